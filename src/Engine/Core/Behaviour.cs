@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>A component with life-cycle hooks and hosted routines.</summary>
+public abstract class Behaviour : Component
+{
+    bool enabledSelf = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal List<Routine> routines = new();
+
+    public bool enabled
+    {
+        get => enabledSelf;
+        set
+        {
+            if (enabledSelf == value) return;
+            enabledSelf = value;
+            if (owner is null || !owner.activeInHierarchy || !awoken) return;
+            if (value) CallEnable(); else CallDisable();
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => enabledSelf && owner is not null && owner.activeInHierarchy && !destroyRequested;
+    // Routines keep running while their host component is disabled; they end when its object is deactivated or destroyed.
+    internal bool isActiveAndEnabledForRoutines => owner is not null && owner.activeInHierarchy && !destroyed;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    internal bool HasUpdate => GetType().GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Behaviour);
+
+    internal override void HierarchyActivated()
+    {
+        if (!awoken)
+        {
+            awoken = true;
+            Runtime.Register(this);
+            SafeCall(Awake);
+        }
+        if (enabledSelf && !enableCalled && owner!.activeInHierarchy) CallEnable();
+    }
+
+    internal override void HierarchyDeactivated()
+    {
+        StopAllRoutines();
+        if (enableCalled) CallDisable();
+    }
+
+    void CallEnable() { enableCalled = true; SafeCall(OnEnable); }
+    void CallDisable() { enableCalled = false; SafeCall(OnDisable); }
+
+    internal void CallStartIfNeeded()
+    {
+        if (started || !isActiveAndEnabled) return;
+        started = true;
+        SafeCall(Start);
+    }
+
+    internal override void DestroyNow()
+    {
+        StopAllRoutines();
+        if (enableCalled) CallDisable();
+        if (awoken) SafeCall(OnDestroy);
+        Runtime.Unregister(this);
+        base.DestroyNow();
+    }
+
+    protected internal override void OnCloned()
+    {
+        awoken = false; started = false; enableCalled = false; routines = new();
+    }
+
+    internal static void SafeCall(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e); if (Runtime.RethrowExceptions) throw; }
+    }
+
+    /// <summary>Starts a routine hosted on this behaviour. It runs at once up to its first yield.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var r = new Routine(this, body);
+        if (owner is null || !owner.activeInHierarchy || destroyRequested)
+        {
+            Log.Warning($"Routine not started: {GetType().Name} on '{owner?.name}' is inactive.");
+            r.Finish();
+            return r;
+        }
+        routines.Add(r);
+        Runtime.AddRoutine(r);
+        r.Step(RoutinePhase.Start);
+        return r;
+    }
+
+    public void StopRoutine(Routine? r)
+    {
+        if (r is null || r.host != this) return;
+        r.Finish();
+        routines.Remove(r);
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in routines.ToArray()) r.Finish();
+        routines.Clear();
+    }
+}
