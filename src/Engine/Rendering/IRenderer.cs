@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>A vertex in window pixels (origin top-left, y down) with texture coordinates and colour.</summary>
+public record struct Vertex(Vector2 position, Vector2 uv, Color color);
+
+/// <summary>
+/// What a back end draws. Everything the game shows is textured triangles in window pixels,
+/// clipped by a stack of scissor rectangles. Text arrives as glyph quads from a font atlas bitmap.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>The drawable size in pixels.</summary>
+    Vector2 ScreenSize { get; }
+    void BeginFrame(Color clear);
+    /// <summary>Draws triangles (three vertices each) with a texture (null: plain colour); gray draws it desaturated.</summary>
+    void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray);
+    /// <summary>Clips the following draws to a pixel rectangle (intersected with the enclosing clip).</summary>
+    void PushClip(int x, int y, int width, int height);
+    void PopClip();
+    void EndFrame();
+}
+
+/// <summary>A renderer that draws nothing (headless runs) and counts what it was given.</summary>
+public sealed class HeadlessRenderer : IRenderer
+{
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+    public int TrianglesLastFrame { get; private set; }
+    int triangles;
+    int clipDepth;
+    public void BeginFrame(Color clear) { triangles = 0; }
+    public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray) => triangles += vertices.Length / 3;
+    public void PushClip(int x, int y, int width, int height) => clipDepth++;
+    public void PopClip() => clipDepth--;
+    public void EndFrame() { TrianglesLastFrame = triangles; }
+}
+
+/// <summary>A playing sound.</summary>
+public interface IVoice
+{
+    bool IsPlaying { get; }
+    void Stop();
+    float Volume { get; set; }
+}
+
+/// <summary>What an audio back end plays.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a clip; a clip that is already playing on another voice keeps playing.</summary>
+    IVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Called once per frame (streams and voice bookkeeping).</summary>
+    void Update();
+}
+
+/// <summary>An audio back end that plays nothing; voices end after the clip's length on the real clock.</summary>
+public sealed class SilentAudio : IAudioBackend
+{
+    sealed class Voice(double end, bool loop) : IVoice
+    {
+        bool stopped;
+        public bool IsPlaying => !stopped && (loop || Time.realtimeSinceStartup < end);
+        public void Stop() => stopped = true;
+        public float Volume { get; set; }
+    }
+    public readonly List<(AudioClip clip, float volume, bool loop)> Played = new();
+    public IVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        Played.Add((clip, volume, loop));
+        return new Voice(Time.realtimeSinceStartup + clip.Length, loop) { Volume = volume };
+    }
+    public void Update() { }
+}
+
+/// <summary>The pointer as the back end saw it this frame, in window pixels (origin top-left).</summary>
+public static class PointerInput
+{
+    public static Vector2 Position { get; set; }
+    public static bool IsDown { get; set; }
+    /// <summary>Pressed during this frame.</summary>
+    public static bool PressedThisFrame { get; set; }
+    /// <summary>Released during this frame.</summary>
+    public static bool ReleasedThisFrame { get; set; }
+    /// <summary>Wheel movement this frame (stands in for pinch).</summary>
+    public static float Wheel { get; set; }
+    /// <summary>Text typed this frame, and keys of editing (backspace count, paste text, enter).</summary>
+    public static string TypedText { get; set; } = "";
+    public static int Backspaces { get; set; }
+    public static bool EnterPressed { get; set; }
+    public static string? PastedText { get; set; }
+
+    /// <summary>Clears the per-frame edges; the back end calls it after each frame.</summary>
+    public static void EndFrame()
+    {
+        PressedThisFrame = ReleasedThisFrame = EnterPressed = false; Wheel = 0; TypedText = ""; Backspaces = 0; PastedText = null;
+    }
+}
