@@ -1,23 +1,170 @@
+using System.Collections;
+using System.Globalization;
 using SpiceStreet.Engine;
 
 namespace SpiceStreet;
 
 /// <summary>
-/// The main scene's single root: the hub through which every part of the game reaches the screens,
-/// and the host of the long-running routines. Partial: other parts of the game add their screen references
-/// in files of their own.
+/// The main scene's single root: fits the canvas, fixes number formatting, waits for consent, loads the tables,
+/// waits for the network and the server clock, passes the login, reads the saved state and starts the game.
+/// Afterwards it is the hub through which every part of the game reaches the screens, and the host of the
+/// long-running routines. Partial: other parts of the game add their screen references in files of their own.
 /// </summary>
 public partial class GameManager : Behaviour
 {
     public static GameManager insta = null!;
+
+    /// <summary>The start-up cover picture, hidden when the game starts.</summary>
+    public GameObject? initBkGo;
+    /// <summary>The main canvas's reference resolution.</summary>
+    public float referenceWidth = 1080, referenceHeight = 1920;
+    /// <summary>Applies a match value to the main canvas; set by the scene builder.</summary>
+    public Action<float>? applyMatch;
+    /// <summary>The screen size in pixels; set by the scene builder (the renderer's size).</summary>
+    public Func<(float w, float h)>? screenSize;
+    /// <summary>The author's contact text shown in the start-up error dialog (a setting; may be empty).</summary>
+    public static string AuthorContact = "";
 
     /// <summary>The screen's size in design units.</summary>
     public float realWidth = 1080, realHeight = 1920;
     /// <summary>Running number for naming spawned figures; 0 at every start.</summary>
     public int personId;
 
+    /// <summary>The save slot the game uses.</summary>
+    public const int SaveSlot = 4;
+    public const string StartupErrorText = "启动时异常，请将当前界面截图后联系作者";
+    public const string NetworkErrorText = "初始化数据失败，请确保网络通畅且为最新正版。";
+
+    bool gameStarted;
+    bool playerReady;
+    Routine? offlineRoutine;
+
+    /// <summary>True once the saved state has been read and the game has started.</summary>
+    public bool IsGameStarted => gameStarted;
+
     protected override void Awake()
     {
         insta = this;
+        Guarded(() =>
+        {
+            float match = ApplyMatchRule();
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+            CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+            CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+            var (w, h) = ScreenPixels();
+            (realWidth, realHeight) = CanvasFit.DesignSize(referenceWidth, referenceHeight, w, h, match);
+            StartupSeams.Settings.InitSettings();
+            StartupSeams.Consent.ShowPanel(() => Guarded(() =>
+            {
+                LoadGameDatas();
+                InitNetWork();
+            }));
+        });
     }
+
+    (float w, float h) ScreenPixels() => screenSize?.Invoke() ?? (referenceWidth, referenceHeight);
+
+    float ApplyMatchRule()
+    {
+        var (w, h) = ScreenPixels();
+        float match = CanvasFit.Match(referenceWidth, referenceHeight, w, h);
+        applyMatch?.Invoke(match);
+        return match;
+    }
+
+    /// <summary>Runs a start-up step; any exception ends start-up in the error dialog whose only button quits.</summary>
+    void Guarded(Action step)
+    {
+        try { step(); }
+        catch (Exception e) { ShowStartupError(e); }
+    }
+
+    /// <summary>The start-up error dialog: logs the exception and offers only to quit.</summary>
+    public void ShowStartupError(Exception e)
+    {
+        Log.Error(e.ToString());
+        string text = StartupErrorText + AuthorContact + "：" + e;
+        StartupSeams.Dialogs.HideWait();
+        StartupSeams.Dialogs.ShowOneButton(text, "退出游戏", () => StartupSeams.Quit());
+    }
+
+    /// <summary>Reads the static tables in the start-up order.</summary>
+    public void LoadGameDatas() => StartupSeams.GameData.LoadGameDatas();
+
+    /// <summary>Waits for the network and the server clock, then runs the login.</summary>
+    public void InitNetWork()
+    {
+        Log.Info("初始化网络");
+        StartupSeams.Network.WaitNetworkEnab(OnNetworkResult);
+        StartupSeams.Dialogs.ShowWait();
+    }
+
+    void OnNetworkResult(int code)
+    {
+        switch (code)
+        {
+            case 0:
+                StartupSeams.Dialogs.HideWait();
+                StartupSeams.Login.DoAntiAddiction(() => Guarded(DoGameStart));
+                break;
+            case 1:
+                StartupSeams.Dialogs.HideWait();
+                StartupSeams.Dialogs.ShowOneButton(NetworkErrorText, "重  试", InitNetWork);
+                break;
+            case 2:
+                StartupSeams.Dialogs.HideWait();
+                StartupSeams.Dialogs.ShowOneButton(NetworkErrorText, "重  试", () =>
+                {
+                    StartupSeams.Dialogs.ShowWait();
+                    StartupSeams.Network.StartGetServerTime();
+                });
+                break;
+        }
+    }
+
+    /// <summary>Starts the game once, after the login succeeded.</summary>
+    public void DoGameStart()
+    {
+        if (gameStarted) return;
+        gameStarted = true;
+        initBkGo?.SetActive(false);
+        ReadPlayerDatas(SaveSlot);
+        var start = StartupSeams.GameStart;
+        offlineRoutine = StartRoutine(RefreshOfflineTime());
+        start.ShowPlayerInfo();
+        start.ShowStreet();
+        start.StartBusiness();
+        start.CheckOfflineIncome();
+        var guide = start.CheckGuide();
+        if (guide is not null) StartRoutine(guide);
+    }
+
+    /// <summary>Creates every rule controller from its saved record, then writes the save-data version.</summary>
+    public void ReadPlayerDatas(int saveId)
+    {
+        StartupSeams.Controllers.ReadPlayerDatas();
+        playerReady = true;
+    }
+
+    /// <summary>Stamps the offline time every second, forever.</summary>
+    public IEnumerator RefreshOfflineTime()
+    {
+        while (true)
+        {
+            yield return new WaitSeconds(1);
+            StartupSeams.GameStart.DoOffline();
+        }
+    }
+
+    /// <summary>Gaining focus credits offline income, losing it stamps the offline time; nothing before the game start.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (!playerReady) return;
+        if (hasFocus) StartupSeams.GameStart.CheckOfflineIncome();
+        else StartupSeams.GameStart.DoOffline();
+    }
+
+    /// <summary>A debug hook that does nothing; the path finder calls it.</summary>
+    public void ShowDebugText(string text) { }
 }
