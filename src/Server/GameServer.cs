@@ -1,0 +1,240 @@
+using System.Net;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace SpiceStreet.Server;
+
+/// <summary>Start-up choices of the game server.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>A file whose text is served as the configuration; none or missing: the built-in default.</summary>
+    public string? ConfigFile { get; set; }
+    /// <summary>Serves "/admin/..." to switch faults over HTTP (loopback clients only). Off unless asked for.</summary>
+    public bool AdminEndpoint { get; set; }
+    /// <summary>Writes the server's warnings and errors to the console.</summary>
+    public bool LogToConsole { get; set; }
+    /// <summary>The clock both time endpoints read (tests pin it).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+}
+
+/// <summary>
+/// The game's own server: two reachability probes, a stand-in for the public time service, the server clock,
+/// the configuration file and the two consent pages. Bound to the loopback interface unless told otherwise;
+/// the desktop game and the tests start it in-process, and it also runs on its own.
+/// </summary>
+public sealed class GameServer : IAsyncDisposable
+{
+    readonly GameServerOptions options;
+    WebApplication? app;
+    CancellationTokenSource stopping = new();
+    volatile string configJson;
+
+    public GameServer(GameServerOptions? options = null)
+    {
+        this.options = options ?? new GameServerOptions();
+        configJson = LoadConfig(this.options.ConfigFile);
+    }
+
+    /// <summary>The fault switches (all off at start).</summary>
+    public ServerFaults Faults { get; } = new();
+
+    /// <summary>The bound base address, ending in "/"; none until started.</summary>
+    public Uri? BaseAddress { get; private set; }
+
+    /// <summary>The configuration text served; can be replaced while running.</summary>
+    public string ConfigJson
+    {
+        get => configJson;
+        set => configJson = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The instant the time endpoints report now: the clock plus the fault offset.</summary>
+    public DateTimeOffset Now => options.Clock.GetUtcNow() + Faults.ClockOffset;
+
+    static string LoadConfig(string? file)
+    {
+        if (string.IsNullOrEmpty(file) || !File.Exists(file)) return ServerContent.DefaultConfigJson();
+        return File.ReadAllText(file, Encoding.UTF8);
+    }
+
+    /// <summary>The address a host text stands for: an IP address, or "localhost" for 127.0.0.1.</summary>
+    public static IPAddress ParseHost(string host)
+    {
+        if (string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase)) return IPAddress.Loopback;
+        if (IPAddress.TryParse(host, out var ip)) return ip;
+        throw new ArgumentException($"'{host}' is not an IP address.", nameof(host));
+    }
+
+    /// <summary>Starts listening; port 0 takes a free port. Returns the bound base address ("http://host:port/").</summary>
+    public async Task<Uri> StartAsync(string host = "127.0.0.1", int port = 0, CancellationToken cancel = default)
+    {
+        if (app is not null) throw new InvalidOperationException("The server is already running.");
+        var ip = ParseHost(host);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = Array.Empty<string>(),
+        });
+        builder.Logging.ClearProviders();
+        if (options.LogToConsole) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.ConfigureKestrel(k => k.Listen(ip, port));
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        // The server lives inside another program (the game, a test run): it must not take over Ctrl+C or SIGTERM.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        var web = builder.Build();
+        web.Run(Handle);
+        stopping = new CancellationTokenSource();
+        await web.StartAsync(cancel);
+        app = web;
+
+        var bound = web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var actualPort = new Uri(bound).Port;
+        var hostText = ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{ip}]" : ip.ToString();
+        BaseAddress = new Uri($"http://{hostText}:{actualPort}/");
+        return BaseAddress;
+    }
+
+    public async Task StopAsync()
+    {
+        var web = app;
+        if (web is null) return;
+        app = null;
+        stopping.Cancel();
+        try { await web.StopAsync(); }
+        finally { await web.DisposeAsync(); BaseAddress = null; }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+
+    /// <summary>Which endpoint a request asks for. Leading slashes count as one, so "//ZORQServerConfig.txt" is the configuration too.</summary>
+    public static ServerEndpoint? Resolve(HttpRequest request)
+    {
+        string path = "/" + (request.Path.Value ?? "").TrimStart('/');
+        return path switch
+        {
+            "/" => ServerEndpoint.ProbeA,
+            "/alive" => ServerEndpoint.ProbeB,
+            "/checktime" when request.Query["otype"] == "xml" => ServerEndpoint.TimeService,
+            "/GetServerTime.aspx" => ServerEndpoint.ServerTime,
+            "/ZORQServerConfig.txt" => ServerEndpoint.Config,
+            "/nd.jsp" when request.Query["id"] == "15" => ServerEndpoint.UserAgreement,
+            "/nd.jsp" when request.Query["id"] == "14" => ServerEndpoint.PrivacyPolicy,
+            _ => null,
+        };
+    }
+
+    static bool FromLoopback(HttpContext ctx) => ctx.Connection.RemoteIpAddress is { } ip && IPAddress.IsLoopback(ip);
+
+    async Task Handle(HttpContext ctx)
+    {
+        var req = ctx.Request;
+        if ((req.Path.Value ?? "").StartsWith("/admin/", StringComparison.Ordinal))
+        {
+            await Admin(ctx);
+            return;
+        }
+        if (!HttpMethods.IsGet(req.Method) && !HttpMethods.IsHead(req.Method))
+        {
+            ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            return;
+        }
+        if (Resolve(req) is not { } endpoint)
+        {
+            ctx.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        var (fault, body) = FromLoopback(ctx) ? Faults.Get(endpoint) : (ServerFault.None, null);
+        switch (fault)
+        {
+            case ServerFault.Down:
+                ctx.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            case ServerFault.Refuse:
+                ctx.Abort();
+                return;
+            case ServerFault.Error500:
+                ctx.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return;
+            case ServerFault.Hang:
+                using (var both = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping.Token))
+                {
+                    try { await Task.Delay(Faults.HangTime, both.Token); }
+                    catch (OperationCanceledException) { ctx.Abort(); return; }
+                }
+                break;
+        }
+
+        var (text, contentType) = Answer(endpoint);
+        text = fault switch
+        {
+            ServerFault.Malformed => ServerContent.Malformed(endpoint),
+            ServerFault.Oversized => ServerContent.Oversized(endpoint, text),
+            ServerFault.Custom => body!,
+            _ => text,
+        };
+        ctx.Response.StatusCode = StatusCodes.Status200OK;
+        ctx.Response.ContentType = contentType;
+        ctx.Response.Headers.CacheControl = "no-store";
+        if (HttpMethods.IsHead(req.Method)) return;
+        try { await ctx.Response.WriteAsync(text, Encoding.UTF8, ctx.RequestAborted); }
+        catch (OperationCanceledException) { }
+    }
+
+    (string text, string contentType) Answer(ServerEndpoint endpoint) => endpoint switch
+    {
+        ServerEndpoint.ProbeA or ServerEndpoint.ProbeB => (ServerContent.ProbeText, "text/plain; charset=utf-8"),
+        ServerEndpoint.TimeService => (ServerContent.TimeServiceXml(Now), "application/xml; charset=utf-8"),
+        ServerEndpoint.ServerTime => (ServerContent.ServerTimePairs(Now), "text/plain; charset=utf-8"),
+        ServerEndpoint.Config => (configJson, "text/plain; charset=utf-8"),
+        ServerEndpoint.UserAgreement => (ServerContent.UserAgreementHtml, "text/html; charset=utf-8"),
+        ServerEndpoint.PrivacyPolicy => (ServerContent.PrivacyPolicyHtml, "text/html; charset=utf-8"),
+        _ => ("", "text/plain"),
+    };
+
+    /// <summary>
+    /// POST /admin/fault?endpoint=NAME&amp;fault=NAME, POST /admin/offset?seconds=N, POST /admin/clear.
+    /// Only when switched on, and only for loopback clients.
+    /// </summary>
+    async Task Admin(HttpContext ctx)
+    {
+        if (!options.AdminEndpoint) { ctx.Response.StatusCode = StatusCodes.Status404NotFound; return; }
+        if (!FromLoopback(ctx)) { ctx.Response.StatusCode = StatusCodes.Status403Forbidden; return; }
+        if (!HttpMethods.IsPost(ctx.Request.Method)) { ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed; return; }
+        var q = ctx.Request.Query;
+        switch (ctx.Request.Path.Value)
+        {
+            case "/admin/fault"
+                when Enum.TryParse<ServerEndpoint>(q["endpoint"], false, out var e) && Enum.IsDefined(e)
+                  && Enum.TryParse<ServerFault>(q["fault"], false, out var f) && Enum.IsDefined(f) && f != ServerFault.Custom:
+                Faults.Set(e, f);
+                break;
+            case "/admin/offset" when long.TryParse(q["seconds"], System.Globalization.NumberStyles.AllowLeadingSign,
+                                          System.Globalization.CultureInfo.InvariantCulture, out var s)
+                                      && Math.Abs(s) <= 100L * 366 * 24 * 3600:
+                Faults.ClockOffset = TimeSpan.FromSeconds(s);
+                break;
+            case "/admin/clear":
+                Faults.Clear();
+                break;
+            default:
+                ctx.Response.StatusCode = StatusCodes.Status400BadRequest;
+                return;
+        }
+        ctx.Response.StatusCode = StatusCodes.Status204NoContent;
+        await Task.CompletedTask;
+    }
+}
