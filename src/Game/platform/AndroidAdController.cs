@@ -63,7 +63,10 @@ public class AndroidAdController : Behaviour
     }
 
     /// <summary>The host's start-up clock in whole seconds (its milliseconds divided by 1000, towards zero).</summary>
-    public long GetStartUpDateTime() => Host.CallLong("GetStartUpTime") / 1000;
+    public long GetStartUpDateTime() => GetStartUpMilliseconds() / 1000;
+
+    /// <summary>The host's start-up clock: a monotonic millisecond count that keeps running while the game is paused.</summary>
+    public static long GetStartUpMilliseconds() => Host.CallLong("GetStartUpTime");
 
     // ---- the host's answers ----
 

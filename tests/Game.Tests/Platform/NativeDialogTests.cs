@@ -52,7 +52,8 @@ public sealed class NativeDialogTests : PlatformFixture
     public void A_rating_request_keeps_the_waiting_dialog()
     {
         Show("a");
-        DialogController.ShowPingLun("store", null);
+        PlatformLinks.Install();
+        Screens.Rating.ShowPingLun("store", null);
         Frame();
         Assert.NotNull(GameObject.Find(RateUsController.ObjectName));
         Assert.Equal(1, host.Count("ShowDialog"));

@@ -63,6 +63,8 @@ public abstract class PlatformFixture : IDisposable
         NativeHost.Reset();
         PlatformServices.Reset();
         PlatformSettings.Reset();
+        GameClock.Reset();
+        Screens.Reset();
         KeyValueStore.Current = new MemoryKeyValueStore();
     }
 }

@@ -142,6 +142,8 @@ public sealed class RewardedAdTests : PlatformFixture
     {
         NativeHost.Current = new RecordingHost { StartUpMilliseconds = ms };
         Assert.Equal(seconds, InterfaceManager.GetStartUpDateTime());
+        PlatformLinks.Install();
+        Assert.Equal(seconds, GameClock.StartUpSeconds);
     }
 
     [Fact]
