@@ -1,0 +1,177 @@
+using System.IO.Compression;
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Art;
+
+/// <summary>
+/// A renderer that paints triangles into a bitmap in memory (plain colours and textures, alpha blended),
+/// so figures can be turned into pictures and reviewed without a window.
+/// </summary>
+public sealed class BitmapRenderer : IRenderer
+{
+    public Bitmap Target { get; }
+    public Vector2 ScreenSize => new(Target.Width, Target.Height);
+    public BitmapRenderer(int width, int height) { Target = new Bitmap(width, height); }
+
+    public void BeginFrame(Color clear)
+    {
+        var p = Target.Pixels;
+        for (int i = 0; i < p.Length; i += 4) { p[i] = clear.r; p[i + 1] = clear.g; p[i + 2] = clear.b; p[i + 3] = clear.a; }
+    }
+
+    public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> v, bool gray)
+    {
+        for (int i = 0; i + 2 < v.Length; i += 3) Triangle(texture, v[i], v[i + 1], v[i + 2]);
+    }
+
+    void Triangle(Bitmap? tex, Vertex a, Vertex b, Vertex c)
+    {
+        float area = Edge(a.position, b.position, c.position);
+        if (MathF.Abs(area) < 1e-6f) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.position.X, MathF.Min(b.position.X, c.position.X))));
+        int x1 = Math.Min(Target.Width - 1, (int)MathF.Ceiling(MathF.Max(a.position.X, MathF.Max(b.position.X, c.position.X))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.position.Y, MathF.Min(b.position.Y, c.position.Y))));
+        int y1 = Math.Min(Target.Height - 1, (int)MathF.Ceiling(MathF.Max(a.position.Y, MathF.Max(b.position.Y, c.position.Y))));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float w0 = Edge(b.position, c.position, p) / area, w1 = Edge(c.position, a.position, p) / area, w2 = 1 - w0 - w1;
+                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
+                var col = a.color;
+                if (tex is not null)
+                {
+                    var uv = a.uv * w0 + b.uv * w1 + c.uv * w2;
+                    int tx = Math.Clamp((int)(uv.X * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(uv.Y * tex.Height), 0, tex.Height - 1);
+                    col = tex.GetPixel(tx, ty) * col;
+                }
+                Blend(x, y, col);
+            }
+    }
+
+    static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    void Blend(int x, int y, Color c)
+    {
+        if (c.a == 0) return;
+        int i = (y * Target.Width + x) * 4;
+        var p = Target.Pixels;
+        float a = c.a / 255f, ia = 1 - a;
+        p[i] = (byte)(c.r * a + p[i] * ia);
+        p[i + 1] = (byte)(c.g * a + p[i + 1] * ia);
+        p[i + 2] = (byte)(c.b * a + p[i + 2] * ia);
+        p[i + 3] = (byte)Math.Min(255, c.a + p[i + 3] * ia);
+    }
+
+    public void PushClip(int x, int y, int width, int height) { }
+    public void PopClip() { }
+    public void EndFrame() { }
+
+    /// <summary>Writes a bitmap as a PNG file (8-bit RGBA).</summary>
+    public static void WritePng(Bitmap bmp, string path)
+    {
+        using var f = File.Create(path);
+        f.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        var ihdr = new byte[13];
+        BigEndian(ihdr, 0, bmp.Width); BigEndian(ihdr, 4, bmp.Height);
+        ihdr[8] = 8; ihdr[9] = 6;
+        Chunk(f, "IHDR", ihdr);
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, true))
+            for (int y = 0; y < bmp.Height; y++) { z.WriteByte(0); z.Write(bmp.Pixels, y * bmp.Width * 4, bmp.Width * 4); }
+        Chunk(f, "IDAT", raw.ToArray());
+        Chunk(f, "IEND", Array.Empty<byte>());
+    }
+
+    static void BigEndian(byte[] b, int o, int v) { b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v; }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        var len = new byte[4]; BigEndian(len, 0, data.Length); s.Write(len);
+        var t = System.Text.Encoding.ASCII.GetBytes(type);
+        s.Write(t); s.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, t), data) ^ 0xFFFFFFFFu;
+        var c = new byte[4]; BigEndian(c, 0, (int)crc); s.Write(c);
+    }
+
+    static uint[]? crcTable;
+    static uint Crc(uint crc, byte[] data)
+    {
+        var table = crcTable ??= Enumerable.Range(0, 256).Select(n =>
+        {
+            uint c = (uint)n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            return c;
+        }).ToArray();
+        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+}
+
+/// <summary>Pictures of figures: one pose of one skeleton, or a sheet of many.</summary>
+public static class FigureSnapshot
+{
+    /// <summary>Draws a skeleton with a skin in an animation at a time into a bitmap (the feet at the bottom centre).</summary>
+    public static void Draw(IRenderer r, SkeletonData data, string? skin, string? animation, float time, float cx, float baseY, float scale = 1, bool turned = false)
+    {
+        var go = new GameObject("snapshot");
+        try
+        {
+            var view = go.AddComponent<SkeletonAnimation>();
+            view.initialSkinName = skin;
+            view.SetSkeletonData(data);
+            if (animation is not null && view.SetAnimation(animation, true) is { } e) e.TrackTime = time;
+            go.transform.turnedAround = turned;
+            var m = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(cx, baseY);
+            view.Draw(new DrawContext(r, m));
+        }
+        finally { GameObject.DestroyImmediate(go); }
+    }
+
+    /// <summary>A sheet of cells, one per (skeleton, skin, animation, time), in rows of <paramref name="columns"/>.</summary>
+    public static Bitmap Sheet(IReadOnlyList<(SkeletonData data, string? skin, string? animation, float time)> cells, int columns, int cell = 150)
+    {
+        int rows = (cells.Count + columns - 1) / columns;
+        var r = new BitmapRenderer(columns * cell, Math.Max(1, rows) * cell);
+        r.BeginFrame(new Color(255, 246, 230));
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var (d, s, a, t) = cells[i];
+            Draw(r, d, s, a, t, (i % columns + 0.5f) * cell, (i / columns + 1) * cell - cell * 0.08f, cell / 240f);
+        }
+        return r.Target;
+    }
+
+    /// <summary>Writes review sheets of the figures into a folder: every staff role in every work animation, the eleven skins, and customer looks in every pose.</summary>
+    public static IReadOnlyList<string> WriteContactSheets(string folder, int customerLooks = 12)
+    {
+        Directory.CreateDirectory(folder);
+        var written = new List<string>();
+        void Write(string name, Bitmap b) { var p = Path.Combine(folder, name); BitmapRenderer.WritePng(b, p); written.Add(p); }
+        string[] staff = { "ZL", "DJ1", "DJ2", "QJ", "DC", "DG", "DD", "PC", "SQ", "CZ" };
+        var cells = new List<(SkeletonData, string?, string?, float)>();
+        for (int role = 0; role < 7; role++)
+        {
+            var d = StaffFigures.Build(100 + role, (FigureRole)role);
+            foreach (var a in staff) cells.Add((d, "3", a, a == "DJ2" ? 0.5f : 0.2f));
+        }
+        Write("figures_staff.png", Sheet(cells, staff.Length, 180));
+        cells.Clear();
+        for (int role = 0; role < 7; role++)
+        {
+            var d = StaffFigures.Build(100 + role, (FigureRole)role);
+            for (int s = 0; s < StaffFigures.SkinCount; s++) cells.Add((d, s.ToString(System.Globalization.CultureInfo.InvariantCulture), "DJ1", 0));
+        }
+        Write("figures_staff_skins.png", Sheet(cells, StaffFigures.SkinCount, 180));
+        cells.Clear();
+        string[] customer = { "ZL", "DJ1-1", "DJ1-2", "DJ2-1", "DJ2-2", "CF1", "CF2", "DJ3" };
+        for (int id = 1; id <= customerLooks; id++)
+        {
+            var d = CustomerFigures.Build(id);
+            foreach (var a in customer) cells.Add((d, null, a, a.EndsWith("-2", StringComparison.Ordinal) ? 0.7f : 0.2f));
+        }
+        Write("figures_customers.png", Sheet(cells, customer.Length, 180));
+        return written;
+    }
+}

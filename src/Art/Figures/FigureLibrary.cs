@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Art;
+
+/// <summary>
+/// Answers "Animation/Staff/&lt;staffId&gt;" and "Animation/Customer/&lt;customerId&gt;" with generated skeletons.
+/// A staff member's role comes from the staff table ("GameDatas/StaffDatas", cell 2) when it is there,
+/// otherwise from the id.
+/// </summary>
+public static class FigureLibrary
+{
+    public const string StaffPrefix = "Animation/Staff/";
+    public const string CustomerPrefix = "Animation/Customer/";
+    static readonly ConcurrentDictionary<string, SkeletonData> built = new();
+    static int registered;
+
+    /// <summary>Registers the provider once (later calls do nothing).</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref registered, 1) == 1) return;
+        Resources.RegisterProvider("Animation/", Provide);
+    }
+
+    static object? Provide(string path, Type type)
+    {
+        if (type != typeof(SkeletonData) && type != typeof(object)) return null;
+        if (path.StartsWith(StaffPrefix, StringComparison.Ordinal) && TryId(path[StaffPrefix.Length..], out int staffId))
+            return built.GetOrAdd(path, _ => StaffFigures.Build(staffId, RoleOf(staffId)));
+        if (path.StartsWith(CustomerPrefix, StringComparison.Ordinal) && TryId(path[CustomerPrefix.Length..], out int customerId))
+            return built.GetOrAdd(path, _ => CustomerFigures.Build(customerId));
+        return null;
+    }
+
+    static bool TryId(string text, out int id) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id);
+
+    /// <summary>The role of a staff member: its row of the staff table, else spread over the roles by id.</summary>
+    public static FigureRole RoleOf(int staffId)
+    {
+        var table = Resources.Load<TextAsset>("GameDatas/StaffDatas");
+        if (table is not null)
+            foreach (var row in table.text.Split("\r\n"))
+            {
+                var cells = row.Split(',');
+                if (cells.Length > 2 && TryId(cells[0].Trim(), out int id) && id == staffId
+                    && int.TryParse(cells[2].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int role) && Enum.IsDefined((FigureRole)role))
+                    return (FigureRole)role;
+            }
+        return (FigureRole)(Math.Abs(staffId) % 7);
+    }
+}

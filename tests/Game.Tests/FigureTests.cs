@@ -1,0 +1,105 @@
+using SpiceStreet.Art;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Tests;
+
+public class FigureTests
+{
+    static readonly string[] StaffAnimations = { "ZL", "DJ1", "DJ2", "QJ", "DC", "DG", "DD", "PC", "SQ", "CZ" };
+    static readonly string[] CustomerAnimations = { "ZL", "DJ1-1", "DJ1-2", "DJ2-1", "DJ2-2", "CF1", "CF2", "DJ3" };
+
+    [Theory]
+    [InlineData(FigureRole.Waiter)]
+    [InlineData(FigureRole.SideDishesChef)]
+    [InlineData(FigureRole.HotPotBaseChef)]
+    [InlineData(FigureRole.CookDishesChef)]
+    [InlineData(FigureRole.Casher)]
+    [InlineData(FigureRole.Weigher)]
+    [InlineData(FigureRole.Cleaner)]
+    public void Staff_carry_every_work_animation_and_eleven_skins(FigureRole role)
+    {
+        var d = StaffFigures.Build(40 + (int)role, role);
+        foreach (var a in StaffAnimations) Assert.NotNull(d.FindAnimation(a));
+        for (int s = 0; s <= 10; s++) Assert.NotNull(d.FindSkin(s.ToString()));
+        Assert.Equal("0", d.InitialSkinName);
+    }
+
+    [Fact]
+    public void Higher_skins_wear_more_accessories()
+    {
+        Runtime.Reset(new ManualClock());
+        var d = StaffFigures.Build(7, FigureRole.Waiter);
+        int Worn(string skin)
+        {
+            var sk = new Skeleton(d);
+            sk.SetSkin(skin);
+            return d.Slots.Count(s => sk.GetSlotAttachment(s.Name) is not null);
+        }
+        var counts = Enumerable.Range(0, 11).Select(i => Worn(i.ToString())).ToArray();
+        for (int i = 1; i < counts.Length; i++) Assert.True(counts[i] >= counts[i - 1], $"skin {i}");
+        Assert.True(counts[10] >= counts[0] + 6);
+    }
+
+    [Fact]
+    public void Provider_answers_staff_and_customer_paths_and_looks_differ_by_id()
+    {
+        Runtime.Reset(new ManualClock());
+        FigureLibrary.Register();
+        var staff = Resources.Load<SkeletonData>("Animation/Staff/3");
+        var c1 = Resources.Load<SkeletonData>("Animation/Customer/1");
+        var c2 = Resources.Load<SkeletonData>("Animation/Customer/2");
+        Assert.NotNull(staff);
+        Assert.NotNull(c1);
+        Assert.Null(Resources.Load<SkeletonData>("Animation/Customer/x"));
+        foreach (var a in CustomerAnimations) Assert.NotNull(c1!.FindAnimation(a));
+        Assert.Equal(CustomerFigures.DefaultSkinName, c1!.InitialSkinName);
+        Assert.NotEqual(c1.DefaultSkin.Colors["top"], c2!.DefaultSkin.Colors["top"]);
+    }
+
+    [Fact]
+    public void Figures_stand_at_the_games_scale_and_sit_lower()
+    {
+        Runtime.Reset(new ManualClock());
+        var d = CustomerFigures.Build(5);
+        float Height(string anim)
+        {
+            var r = new Recorder();
+            FigureSnapshot.Draw(r, d, null, anim, 0.3f, 0, 0);
+            return r.MaxY - r.MinY;
+        }
+        float standing = Height("ZL"), seated = Height("CF1");
+        Assert.InRange(standing, 150, 250);
+        Assert.True(seated < standing - 20);
+    }
+
+    sealed class Recorder : IRenderer
+    {
+        public float MinY = float.MaxValue, MaxY = float.MinValue;
+        public System.Numerics.Vector2 ScreenSize => new(1080, 1920);
+        public void BeginFrame(Color clear) { }
+        public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
+        {
+            foreach (var v in vertices) { MinY = Math.Min(MinY, v.position.Y); MaxY = Math.Max(MaxY, v.position.Y); }
+        }
+        public void PushClip(int x, int y, int width, int height) { }
+        public void PopClip() { }
+        public void EndFrame() { }
+    }
+}
+
+public class FigureSheetTests
+{
+    [Fact]
+    public void Contact_sheets_are_written_as_png()
+    {
+        Runtime.Reset(new ManualClock());
+        var dir = Path.Combine(Path.GetTempPath(), "figsheets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = FigureSnapshot.WriteContactSheets(dir, 2);
+            Assert.Equal(3, files.Count);
+            foreach (var f in files) Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(f)[..4]);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
