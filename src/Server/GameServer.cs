@@ -45,6 +45,12 @@ public sealed class GameServer : IAsyncDisposable
     /// <summary>The fault switches (all off at start).</summary>
     public ServerFaults Faults { get; } = new();
 
+    readonly int[] hits = new int[Enum.GetValues<ServerEndpoint>().Length];
+
+    /// <summary>How many requests an endpoint has received since start (or the last <see cref="ClearCounts"/>).</summary>
+    public int RequestCount(ServerEndpoint endpoint) => Volatile.Read(ref hits[(int)endpoint]);
+    public void ClearCounts() { for (int i = 0; i < hits.Length; i++) Volatile.Write(ref hits[i], 0); }
+
     /// <summary>The bound base address, ending in "/"; none until started.</summary>
     public Uri? BaseAddress { get; private set; }
 
@@ -157,6 +163,7 @@ public sealed class GameServer : IAsyncDisposable
             return;
         }
 
+        Interlocked.Increment(ref hits[(int)endpoint]);
         var (fault, body) = FromLoopback(ctx) ? Faults.Get(endpoint) : (ServerFault.None, null);
         switch (fault)
         {
