@@ -14,6 +14,8 @@ public sealed class DrawContext
     public Matrix3x2 WorldToPixels { get; set; }
     /// <summary>Product of the canvas-group alphas above the object being drawn.</summary>
     public float Alpha { get; set; } = 1f;
+    /// <summary>The pixel rectangle draws are clipped to (null: the whole window); drawables may skip what falls outside.</summary>
+    public Rect? Clip { get; set; }
     public DrawContext(IRenderer renderer, Matrix3x2 worldToPixels) { Renderer = renderer; WorldToPixels = worldToPixels; }
     public Vector2 ToPixels(Vector2 world) => Vector2.Transform(world, WorldToPixels);
 }

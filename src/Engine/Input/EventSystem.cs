@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>
+/// The pointer (the mouse standing in for the touch) turned into events on scene objects: press, release, click,
+/// drag start / drag / drag end, drop and scroll. Each event goes to the top-most raycast target under the pointer
+/// (the last drawn), bubbling up to the first ancestor that handles it. A drag starts once the pointer has moved
+/// <see cref="DragThreshold"/> pixels from the press; a click is a press and release on the same handler without a drag.
+/// </summary>
+public static class EventSystem
+{
+    /// <summary>Pixels the pointer must travel from the press before a drag starts.</summary>
+    public static float DragThreshold { get; set; } = 5f;
+    /// <summary>Events are dispatched only while enabled (a tutorial cover may switch them off).</summary>
+    public static bool enabled { get; set; } = true;
+
+    static PointerEventData? pressed;
+    static Vector2 lastPixel;
+    static bool hasLast;
+
+    /// <summary>The event data of the press under way, if any.</summary>
+    public static PointerEventData? current => pressed;
+    /// <summary>The object that received the last click, and the frame it happened on.</summary>
+    public static GameObject? lastClicked { get; private set; }
+    public static int lastClickFrame { get; private set; } = -1;
+    /// <summary>The top-most hit of the last press (whether or not anything handled it).</summary>
+    public static RaycastResult lastPressRaycast { get; private set; }
+    /// <summary>The wheel movement of this frame.</summary>
+    public static float wheelDelta => PointerInput.Wheel;
+
+    internal static void ResetState()
+    {
+        pressed = null; hasLast = false; lastClicked = null; lastClickFrame = -1; lastPressRaycast = default;
+    }
+
+    /// <summary>The pointer in world units.</summary>
+    public static Vector2 PointerWorldPosition => Canvas.ScreenToWorld(PointerInput.Position);
+
+    /// <summary>Whether the pointer is over any raycast target.</summary>
+    public static bool IsPointerOverGameObject() => Raycast(PointerWorldPosition).isValid;
+
+    /// <summary>Every raycast target under a world point, top-most first.</summary>
+    public static List<RaycastResult> RaycastAll(Vector2 worldPosition)
+    {
+        var hits = new List<RaycastResult>();
+        int depth = 0;
+        var pixel = Vector2.Transform(worldPosition, Canvas.MainWorldToPixels);
+        foreach (var root in Runtime.Roots())
+            if (root.activeInHierarchy) Walk(root, worldPosition, pixel, Canvas.MainWorldToPixels, true, hits, ref depth);
+        hits.Reverse();
+        return hits;
+    }
+
+    /// <summary>The top-most raycast target under a world point (invalid when none).</summary>
+    public static RaycastResult Raycast(Vector2 worldPosition)
+    {
+        var all = RaycastAll(worldPosition);
+        return all.Count > 0 ? all[0] : default;
+    }
+
+    static void Walk(GameObject go, Vector2 world, Vector2 pixel, Matrix3x2 toPixels, bool blocks, List<RaycastResult> hits, ref int depth)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Canvas canvas && canvas.enabled) toPixels = canvas.worldToPixels;
+            else if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) blocks = false;
+        }
+        depth++;
+        if (blocks)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.Raycast(world))
+                {
+                    hits.Add(new RaycastResult(go, gr, world, depth));
+                    break;
+                }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask m && m.enabled && !m.destroyed && !UISystem.PixelBounds(go.transform, toPixels).Contains(pixel))
+                return; // masked children cannot be hit outside the mask
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, world, pixel, toPixels, blocks, hits, ref depth);
+    }
+
+    /// <summary>The first object from <paramref name="go"/> upwards with an enabled handler of type T.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? go) where T : class, IEventSystemHandler
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+            if (HandlerOn<T>(t.gameObject) is not null) return t.gameObject;
+        return null;
+    }
+
+    static T? HandlerOn<T>(GameObject go) where T : class
+    {
+        foreach (var c in go.components)
+            if (c is T h && !c.destroyed && (c is not Behaviour b || b.isActiveAndEnabled)) return h;
+        return null;
+    }
+
+    /// <summary>Sends an event to every enabled handler of type T on one object; false when it has none.</summary>
+    public static bool Execute<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        if (go is null || go.IsDestroyed || !go.activeInHierarchy) return false;
+        bool any = false;
+        foreach (var c in go.components.ToArray())
+            if (c is T h && !c.destroyed && (c is not Behaviour b || b.isActiveAndEnabled))
+            {
+                any = true;
+                Behaviour.SafeCall(() => call(h, data));
+            }
+        return any;
+    }
+
+    /// <summary>Sends an event to the first object from <paramref name="go"/> upwards that handles it; returns that object.</summary>
+    public static GameObject? ExecuteHierarchy<T>(GameObject? go, PointerEventData data, Action<T, PointerEventData> call) where T : class, IEventSystemHandler
+    {
+        var target = GetEventHandler<T>(go);
+        if (target is not null) Execute(target, data, call);
+        return target;
+    }
+
+    /// <summary>One input step: run by the runtime's input phase each frame.</summary>
+    public static void Process()
+    {
+        if (!enabled) { pressed = null; hasLast = false; return; }
+        var pixel = PointerInput.Position;
+        var world = Canvas.ScreenToWorld(pixel);
+        var toWorld = Canvas.MainWorldToPixels;
+        Matrix3x2.Invert(toWorld, out var pixelToWorld);
+        Vector2 worldDelta = hasLast ? Vector2.TransformNormal(pixel - lastPixel, pixelToWorld) : Vector2.Zero;
+        lastPixel = pixel; hasLast = true;
+
+        bool needHit = PointerInput.PressedThisFrame || PointerInput.ReleasedThisFrame || PointerInput.Wheel != 0 || pressed is { dragging: true };
+        var hit = needHit ? Raycast(world) : default;
+
+        if (PointerInput.PressedThisFrame && pressed is null) Press(hit, world, pixel);
+        else if (pressed is not null) pressed.pointerCurrentRaycast = hit.isValid || needHit ? hit : pressed.pointerCurrentRaycast;
+
+        if (pressed is not null)
+        {
+            pressed.position = world; pressed.pixelPosition = pixel; pressed.delta = worldDelta;
+            var data = pressed;
+            if (data.pointerDrag is not null && !data.dragging &&
+                Vector2.Distance(pixel, Canvas.WorldToScreen(data.pressPosition)) >= DragThreshold)
+            {
+                data.dragging = true;
+                data.Reset();
+                Execute<IBeginDragHandler>(data.pointerDrag, data, (h, e) => h.OnBeginDrag(e));
+                if (data.pointerPress != data.pointerDrag)
+                {
+                    Execute<IPointerUpHandler>(data.pointerPress, data, (h, e) => h.OnPointerUp(e));
+                    data.pointerPress = null;
+                }
+                data.eligibleForClick = false;
+            }
+            if (data.dragging && worldDelta != Vector2.Zero && data.pointerDrag is not null)
+            {
+                data.Reset();
+                Execute<IDragHandler>(data.pointerDrag, data, (h, e) => h.OnDrag(e));
+            }
+            if (PointerInput.ReleasedThisFrame || !PointerInput.IsDown) Release(hit);
+        }
+
+        if (PointerInput.Wheel != 0)
+        {
+            var data = new PointerEventData { position = world, pixelPosition = pixel, scrollDelta = new Vector2(0, PointerInput.Wheel), pointerCurrentRaycast = hit };
+            ExecuteHierarchy<IScrollHandler>(hit.gameObject, data, (h, e) => h.OnScroll(e));
+        }
+    }
+
+    static void Press(RaycastResult hit, Vector2 world, Vector2 pixel)
+    {
+        var data = new PointerEventData
+        {
+            position = world, pixelPosition = pixel, pressPosition = world,
+            pointerCurrentRaycast = hit, pointerPressRaycast = hit, eligibleForClick = true,
+        };
+        lastPressRaycast = hit;
+        pressed = data;
+        var target = hit.gameObject;
+        var down = ExecuteHierarchy<IPointerDownHandler>(target, data, (h, e) => h.OnPointerDown(e));
+        data.pointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);
+        data.pointerDrag = GetEventHandler<IDragHandler>(target) ?? GetEventHandler<IBeginDragHandler>(target);
+    }
+
+    static void Release(RaycastResult hit)
+    {
+        var data = pressed!;
+        pressed = null;
+        data.Reset();
+        data.pointerCurrentRaycast = hit;
+        Execute<IPointerUpHandler>(data.pointerPress, data, (h, e) => h.OnPointerUp(e));
+        var clickHandler = GetEventHandler<IPointerClickHandler>(hit.gameObject);
+        if (data.eligibleForClick && data.pointerPress is not null && clickHandler == data.pointerPress)
+        {
+            data.clickCount = 1;
+            data.Reset();
+            if (Execute<IPointerClickHandler>(clickHandler, data, (h, e) => h.OnPointerClick(e)))
+            {
+                lastClicked = clickHandler;
+                lastClickFrame = Time.frameCount;
+            }
+        }
+        if (data.dragging)
+        {
+            data.Reset();
+            ExecuteHierarchy<IDropHandler>(hit.gameObject, data, (h, e) => h.OnDrop(e));
+            Execute<IEndDragHandler>(data.pointerDrag, data, (h, e) => h.OnEndDrag(e));
+        }
+        data.dragging = false;
+        data.pointerPress = null;
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace SpiceStreet.Engine.Testing;
+
+/// <summary>
+/// A headless world for tests: a manual clock, a headless renderer of a chosen pixel size, and a pointer driven by hand.
+/// Clicks and drags go through the real event system (hit-tested where the pointer is), so a hidden or covered
+/// target fails as a real click would.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public readonly ManualClock Clock = new();
+    public readonly HeadlessRenderer Renderer;
+    /// <summary>The frame length StepFrames uses by default.</summary>
+    public double FrameTime = 1.0 / 60;
+
+    public HeadlessHost(int width = 1080, int height = 1920)
+    {
+        Runtime.Reset(Clock);
+        Renderer = new HeadlessRenderer { ScreenSize = new Vector2(width, height) };
+        Display.Renderer = Renderer;
+        PointerInput.IsDown = false;
+        PointerInput.Position = Vector2.Zero;
+        PointerInput.EndFrame();
+        UISystem.Install();
+    }
+
+    /// <summary>Makes a root canvas with a scaler (reference 1080×1920, the given match).</summary>
+    public GameObject CreateCanvas(float match = 0, string name = "Canvas")
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Canvas>();
+        var s = go.AddComponent<CanvasScaler>();
+        s.matchWidthOrHeight = match;
+        go.GetComponent<Canvas>()!.Refresh();
+        return go;
+    }
+
+    /// <summary>Runs n frames of dt seconds (default <see cref="FrameTime"/>).</summary>
+    public void StepFrames(int n = 1, double? dt = null)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var d = dt ?? FrameTime;
+            Clock.Advance(d);
+            EngineFrame.Step(d);
+        }
+    }
+
+    /// <summary>The centre of an object's rectangle in world units.</summary>
+    public static Vector2 CenterOf(GameObject go) => go.transform.TransformPoint(go.transform.rect.center);
+
+    public void MoveTo(Vector2 world) => PointerInput.Position = Canvas.WorldToScreen(world);
+
+    /// <summary>Moves the pointer to a world point and presses there for one frame.</summary>
+    public void PressAt(Vector2 world)
+    {
+        MoveTo(world);
+        PointerInput.IsDown = true;
+        PointerInput.PressedThisFrame = true;
+        StepFrames(1);
+    }
+
+    /// <summary>Moves the pointer to a world point and releases there for one frame.</summary>
+    public void ReleaseAt(Vector2 world)
+    {
+        MoveTo(world);
+        PointerInput.IsDown = false;
+        PointerInput.ReleasedThisFrame = true;
+        StepFrames(1);
+    }
+
+    /// <summary>Turns the wheel by an amount over one frame at a world point.</summary>
+    public void ScrollAt(Vector2 world, float wheel)
+    {
+        MoveTo(world);
+        PointerInput.Wheel = wheel;
+        StepFrames(1);
+    }
+
+    /// <summary>Types text (and backspaces, enter, paste) over one frame.</summary>
+    public void Type(string text, int backspaces = 0, bool enter = false, string? paste = null)
+    {
+        PointerInput.TypedText = text;
+        PointerInput.Backspaces = backspaces;
+        PointerInput.EnterPressed = enter;
+        PointerInput.PastedText = paste;
+        StepFrames(1);
+    }
+
+    /// <summary>Clicks the active object of that name at its centre; see <see cref="ClickObject(GameObject)"/>.</summary>
+    public bool ClickObject(string name)
+    {
+        var go = GameObject.Find(name);
+        if (go is null) { Log.Warning($"ClickObject: no active object '{name}'."); return false; }
+        return ClickObject(go);
+    }
+
+    /// <summary>
+    /// Presses and releases at the centre of the object's rectangle over two frames. True when the press and the
+    /// release both hit the object (or something inside it) on top and a click handler there took the click
+    /// (a button that is not interactable refuses it).
+    /// </summary>
+    public bool ClickObject(GameObject go)
+    {
+        if (!go || !go.activeInHierarchy) { Log.Warning($"ClickObject: '{go?.name}' is not active."); return false; }
+        var at = CenterOf(go);
+        int before = EventSystem.lastClickFrame;
+        PressAt(at);
+        var pressHit = EventSystem.lastPressRaycast;
+        var handler = EventSystem.GetEventHandler<IPointerClickHandler>(pressHit.gameObject);
+        bool refused = handler?.GetComponent<Button>() is { } button && !button.IsInteractable();
+        ReleaseAt(at);
+        bool onTarget = pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
+        bool clicked = EventSystem.lastClickFrame != before && EventSystem.lastClicked is not null;
+        if (!onTarget) Log.Warning($"ClickObject: '{go.name}' is covered or not a target (hit '{pressHit.gameObject?.name}').");
+        return onTarget && clicked && !refused;
+    }
+
+    /// <summary>Presses at the object's centre, moves to a world point in equal steps (one frame each), and releases there.</summary>
+    public bool Drag(GameObject go, Vector2 toWorld, int steps = 5)
+    {
+        if (!go || !go.activeInHierarchy) return false;
+        var from = CenterOf(go);
+        PressAt(from);
+        var pressHit = EventSystem.lastPressRaycast;
+        steps = Math.Max(1, steps);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, toWorld, i / (float)steps));
+            StepFrames(1);
+        }
+        ReleaseAt(toWorld);
+        return pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
+    }
+}

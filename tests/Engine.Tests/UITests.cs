@@ -1,0 +1,331 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using SpiceStreet.Engine.Testing;
+
+namespace SpiceStreet.Tests;
+
+public class CanvasTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 0f, 1080, 1920)]   // exact reference aspect fits the width
+    [InlineData(540, 960, 0f, 1080, 1920)]
+    [InlineData(1000, 1000, 1f, 1920, 1920)]   // wider than the reference: fit the height
+    [InlineData(1080, 2400, 0f, 1080, 2400)]   // taller: fit the width
+    public void Match_rule_and_design_size(int w, int h, float expectedMatch, float dw, float dh)
+    {
+        var host = new HeadlessHost(w, h);
+        var reference = new Vector2(1080, 1920);
+        float match = CanvasScaler.MatchFor(reference, new Vector2(w, h));
+        Assert.Equal(expectedMatch, match);
+        var canvas = host.CreateCanvas(match);
+        host.StepFrames(1);
+        var size = canvas.transform.rect.size;
+        Assert.Equal(dw, size.X, 3);
+        Assert.Equal(dh, size.Y, 3);
+        // the canvas centre is the screen centre, y up
+        var c = canvas.GetComponent<Canvas>()!;
+        Assert.Equal(new Vector2(w / 2f, h / 2f), c.WorldToPixel(Vector2.Zero));
+        var topLeft = c.PixelToWorld(Vector2.Zero);
+        Assert.Equal(-dw / 2, topLeft.X, 2);
+        Assert.Equal(dh / 2, topLeft.Y, 2);
+    }
+}
+
+public class DrawTests
+{
+    [Fact]
+    public void Draw_order_follows_the_hierarchy_and_skips_hidden_objects()
+    {
+        var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var a = UI.Box(canvas.transform, "a", 0, 0, 100, 100, new Color(1, 0, 0));
+        UI.Box(a.transform, "a1", 0, 0, 10, 10, new Color(2, 0, 0));
+        UI.Box(canvas.transform, "b", 0, 0, 100, 100, new Color(3, 0, 0));
+        var hidden = UI.Box(canvas.transform, "hidden", 0, 0, 100, 100, new Color(4, 0, 0));
+        hidden.gameObject.SetActive(false);
+        var off = UI.Box(canvas.transform, "off", 0, 0, 100, 100, new Color(5, 0, 0));
+        off.enabled = false;
+        host.StepFrames(1);
+        Assert.Equal(new byte[] { 1, 2, 3 }, rec.Draws.Select(d => d.vertices[0].color.r).ToArray());
+        a.transform.SetAsLastSibling();
+        host.StepFrames(1);
+        Assert.Equal(new byte[] { 3, 1, 2 }, rec.Draws.Select(d => d.vertices[0].color.r).ToArray());
+    }
+
+    [Fact]
+    public void Canvas_group_alpha_multiplies_and_mask_clips_in_pixels()
+    {
+        var host = new HeadlessHost(540, 960);
+        var rec = new RecordingRenderer { ScreenSize = new Vector2(540, 960) };
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var panel = UI.Box(canvas.transform, "panel", 0, 0, 200, 100);
+        var g = panel.gameObject.AddComponent<CanvasGroup>();
+        g.alpha = 0.5f;
+        panel.gameObject.AddComponent<RectMask>();
+        var child = UI.Box(panel.transform, "child", 0, 0, 50, 50, new Color(255, 255, 255, 128));
+        var outside = UI.Box(panel.transform, "far", 1000, 0, 50, 50);
+        host.StepFrames(1);
+        Assert.Equal(2, rec.Draws.Count); // the far child is culled by the mask
+        Assert.Equal(128, rec.Draws[0].vertices[0].color.a);
+        Assert.Equal(64, rec.Draws[1].vertices[0].color.a);
+        // 200×100 design units at half scale, centred on a 540×960 window
+        Assert.Equal(new[] { "push 220,455,100,50", "pop" }, rec.Clips);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.25f, 2)]   // from the bottom clockwise to the left edge: two segments (corner at lower-left)
+    [InlineData(0.5f, 3)]
+    [InlineData(1f, 5)]
+    public void Radial_fill_makes_a_fan_of_triangles(float amount, int triangles)
+    {
+        var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var img = UI.Box(canvas.transform, "timer", 0, 0, 100, 100);
+        img.type = Image.Type.Filled;
+        img.fillMethod = Image.FillMethod.Radial360;
+        img.fillOrigin = (int)Image.Origin360.Bottom;
+        img.fillAmount = amount;
+        host.StepFrames(1);
+        int count = rec.Draws.Sum(d => d.vertices.Length) / 3;
+        Assert.Equal(triangles, count);
+        if (amount == 0.25f)
+        {
+            // clockwise from the bottom: every vertex lies in the left half
+            Assert.All(rec.Draws[0].vertices, v => Assert.True(v.position.X <= 540.01f));
+        }
+    }
+
+    [Fact]
+    public void Horizontal_fill_covers_part_of_the_rect_and_gray_material_reaches_the_renderer()
+    {
+        var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var img = UI.Box(canvas.transform, "bar", 0, 0, 100, 10);
+        img.type = Image.Type.Filled;
+        img.fillMethod = Image.FillMethod.Horizontal;
+        img.fillAmount = 0.3f;
+        img.material = Graphic.GrayMaterial;
+        host.StepFrames(1);
+        var xs = rec.Draws[0].vertices.Select(v => v.position.X).ToArray();
+        Assert.Equal(490f, xs.Min(), 2);
+        Assert.Equal(520f, xs.Max(), 2);
+        Assert.True(rec.Draws[0].gray);
+    }
+}
+
+public class EventTests
+{
+    [Fact]
+    public void Click_goes_to_the_top_most_target_and_bubbles_from_a_child_label()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var log = new List<string>();
+        UI.ButtonAt(canvas.transform, "under", 0, 0, 200, 200, log);
+        var over = UI.ButtonAt(canvas.transform, "over", 0, 0, 100, 100, log);
+        var label = new GameObject("label", over.transform).AddComponent<Text>();
+        label.transform.sizeDelta = new Vector2(80, 40);
+        label.text = "OK";
+        Assert.True(host.ClickObject("label"));
+        Assert.Equal(new[] { "over" }, log);
+        Assert.False(host.ClickObject("under"));   // covered at its centre
+        Assert.Equal(new[] { "over", "over" }, log);
+    }
+
+    [Fact]
+    public void Hidden_disabled_or_non_blocking_targets_get_no_click()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var log = new List<string>();
+        var b = UI.ButtonAt(canvas.transform, "b", 0, 0, 100, 100, log);
+        var cover = UI.Box(canvas.transform, "cover", 0, 0, 300, 300);
+        Assert.False(host.ClickObject(b.gameObject));
+        cover.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Assert.True(host.ClickObject(b.gameObject));
+        b.interactable = false;
+        Assert.False(host.ClickObject(b.gameObject));
+        b.interactable = true;
+        b.gameObject.SetActive(false);
+        Assert.False(host.ClickObject("b"));
+        Assert.Equal(new[] { "b" }, log);
+    }
+
+    [Fact]
+    public void Listeners_run_in_order_and_can_be_removed()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var log = new List<string>();
+        var b = UI.ButtonAt(canvas.transform, "b", 0, 0, 100, 100, log);
+        Action second = () => log.Add("second");
+        b.onClick.AddListener(second);
+        b.onClick.AddListener(() => log.Add("third"));
+        host.ClickObject(b.gameObject);
+        b.onClick.RemoveListener(second);
+        host.ClickObject(b.gameObject);
+        b.onClick.RemoveAllListeners();
+        host.ClickObject(b.gameObject);
+        Assert.Equal(new[] { "b", "second", "third", "b", "third" }, log);
+    }
+
+    sealed class DragProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> log = new();
+        public Vector2 total;
+        public void OnPointerDown(PointerEventData e) => log.Add("down");
+        public void OnPointerUp(PointerEventData e) => log.Add("up");
+        public void OnPointerClick(PointerEventData e) => log.Add("click");
+        public CanvasGroup? group;
+        public void OnBeginDrag(PointerEventData e) { log.Add("begin"); if (group is not null) group.blocksRaycasts = false; }
+        public void OnDrag(PointerEventData e) { log.Add("drag"); total += e.delta; transform.position += new Vector3(e.delta, 0); }
+        public void OnEndDrag(PointerEventData e) { log.Add("end"); if (group is not null) group.blocksRaycasts = true; }
+    }
+
+    sealed class DropProbe : Behaviour, IDropHandler
+    {
+        public GameObject? dropped;
+        public void OnDrop(PointerEventData e) => dropped = e.pointerDrag;
+    }
+
+    [Fact]
+    public void Drag_events_come_in_order_with_world_deltas_and_drop_on_the_target_below()
+    {
+        var host = new HeadlessHost(540, 960); // half scale: deltas must still be in design units
+        var canvas = host.CreateCanvas();
+        var slot = UI.Box(canvas.transform, "slot", 300, 0, 120, 120);
+        var drop = slot.gameObject.AddComponent<DropProbe>();
+        var piece = UI.Box(canvas.transform, "piece", 0, 0, 100, 100);
+        var probe = piece.gameObject.AddComponent<DragProbe>();
+        Assert.True(host.Drag(piece.gameObject, new Vector2(300, 0), 4));
+        Assert.Equal(new[] { "down", "begin", "drag", "drag", "drag", "drag", "up", "end" }, probe.log);
+        Assert.Equal(300, probe.total.X, 1);
+        Assert.Equal(0, probe.total.Y, 1);
+        Assert.Equal(new Vector3(300, 0, 0), piece.transform.position);
+        // the dragged piece lies on top at the drop point, and it takes no drops
+        Assert.Null(drop.dropped);
+
+        // a piece that lets the pointer through while it is dragged drops onto the slot
+        piece.transform.anchoredPosition = Vector2.Zero;
+        var group = piece.gameObject.AddComponent<CanvasGroup>();
+        probe.group = group;
+        host.Drag(piece.gameObject, new Vector2(300, 0), 4);
+        Assert.Same(piece.gameObject, drop.dropped);
+        Assert.True(group.blocksRaycasts);
+    }
+
+    [Fact]
+    public void RaycastAll_lists_every_target_top_first_and_respects_masks()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var back = UI.Box(canvas.transform, "back", 0, 0, 400, 400);
+        var mask = UI.Box(canvas.transform, "mask", 0, 0, 100, 100);
+        mask.gameObject.AddComponent<RectMask>();
+        UI.Box(mask.transform, "inside", 0, 0, 400, 400);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "inside", "mask", "back" }, EventSystem.RaycastAll(Vector2.Zero).Select(h => h.gameObject.name));
+        Assert.Equal(new[] { "back" }, EventSystem.RaycastAll(new Vector2(150, 150)).Select(h => h.gameObject.name));
+    }
+
+    [Fact]
+    public void A_press_that_moves_less_than_the_threshold_is_a_click_not_a_drag()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var piece = UI.Box(canvas.transform, "piece", 0, 0, 100, 100);
+        var probe = piece.gameObject.AddComponent<DragProbe>();
+        host.PressAt(Vector2.Zero);
+        host.MoveTo(new Vector2(2, 0));
+        host.StepFrames(1);
+        host.ReleaseAt(new Vector2(2, 0));
+        Assert.Equal(new[] { "down", "up", "click" }, probe.log);
+    }
+}
+
+public class TextTests
+{
+    [Fact]
+    public void Preferred_width_excludes_tags_and_malformed_tags_show_as_text()
+    {
+        new HeadlessHost();
+        var canvas = new GameObject("c");
+        var t = canvas.AddComponent<Text>();
+        t.fontSize = 30;
+        t.text = "ab12";
+        float plain = t.preferredWidth;
+        Assert.True(plain > 0);
+        t.text = "<color=#EE5E1F>ab</color>12";
+        Assert.Equal(plain, t.preferredWidth, 3);
+        t.text = "<color=#8CC63F80>a<size=30>b</size></color>12";
+        Assert.Equal(plain, t.preferredWidth, 3);
+        t.text = "<color=#EE5E1F>ab12";   // no closing tag: shown as typed
+        Assert.True(t.preferredWidth > plain);
+        t.text = "<size=abc>x</size>";
+        Assert.Equal("<size=abc>x</size>", RichText.Strip(t.text));
+        Assert.Equal("a<b", RichText.Strip("a<b"));
+        Assert.Equal("x</color>", RichText.Strip("x</color>"));
+    }
+
+    [Fact]
+    public void Size_tags_and_line_breaks_change_the_layout()
+    {
+        new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Text>();
+        t.fontSize = 20;
+        t.text = "好";
+        float one = t.preferredHeight, w = t.preferredWidth;
+        t.text = "<size=40>好</size>";
+        Assert.Equal(2 * w, t.preferredWidth, 2);
+        t.text = "好\r\n好\n好";
+        Assert.Equal(3, t.GetLayout().lines.Count);
+        Assert.Equal(3 * one, t.preferredHeight, 2);
+        var chars = RichText.Parse("<color=#FF0000>a<size=10>b</size></color>c");
+        Assert.Equal(new Color(255, 0, 0), chars[0].color);
+        Assert.Equal(10f, chars[1].size);
+        Assert.Equal(new Color(255, 0, 0), chars[1].color);
+        Assert.Null(chars[2].color);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_within_the_width()
+    {
+        new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Text>();
+        t.fontSize = 20;
+        t.text = "天天天天天天";
+        float w = t.preferredWidth;
+        t.transform.sizeDelta = new Vector2(w / 2 + 1, 100);
+        Assert.Equal(2, t.GetLayout().lines.Count);
+        t.text = "hello world again";
+        t.transform.sizeDelta = new Vector2(t.preferredWidth * 0.7f, 100);
+        Assert.Equal(2, t.GetLayout().lines.Count);
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Assert.Single(t.GetLayout().lines);
+    }
+
+    [Fact]
+    public void Text_draws_glyph_quads_from_an_atlas()
+    {
+        var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var t = new GameObject("t", canvas.transform).AddComponent<Text>();
+        t.transform.sizeDelta = new Vector2(400, 100);
+        t.text = "确  定 OK";
+        host.StepFrames(1);
+        Assert.True(Font.Default.CanRasterise, "the glyph rasteriser should load in tests");
+        int quads = rec.Draws.Sum(d => d.vertices.Length) / 6;
+        Assert.Equal(4, quads);
+        Assert.All(rec.Draws, d => Assert.NotNull(d.texture));
+    }
+}
