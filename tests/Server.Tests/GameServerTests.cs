@@ -1,0 +1,105 @@
+using System.Net;
+using SpiceStreet.Server;
+
+namespace SpiceStreet.Tests;
+
+public sealed class GameServerTests(LoopbackServer fixture) : IClassFixture<LoopbackServer>, IDisposable
+{
+    readonly GameServer server = fixture.Server;
+    static readonly HttpClient http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(10) };
+
+    public void Dispose() => server.Faults.Clear();
+
+    async Task<(HttpStatusCode status, string text, string type)> Get(string path, Uri? at = null)
+    {
+        using var r = await http.GetAsync(new Uri((at ?? server.BaseAddress!).GetLeftPart(UriPartial.Authority) + path));
+        return (r.StatusCode, await r.Content.ReadAsStringAsync(), r.Content.Headers.ContentType?.MediaType ?? "");
+    }
+
+    [Theory]
+    [InlineData("/", 200, "ok")]
+    [InlineData("/alive", 200, "ok")]
+    [InlineData("/checktime?otype=xml", 200, "<root><t>1798264800</t></root>")]
+    [InlineData("/checktime?otype=json", 404, "")]
+    [InlineData("/GetServerTime.aspx", 200, "t=1798264800&tz=0")]
+    [InlineData("//ZORQServerConfig.txt", 200, "\"weChatChannelVersionDatas\"")]
+    [InlineData("/ZORQServerConfig.txt", 200, "\"Steam\":{\"version\":0,\"setData\":0}")]
+    [InlineData("/nd.jsp?id=15", 200, "<title>《用户协议》</title>")]
+    [InlineData("/nd.jsp?id=14", 200, "<title>《隐私政策》</title>")]
+    [InlineData("/nd.jsp?id=13", 404, "")]
+    [InlineData("/../etc/passwd", 404, "")]
+    [InlineData("/admin/clear", 405, "")]
+    public async Task Endpoints_answer(string path, int status, string contains)
+    {
+        var (code, text, _) = await Get(path);
+        Assert.Equal(status, (int)code);
+        Assert.Contains(contains, text);
+    }
+
+    [Fact]
+    public async Task Pages_are_utf8_html_and_clocks_are_not_cached()
+    {
+        using var r = await http.GetAsync(new Uri(server.BaseAddress!, "nd.jsp?id=15"));
+        Assert.Equal("text/html", r.Content.Headers.ContentType!.MediaType);
+        Assert.Equal("utf-8", r.Content.Headers.ContentType.CharSet);
+        using var t = await http.GetAsync(new Uri(server.BaseAddress!, "GetServerTime.aspx"));
+        Assert.True(t.Headers.CacheControl!.NoStore);
+    }
+
+    [Theory]
+    [InlineData(ServerFault.Down, 404)]
+    [InlineData(ServerFault.Error500, 500)]
+    [InlineData(ServerFault.Malformed, 200)]
+    public async Task Faults_change_one_endpoint_only(ServerFault fault, int status)
+    {
+        server.Faults.Set(ServerEndpoint.ServerTime, fault);
+        Assert.Equal(status, (int)(await Get("/GetServerTime.aspx")).status);
+        Assert.DoesNotContain("t=1798264800", (await Get("/GetServerTime.aspx")).text);
+        Assert.Equal(HttpStatusCode.OK, (await Get("/checktime?otype=xml")).status);
+    }
+
+    [Fact]
+    public async Task A_refusing_endpoint_closes_the_connection()
+    {
+        server.Faults.Set(ServerEndpoint.ProbeA, ServerFault.Refuse);
+        await Assert.ThrowsAsync<HttpRequestException>(() => Get("/"));
+    }
+
+    [Fact]
+    public async Task The_admin_endpoint_switches_faults_and_the_clock()
+    {
+        using (var r = await http.PostAsync(new Uri(server.BaseAddress!, "admin/fault?endpoint=Config&fault=Down"), null))
+            Assert.Equal(HttpStatusCode.NoContent, r.StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await Get("/ZORQServerConfig.txt")).status);
+        using (var r = await http.PostAsync(new Uri(server.BaseAddress!, "admin/offset?seconds=60"), null))
+            Assert.Equal(HttpStatusCode.NoContent, r.StatusCode);
+        Assert.Equal("t=1798264860&tz=0", (await Get("/GetServerTime.aspx")).text);
+        foreach (var bad in new[] { "admin/fault?endpoint=Config&fault=Custom", "admin/fault?endpoint=Nothing&fault=Down", "admin/offset?seconds=x", "admin/other" })
+            using (var r = await http.PostAsync(new Uri(server.BaseAddress!, bad), null))
+                Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+        using (var r = await http.PostAsync(new Uri(server.BaseAddress!, "admin/clear"), null))
+            Assert.Equal(HttpStatusCode.NoContent, r.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Get("/ZORQServerConfig.txt")).status);
+    }
+
+    [Fact]
+    public async Task A_second_server_takes_its_own_port_serves_its_file_and_has_no_admin_unless_asked()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"config-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(file, "{\"weChatChannelVersionDatas\":{}}");
+        try
+        {
+            await using var other = new GameServer(new GameServerOptions { ConfigFile = file });
+            var address = await other.StartAsync("localhost", 0);
+            Assert.Equal("127.0.0.1", address.Host);
+            Assert.NotEqual(server.BaseAddress!.Port, address.Port);
+            Assert.Equal("{\"weChatChannelVersionDatas\":{}}", (await Get("/ZORQServerConfig.txt", address)).text);
+            using var r = await http.PostAsync(new Uri(address, "admin/clear"), null);
+            Assert.Equal(HttpStatusCode.NotFound, r.StatusCode);
+            await other.StopAsync();
+            Assert.Null(other.BaseAddress);
+        }
+        finally { File.Delete(file); }
+        Assert.Throws<ArgumentException>(() => GameServer.ParseHost("example.invalid"));
+    }
+}
