@@ -42,9 +42,12 @@ public partial class GameManager : Behaviour
     /// <summary>True once the saved state has been read and the game has started.</summary>
     public bool IsGameStarted => gameStarted;
 
-    protected override void Awake()
+    protected override void Awake() => insta = this;
+
+    /// <summary>The start-up runs once every screen of the scene is awake.</summary>
+    protected override void Start()
     {
-        insta = this;
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Guarded(() =>
         {
             float match = ApplyMatchRule();

@@ -27,6 +27,7 @@ public sealed class StartupTests : IDisposable
         var gm = go.AddComponent<GameManager>();
         gm.screenSize = () => (w, h);
         go.SetActive(true);
+        Runtime.Step(0.001); // the start-up runs on the first frame
         return gm;
     }
 

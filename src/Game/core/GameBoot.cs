@@ -1,0 +1,167 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>
+/// Builds the game's two scenes in code: 0 the loading scene (a progress bar), 1 the main scene (the game manager
+/// with the main canvas, the start-up cover and every screen). Parts of the game add their screens to the main scene
+/// through <see cref="AddMainScenePart"/>; parts are built in order of their rank, lower ranks drawn first.
+/// </summary>
+public static class GameBoot
+{
+    public const int LoadingScene = 0, MainScene = 1;
+    public static readonly Vector2 ReferenceResolution = new(1080, 1920);
+
+    static readonly List<(int rank, string name, Action<MainSceneContext> build)> parts = new();
+
+    /// <summary>The main scene under construction, handed to each part.</summary>
+    public sealed class MainSceneContext
+    {
+        public required GameObject Root { get; init; }
+        public required GameManager Manager { get; init; }
+        /// <summary>A full-screen layer under the root; screens put themselves here.</summary>
+        public GameObject Layer(string name)
+        {
+            var t = Root.transform.Find(name);
+            if (t is not null) return t.gameObject;
+            var go = new GameObject(name, Root.transform);
+            go.transform.Stretch();
+            return go;
+        }
+    }
+
+    /// <summary>Adds a builder of part of the main scene (once per name).</summary>
+    public static void AddMainScenePart(int rank, string name, Action<MainSceneContext> build)
+    {
+        parts.RemoveAll(p => p.name == name);
+        parts.Add((rank, name, build));
+    }
+
+    /// <summary>Registers both scenes and shows the loading scene.</summary>
+    public static void Start()
+    {
+        RegisterScenes();
+        SceneManager.LoadScene(LoadingScene);
+    }
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(LoadingScene, BuildLoadingScene);
+        SceneManager.Register(MainScene, BuildMainScene);
+    }
+
+    static (GameObject root, CanvasScaler scaler) MakeCanvasRoot(string name)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        return (root, scaler);
+    }
+
+    static void ApplyMatch(CanvasScaler scaler) =>
+        scaler.matchWidthOrHeight = CanvasFit.Match(ReferenceResolution.X, ReferenceResolution.Y, Screen.width, Screen.height);
+
+    static Image FullScreenImage(string name, Transform parent, Color color, Sprite? sprite = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.Stretch();
+        var img = go.AddComponent<Image>();
+        img.color = color;
+        img.sprite = sprite;
+        return img;
+    }
+
+    static Text Label(string name, Transform parent, string text, float size, Vector2 position, Vector2 box, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.sizeDelta = box;
+        go.transform.anchoredPosition = position;
+        var t = go.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    static readonly Color Warm = new(0xC8, 0x3A, 0x1E);
+    static readonly Color Cream = new(0xFF, 0xF1, 0xD6);
+
+    static void BuildLoadingScene()
+    {
+        var (root, scaler) = MakeCanvasRoot("LoadScene");
+        FullScreenImage("Background", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
+        Label("Title", root.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);
+        Label("Subtitle", root.transform, "Spice Street", 56, new Vector2(0, 120), new Vector2(900, 90), Cream);
+
+        var barBack = new GameObject("ProgressBack", root.transform);
+        barBack.transform.sizeDelta = new Vector2(760, 44);
+        barBack.transform.anchoredPosition = new Vector2(0, -520);
+        barBack.AddComponent<Image>().color = new Color(0x5A, 0x1A, 0x0E);
+        var bar = new GameObject("ProgressValue", barBack.transform);
+        bar.transform.anchorMin = Vector2.Zero; bar.transform.anchorMax = Vector2.One;
+        bar.transform.sizeDelta = new Vector2(-8, -8);
+        var fill = bar.AddComponent<Image>();
+        fill.color = new Color(0xFF, 0xC2, 0x3D);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        Label("Hint", root.transform, "正在准备食材…", 40, new Vector2(0, -600), new Vector2(900, 70), Cream);
+
+        var loader = root.AddComponent<LoadSceneManager>();
+        loader.targetScene = MainScene;
+        loader.showProgress = v => fill.fillAmount = v;
+        loader.applyMatch = () => ApplyMatch(scaler);
+        root.AddComponent<CanvasFitter>().scaler = scaler;
+        root.SetActive(true);
+    }
+
+    static IEnumerable<float> BuildMainScene()
+    {
+        var (root, scaler) = MakeCanvasRoot("GameManager");
+        var manager = root.AddComponent<GameManager>();
+        manager.referenceWidth = ReferenceResolution.X;
+        manager.referenceHeight = ReferenceResolution.Y;
+        manager.screenSize = () => (Screen.width, Screen.height);
+        manager.applyMatch = m => scaler.matchWidthOrHeight = m;
+        root.AddComponent<CanvasFitter>().scaler = scaler;
+        var ctx = new MainSceneContext { Root = root, Manager = manager };
+        yield return 0.05f;
+
+        var ordered = parts.OrderBy(p => p.rank).ToList();
+        for (int i = 0; i < ordered.Count; i++)
+        {
+            ordered[i].build(ctx);
+            yield return 0.05f + 0.9f * (i + 1) / Math.Max(1, ordered.Count);
+        }
+
+        var cover = FullScreenImage("InitBk", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
+        Label("Title", cover.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);
+        manager.initBkGo = cover.gameObject;
+        root.SetActive(true);
+        yield return 1f;
+    }
+}
+
+/// <summary>Keeps the canvas fitted when the window is resized: re-applies the match rule and the design size.</summary>
+public sealed class CanvasFitter : Behaviour
+{
+    public CanvasScaler? scaler;
+    Vector2 lastScreen;
+
+    protected override void LateUpdate()
+    {
+        var s = Screen.size;
+        if (s == lastScreen || scaler is null) return;
+        lastScreen = s;
+        var r = GameBoot.ReferenceResolution;
+        float match = CanvasFit.Match(r.X, r.Y, s.X, s.Y);
+        scaler.matchWidthOrHeight = match;
+        if (GetComponent<GameManager>() is { } gm)
+            (gm.realWidth, gm.realHeight) = CanvasFit.DesignSize(r.X, r.Y, s.X, s.Y, match);
+    }
+}
