@@ -76,6 +76,20 @@ public sealed class ServerConfigTests(LoopbackServer fixture) : NetworkTestBase(
     }
 
     [Fact]
+    public void The_build_channel_comes_from_the_platform_settings()
+    {
+        PlatformSettings.Current = new PlatformSettings { Channel = enChannelId.GooglePlay };
+        try
+        {
+            server.ConfigJson = "{\"weChatChannelVersionDatas\":{\"GooglePlay\":{\"version\":1,\"setData\":1}}}";
+            WebController.GetServerConfigDatas();
+            Assert.True(PumpUntil(() => WebController.IsConfigFetched));
+            Assert.True(SetController.isShowWechat);
+        }
+        finally { PlatformSettings.Reset(); }
+    }
+
+    [Fact]
     public void The_default_configuration_shows_no_buttons()
     {
         foreach (var channel in Enum.GetValues<enChannelId>())

@@ -43,10 +43,16 @@ public static class WebController
     public static readonly DateTime EarliestServerTime = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     public static readonly DateTime LatestServerTimeExclusive = new(2101, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>This build's distribution channel (set by the platform start-up from the build's settings).</summary>
-    public static Func<enChannelId> channelIdSource = () => enChannelId.Steam;
-    /// <summary>This build's application version text (set by the platform start-up).</summary>
-    public static Func<string> appVersionSource = () => "1";
+    /// <summary>This build's application version, a whole number the configuration's versions are compared with.</summary>
+    public const string BuildApplicationVersion = "1";
+    /// <summary>This build's distribution channel: the platform facade's, else the platform settings'.</summary>
+    public static Func<enChannelId> channelIdSource = DefaultChannel;
+    /// <summary>This build's application version text.</summary>
+    public static Func<string> appVersionSource = DefaultAppVersion;
+
+    static enChannelId DefaultChannel() =>
+        InterfaceManager.interfaceManagerInsta is { } m && m ? m.channelId : PlatformSettings.Current.Channel;
+    static string DefaultAppVersion() => BuildApplicationVersion;
     /// <summary>
     /// The heads-up display's gift-code button refresh. The display sets it when it is first shown; until then
     /// the configuration only sets <see cref="SetController.isShowWechat"/>, which the display reads when it shows.
@@ -81,6 +87,8 @@ public static class WebController
         serverDateTime = default; startUpTime = 0; hasServerTime = false;
         delDoNetwork = null; isNetworkEnable = false; configRequested = false; configFetched = false;
         refreshWeChatButton = null;
+        channelIdSource = DefaultChannel;
+        appVersionSource = DefaultAppVersion;
         ownHost = null;
     }
 
