@@ -1,0 +1,73 @@
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>
+/// The one shared confirmation dialog: a prompt and one or two buttons, an optional advertisement badge on the
+/// right button, and a callback that receives the pressed button's index (0 the left or only one, 1 the right one).
+/// A new showing replaces the content and the callback of the previous one.
+/// </summary>
+public class SelectPanel : Behaviour
+{
+    public delegate void DelDoClick(int index);
+
+    public Text? promptText;
+    /// <summary>The button labels: 0 the left (or only) button, 1 the right one; each label's parent is its button.</summary>
+    public List<Text> buttonTextList = new();
+    /// <summary>The advertisement badge on the right button; it carries the right label when shown.</summary>
+    public GameObject? adFlgGo;
+    public Text? adFlgText;
+    public DelDoClick? doClick;
+    public bool isClickBkClose;
+
+    static GameObject ButtonOf(Text label) => label.transform.parent?.gameObject ?? label.gameObject;
+
+    /// <summary>The two-button form.</summary>
+    public virtual void ShowPanel(string promptString, string leftButtonString, string rightButtonString, DelDoClick? doClick, bool isClickBkClose, bool isShowAdFlg)
+    {
+        Open(promptString, isClickBkClose);
+        foreach (var label in buttonTextList) ButtonOf(label).SetActive(true);
+        buttonTextList[0].text = leftButtonString;
+        buttonTextList[1].text = rightButtonString;
+        if (adFlgText is not null) adFlgText.text = rightButtonString;
+        adFlgGo?.SetActive(isShowAdFlg);
+        buttonTextList[1].gameObject.SetActive(!isShowAdFlg);
+        this.doClick = doClick;
+    }
+
+    /// <summary>The one-button form; the badge goes with the hidden right button.</summary>
+    public virtual void ShowPanel(string promptString, string buttonString, DelDoClick? doClick, bool isClickBkClose)
+    {
+        Open(promptString, isClickBkClose);
+        foreach (var label in buttonTextList) ButtonOf(label).SetActive(false);
+        buttonTextList[0].text = buttonString;
+        ButtonOf(buttonTextList[0]).SetActive(true);
+        this.doClick = doClick;
+    }
+
+    void Open(string promptString, bool closeOnBackground)
+    {
+        gameObject.SetActive(true);
+        isClickBkClose = closeOnBackground;
+        if (promptText is not null) promptText.text = promptString;
+    }
+
+    /// <summary>A button: the dialog hides first, so the callback may show it again with new content.</summary>
+    public void OnSelectButtonClick(int index)
+    {
+        ShellLinks.PlayButtonSound();
+        gameObject.SetActive(false);
+        doClick?.Invoke(index);
+    }
+
+    /// <summary>A tap beside the dialog closes it without a callback, where the showing allows it.</summary>
+    public void OnBkButtonClick()
+    {
+        if (!isClickBkClose) return;
+        ShellLinks.PlayButtonSound();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>Whether the dialog is showing.</summary>
+    public bool IsShown => gameObject.activeSelf;
+}

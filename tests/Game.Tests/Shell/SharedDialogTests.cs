@@ -1,0 +1,174 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Tests;
+
+public sealed class SharedDialogTests : IDisposable
+{
+    sealed class Sounds : ISoundEffects
+    {
+        public int count;
+        public void PlaySound(enSoundType soundType) { if (soundType == enSoundType.ButtonSound) count++; }
+    }
+
+    readonly Sounds sounds = new();
+    readonly SelectPanel select;
+    readonly PromptPanel prompt;
+    readonly WaitPanel wait;
+    readonly List<int> clicks = new();
+
+    public SharedDialogTests()
+    {
+        Runtime.Reset(new ManualClock());
+        ShellLinks.Sound = sounds;
+        var canvas = new GameObject("Canvas");
+        canvas.transform.sizeDelta = new Vector2(1080, 1920);
+        (select, prompt, wait) = ShellDialogs.Build(canvas.transform);
+    }
+
+    public void Dispose() => Runtime.Reset();
+
+    static bool Shown(Component c) => c.gameObject.activeInHierarchy;
+    GameObject LeftButton => select.buttonTextList[0].transform.parent!.gameObject;
+    GameObject RightButton => select.buttonTextList[1].transform.parent!.gameObject;
+
+    [Fact]
+    public void The_dialogs_start_hidden()
+    {
+        Assert.False(select.gameObject.activeSelf);
+        Assert.False(prompt.gameObject.activeSelf);
+        Assert.False(wait.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_badge_carries_the_right_label_and_a_later_one_button_dialog_has_neither()
+    {
+        select.ShowPanel("看广告领双倍？", "取  消", "领  取", clicks.Add, true, true);
+        Assert.Equal("看广告领双倍？", select.promptText!.text);
+        Assert.True(LeftButton.activeInHierarchy && RightButton.activeInHierarchy);
+        Assert.Equal("取  消", select.buttonTextList[0].text);
+        Assert.False(Shown(select.buttonTextList[1]));
+        Assert.True(select.adFlgGo!.activeInHierarchy);
+        Assert.Equal("领  取", select.adFlgText!.text);
+
+        select.ShowPanel("金币不足", "确  定", clicks.Add, false);
+        Assert.True(LeftButton.activeInHierarchy);
+        Assert.Equal("确  定", select.buttonTextList[0].text);
+        Assert.False(RightButton.activeInHierarchy);
+        Assert.False(select.adFlgGo.activeInHierarchy);
+
+        select.ShowPanel("确定购买？", "取  消", "确  定", clicks.Add, false, false);
+        Assert.True(Shown(select.buttonTextList[1]));
+        Assert.False(select.adFlgGo.activeInHierarchy);
+        Assert.Equal("确  定", select.buttonTextList[1].text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_beside_closes_only_where_allowed_and_never_calls_back(bool closes)
+    {
+        select.ShowPanel("提示", "确  定", clicks.Add, closes);
+        select.OnBkButtonClick();
+        Assert.Equal(!closes, select.IsShown);
+        Assert.Equal(closes ? 1 : 0, sounds.count);
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void A_button_hides_the_dialog_then_calls_back_with_its_index_and_only_the_latest_callback_runs()
+    {
+        var stale = new List<int>();
+        select.ShowPanel("a", "取  消", "确  定", stale.Add, false, false);
+        select.ShowPanel("b", "取  消", "确  定", i => { Assert.False(select.IsShown); clicks.Add(i); }, false, false);
+        select.OnSelectButtonClick(1);
+        Assert.Equal(new[] { 1 }, clicks);
+        Assert.Empty(stale);
+        Assert.Equal(1, sounds.count);
+        Assert.False(select.IsShown);
+    }
+
+    [Fact]
+    public void A_callback_that_shows_the_dialog_again_leaves_the_new_content_visible()
+    {
+        select.ShowPanel("第一步", "确  定", _ => select.ShowPanel("第二步", "取  消", "确  定", clicks.Add, false, false), false);
+        select.OnSelectButtonClick(0);
+        Assert.True(select.IsShown);
+        Assert.Equal("第二步", select.promptText!.text);
+        Assert.True(RightButton.activeInHierarchy);
+        select.OnSelectButtonClick(0);
+        Assert.Equal(new[] { 0 }, clicks);
+    }
+
+    [Theory]
+    [InlineData(true, "金币不足")]
+    [InlineData(false, "金币不足")]
+    [InlineData(true, "领取成功")]
+    [InlineData(false, "领取成功")]
+    public void A_refusal_is_red_and_a_success_green_whatever_the_text(bool isError, string text)
+    {
+        prompt.ShowPanel(text, isError);
+        Assert.Equal(isError ? new Color(255, 0, 0) : new Color(0, 255, 0), prompt.promptText!.color);
+        Assert.Equal(prompt.promptText.preferredWidth + 60, prompt.bkRectTransfrom!.sizeDelta.X, 3);
+    }
+
+    [Fact]
+    public void A_prompt_rises_for_a_second_stays_half_a_second_and_a_second_prompt_starts_over()
+    {
+        var bubble = prompt.promptText!.transform.parent!;
+        prompt.ShowPanel("第一条", true);
+        Step(0.4);
+        Assert.Equal(60, bubble.localPosition.Y, 1);
+        prompt.ShowPanel("第二条", false);
+        Assert.Equal(0, bubble.localPosition.Y, 3);
+        Assert.Equal("第二条", prompt.promptText.text);
+        Step(1.0);
+        Assert.Equal(150, bubble.localPosition.Y, 3);
+        Step(0.4);
+        Assert.True(prompt.gameObject.activeSelf);
+        Step(0.2);
+        Assert.False(prompt.gameObject.activeSelf);
+        Assert.Null(prompt.animationRoutine);
+    }
+
+    [Fact]
+    public void The_wait_overlay_shows_its_message_until_its_caller_hides_it()
+    {
+        wait.ShowPanel();
+        Assert.Equal("数据加载中\r\n耐心等待…", wait.loadingText!.text);
+        Assert.True(wait.loadingText.gameObject.activeInHierarchy);
+        Step(10);
+        Assert.True(wait.gameObject.activeSelf);
+        var first = wait.showLoadingRoutine!;
+        wait.ShowPanel();
+        Assert.True(first.IsDone);
+        wait.gameObject.SetActive(false);
+        Assert.True(wait.showLoadingRoutine!.IsDone);
+    }
+
+    [Fact]
+    public void The_start_up_dialogs_go_through_the_game_managers_dialogs()
+    {
+        var go = new GameObject("gm");
+        go.SetActive(false);
+        var gm = go.AddComponent<GameManager>();
+        GameManager.insta = gm;
+        gm.waitPanel = wait; gm.selectPanel = select;
+        var dialogs = new ShellStartupDialogs();
+        dialogs.ShowWait();
+        Assert.True(wait.gameObject.activeSelf);
+        dialogs.HideWait();
+        Assert.False(wait.gameObject.activeSelf);
+        int retries = 0;
+        dialogs.ShowOneButton("初始化数据失败", "重  试", () => retries++);
+        select.OnBkButtonClick();
+        Assert.True(select.IsShown);
+        select.OnSelectButtonClick(0);
+        Assert.Equal(1, retries);
+    }
+
+    static void Step(double seconds)
+    {
+        for (int i = 0; i < (int)Math.Round(seconds / 0.02); i++) Runtime.Step(0.02);
+    }
+}
