@@ -1,13 +1,31 @@
+using SpiceStreet.Engine;
+
 namespace SpiceStreet;
 
-/// <summary>Connects the rules' clock and rating seams to the native layer.</summary>
+/// <summary>
+/// Connects the seams of the rules and the start-up to the platform facade, the native layer and the shared
+/// dialogs. The links look the game manager's dialogs up at each call, so the order of building does not matter.
+/// </summary>
 public static class PlatformLinks
 {
-    /// <summary>The game clock's start-up clock becomes the host's, and the rate-us request goes to the native dialogs.</summary>
     public static void Install()
     {
         GameClock.StartUp = new HostStartUpClock();
         Screens.Rating = new NativeRating();
+        Screens.Prompt = new ManagerPrompt();
+        StartupSeams.Dialogs = new ShellStartupDialogs();
+        StartupSeams.Login = new FacadeLogin();
+    }
+
+    /// <summary>The facade, made on first use from the platform settings.</summary>
+    public static InterfaceManager Facade
+    {
+        get
+        {
+            var m = InterfaceManager.interfaceManagerInsta is { } f && f ? f : InterfaceManager.Create();
+            if (GameManager.insta is { } gm && gm) gm.interfaceManager ??= m;
+            return m;
+        }
     }
 
     sealed class HostStartUpClock : IStartUpClock
@@ -19,5 +37,19 @@ public static class PlatformLinks
     {
         public void ShowPingLun(string appId, Action? onDone) =>
             DialogController.ShowPingLun(appId, onDone is null ? null : _ => onDone());
+    }
+
+    sealed class ManagerPrompt : IPromptLine
+    {
+        public void ShowPanel(string promptString, bool isError)
+        {
+            if (GameManager.insta?.promptPanel is { } p) p.ShowPanel(promptString, isError);
+            else Log.Info((isError ? "[prompt red] " : "[prompt green] ") + promptString);
+        }
+    }
+
+    sealed class FacadeLogin : ILoginStep
+    {
+        public void DoAntiAddiction(Action onSuccess) => Facade.DoAntiAddiction(onSuccess);
     }
 }

@@ -208,6 +208,26 @@ public sealed class DesktopLoginTests : PlatformFixture
     }
 
     [Fact]
+    public void The_game_starts_only_after_the_form_is_confirmed()
+    {
+        settings.AccountProfile = DesktopAccountProfile.NotVerified;
+        var account = new DesktopAccountService(settings);
+        PlatformServices.LoginKit = account; PlatformServices.AntiAddiction = account;
+        NativeHost.Current = new DesktopNativeHost(settings);
+        PlatformLinks.Install();
+        var go = new GameObject("GameManager");
+        go.SetActive(false);
+        var gm = go.AddComponent<GameManager>();
+        go.SetActive(true);
+        Frame(); Frame();
+        Assert.False(gm.IsGameStarted);
+        Assert.Same(InterfaceManager.interfaceManagerInsta, gm.interfaceManager);
+        account.CurrentForm!.Confirm();
+        Frame(); Frame();
+        Assert.True(gm.IsGameStarted);
+    }
+
+    [Fact]
     public void Analytics_start_appends_one_line_without_identifiers()
     {
         settings.DataFolder = Path.Combine(Path.GetTempPath(), "spice-analytics-" + Guid.NewGuid().ToString("N"));
