@@ -57,25 +57,8 @@ public class BasePanel : Behaviour
         while (true)
         {
             yield return WaitEndOfFrame.Instance;
-            float width = SmoothDamp(mask.sizeDelta.X, target, ref velocity, MaskSmoothTime, Time.deltaTime);
+            float width = VectorSteps.SmoothDamp(mask.sizeDelta.X, target, ref velocity, MaskSmoothTime, float.PositiveInfinity, Time.deltaTime);
             mask.sizeDelta = new Vector2(width, mask.sizeDelta.Y);
         }
-    }
-
-    /// <summary>One critically damped smoothing step towards the target (no speed limit).</summary>
-    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        if (dt <= 0) return current;
-        smoothTime = Math.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        // never overshoot the target
-        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0; }
-        return result;
     }
 }

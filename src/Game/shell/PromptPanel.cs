@@ -45,18 +45,10 @@ public class PromptPanel : Behaviour, IPromptLine
         while (Vector3.Distance(bubble.localPosition, target) > 0.01f)
         {
             yield return null;
-            bubble.localPosition = MoveTowards(bubble.localPosition, target, RiseSpeed * Time.deltaTime);
+            bubble.localPosition = VectorSteps.MoveTowards(bubble.localPosition, target, RiseSpeed * Time.deltaTime);
         }
         yield return new WaitSeconds(HoldSeconds);
         animationRoutine = null;
         gameObject.SetActive(false);
-    }
-
-    /// <summary>A straight step towards the target by at most <paramref name="maxStep"/>, landing on it when closer.</summary>
-    static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len == 0 ? to : from + d / len * maxStep;
     }
 }

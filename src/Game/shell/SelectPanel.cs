@@ -19,6 +19,8 @@ public class SelectPanel : Behaviour
     public Text? adFlgText;
     public DelDoClick? doClick;
     public bool isClickBkClose;
+    /// <summary>The distance between the centres of the two buttons; a single button sits in the middle.</summary>
+    public float buttonSpacing = 380;
 
     static GameObject ButtonOf(Text label) => label.transform.parent?.gameObject ?? label.gameObject;
 
@@ -32,6 +34,7 @@ public class SelectPanel : Behaviour
         if (adFlgText is not null) adFlgText.text = rightButtonString;
         adFlgGo?.SetActive(isShowAdFlg);
         buttonTextList[1].gameObject.SetActive(!isShowAdFlg);
+        PlaceButtons();
         this.doClick = doClick;
     }
 
@@ -42,7 +45,18 @@ public class SelectPanel : Behaviour
         foreach (var label in buttonTextList) ButtonOf(label).SetActive(false);
         buttonTextList[0].text = buttonString;
         ButtonOf(buttonTextList[0]).SetActive(true);
+        PlaceButtons();
         this.doClick = doClick;
+    }
+
+    void PlaceButtons()
+    {
+        var shown = buttonTextList.Select(ButtonOf).Where(b => b.activeSelf).ToArray();
+        for (int i = 0; i < shown.Length; i++)
+        {
+            var t = shown[i].transform;
+            t.anchoredPosition = new System.Numerics.Vector2((i - (shown.Length - 1) / 2f) * buttonSpacing, t.anchoredPosition.Y);
+        }
     }
 
     void Open(string promptString, bool closeOnBackground)

@@ -37,7 +37,6 @@ public static partial class ShellDialogs
         Card(box);
         panel.promptText = Label(Node("PromptText", box, new Vector2(760, 300), new Vector2(0, 70)), 42, TextAnchor.MiddleCenter, Ink);
         var buttons = Node("Buttons", box, new Vector2(760, ButtonSize.Y), new Vector2(0, -180));
-        ButtonRow(buttons);
         for (int i = 0; i < 2; i++)
         {
             int index = i;
@@ -50,7 +49,7 @@ public static partial class ShellDialogs
                 var badge = Stretched("AdFlag", button);
                 panel.adFlgGo = badge.gameObject;
                 AdBadge(badge);
-                panel.adFlgText = Label(Node("Text", badge, new Vector2(200, ButtonSize.Y), new Vector2(30, 0)), 40, TextAnchor.MiddleCenter, Color.White);
+                panel.adFlgText = Label(Node("Text", badge, new Vector2(200, ButtonSize.Y), new Vector2(30, 0)), 40, TextAnchor.MiddleCenter, Ink);
                 badge.gameObject.SetActive(false);
             }
         }
@@ -118,7 +117,6 @@ public static partial class ShellDialogs
     // The looks: filled in with the engine's images and buttons.
     static partial void Backdrop(Transform at, Action? onTap);
     static partial void Card(Transform at);
-    static partial void ButtonRow(Transform at);
     static partial void ButtonFace(Transform at, bool accent, Action onClick);
     static partial void AdBadge(Transform at);
     static partial void PromptBubble(Transform at);

@@ -53,6 +53,7 @@ public sealed class SharedDialogTests : IDisposable
 
         select.ShowPanel("金币不足", "确  定", clicks.Add, false);
         Assert.True(LeftButton.activeInHierarchy);
+        Assert.Equal(0, LeftButton.transform.anchoredPosition.X);     // a single button sits in the middle
         Assert.Equal("确  定", select.buttonTextList[0].text);
         Assert.False(RightButton.activeInHierarchy);
         Assert.False(select.adFlgGo.activeInHierarchy);

@@ -1,0 +1,64 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+// The dialogs' looks: a dimmed backdrop, a cream card with a chili-red strip, red and brown buttons, a golden
+// advertisement badge and a dark prompt bubble.
+public static partial class ShellDialogs
+{
+    public static readonly Color Dim = new(0, 0, 0, 150);
+    public static readonly Color Cream = new(255, 246, 226);
+    public static readonly Color Chili = new(214, 69, 40);
+    public static readonly Color Walnut = new(150, 112, 84);
+    public static readonly Color Gold = new(242, 172, 38);
+    public static readonly Color BubbleColor = new(46, 32, 26, 225);
+
+    internal static Image Fill(Transform at, Color color, bool takesHits = true)
+    {
+        var image = at.gameObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = takesHits;
+        return image;
+    }
+
+    internal static Button Clickable(Transform at, Action onClick)
+    {
+        var button = at.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    static partial void Backdrop(Transform at, Action? onTap)
+    {
+        Fill(at, Dim);
+        if (onTap is not null) Clickable(at, onTap).tintTarget = false;
+    }
+
+    static partial void Card(Transform at)
+    {
+        Fill(at, Cream);
+        var strip = new GameObject("Strip", at).transform;
+        strip.anchorMin = new Vector2(0, 1); strip.anchorMax = new Vector2(1, 1); strip.pivot = new Vector2(0.5f, 1);
+        strip.sizeDelta = new Vector2(0, 14);
+        Fill(strip, Chili, false);
+    }
+
+
+    static partial void ButtonFace(Transform at, bool accent, Action onClick)
+    {
+        Fill(at, accent ? Chili : Walnut);
+        Clickable(at, onClick);
+    }
+
+    static partial void AdBadge(Transform at)
+    {
+        Fill(at, Gold, false);
+        var icon = Node("Icon", at, new Vector2(64, 44), new Vector2(-105, 0));
+        Fill(icon, Chili, false);
+        var mark = Label(Stretched("Text", icon), 24, TextAnchor.MiddleCenter, Color.White);
+        mark.text = "视频";
+    }
+
+    static partial void PromptBubble(Transform at) => Fill(at, BubbleColor, false);
+}
