@@ -1,1 +1,78 @@
-namespace SpiceStreet.Desktop; public static class Program { public static int Main(string[] args) { return 0; } }
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex); else Log.Error("Unhandled error: " + e.ExceptionObject);
+        };
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+        finally
+        {
+            try { KeyValueStore.Current.Dispose(); } catch (Exception e) { Log.Exception(e); }
+            Log.Close();
+        }
+    }
+
+    static int Run(DesktopOptions options)
+    {
+        var dataDir = options.DataDir;
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
+        Application.dataPath = dataDir;
+        Log.Info($"Spice Street {Application.version} starting; data folder {dataDir}.");
+
+        KeyValueStore.Current = OpenStore(Path.Combine(dataDir, "save.db"));
+        var settings = DesktopSettings.LoadOrCreate(dataDir);
+        settings.Apply(dataDir);
+        Log.Info($"Settings read: {settings}.");
+
+        var host = new HostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Boot = Boot,
+        };
+        int code = options.Headless ? HeadlessHost.Run(host) : RaylibHost.Run(host);
+        Log.Info("Spice Street ended.");
+        return code;
+    }
+
+    /// <summary>
+    /// Opens the save database. One that cannot be opened is left untouched, and a store that raises the same
+    /// error on every use stands in for it, so that the game's start-up guard shows the reason to the player.
+    /// </summary>
+    static IKeyValueStore OpenStore(string path)
+    {
+        try { return new SqliteKeyValueStore(path); }
+        catch (KeyValueStoreException e)
+        {
+            Log.Exception(e);
+            return new UnavailableKeyValueStore(e);
+        }
+    }
+
+    static void Boot() => PlaceholderView.Boot();
+}

@@ -182,3 +182,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 }
+
+/// <summary>
+/// Stands in for a save database that could not be opened: every use throws the opening error again, so the
+/// game's start-up guard shows it to the player instead of starting a new game over an unreadable save.
+/// </summary>
+public sealed class UnavailableKeyValueStore(KeyValueStoreException reason) : IKeyValueStore
+{
+    public KeyValueStoreException Reason { get; } = reason;
+    KeyValueStoreException Fail() => new(Reason.Message, Reason);
+    public bool HasKey(string key) => throw Fail();
+    public string GetString(string key, string defaultValue = "") => throw Fail();
+    public void SetString(string key, string value) => throw Fail();
+    public int GetInt(string key, int defaultValue = 0) => throw Fail();
+    public void SetInt(string key, int value) => throw Fail();
+    public void DeleteKey(string key) => throw Fail();
+    public void Flush() => throw Fail();
+    public void Dispose() { }
+}

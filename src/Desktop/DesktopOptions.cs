@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace SpiceStreet.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    public string DataDir { get; private set; } = DefaultDataDir();
+    public string? Screenshot { get; private set; }
+    public int? Frames { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        Spice Street (麻辣街), an idle restaurant street.
+
+        Usage: SpiceStreet [options]
+          --data-dir DIR      folder of saves (save.db), settings (settings.json) and logs (logs/game.log)
+                              (default: the user data folder, e.g. ~/.local/share/SpiceStreet)
+          --screenshot FILE   write the window to a PNG file after the last frame and quit (needs --frames)
+          --frames N          run N frames, then quit
+          --headless          run without a window (N frames, or until Ctrl+C)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; null with an error text when they are invalid.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
+                    o.DataDir = Path.GetFullPath(dir);
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
+                    o.Screenshot = Path.GetFullPath(file);
+                    break;
+                case "--frames":
+                    var n = Value();
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    { error = "--frames needs a whole number of at least 1."; return null; }
+                    o.Frames = frames;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h" or "-?": o.Help = true; break;
+                default: error = $"Unknown argument '{a}'."; return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Frames is null) { error = "--screenshot needs --frames N."; return null; }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; it cannot be used with --headless."; return null; }
+        return o;
+    }
+
+    /// <summary>The platform's folder for the user's application data.</summary>
+    public static string DefaultDataDir()
+    {
+        const string name = "SpiceStreet";
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), name);
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.OSX))
+            return Path.Combine(home, "Library", "Application Support", name);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // the XDG rules ignore a relative XDG_DATA_HOME
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, name);
+        return Path.Combine(home, ".local", "share", name);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Text;
+using Raylib_cs;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>
+/// The window host: opens a resizable window, runs the frame loop at the target rate, feeds the mouse and
+/// keyboard into <see cref="PointerInput"/>, and handles focus like a phone app: when the window is minimised
+/// (or closing) the game loses focus and no frames are stepped until it is restored; switching to another
+/// window keeps it running. Closing the window or <see cref="Application.Quit"/> ends the loop cleanly.
+/// </summary>
+public static class RaylibHost
+{
+    public static int Run(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?).");
+            return 1;
+        }
+        // Escape is not a way out of a game played with the mouse
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+
+        using var renderer = new RaylibRenderer();
+        RaylibAudio? audio = null;
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
+        else Log.Warning("No audio device; the game runs silent.");
+        HostAudio.Backend = audio is null ? new SilentAudio() : audio;
+        HostFrame.Renderer = renderer;
+        Application.screenSize = renderer.ScreenSize;
+
+        int code = 0;
+        int frame = 0;
+        try
+        {
+            options.Boot?.Invoke();
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
+                if (Raylib.IsWindowMinimized())
+                {
+                    Application.SetFocus(false);
+                    Raylib.WaitTime(0.05);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
+                Application.SetFocus(true);
+                Application.screenSize = renderer.ScreenSize;
+                ReadInput();
+                bool last = options.Frames is { } n && frame + 1 >= n;
+                if (last && options.ScreenshotPath is { } shot) renderer.ScreenshotPath = shot;
+                HostFrame.Run(renderer, Color.Black);
+                HostAudio.Backend.Update();
+                frame++;
+                if (last)
+                {
+                    if (options.ScreenshotPath is not null && !renderer.ScreenshotWritten) code = 1;
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            // closing counts as leaving the foreground: the game stamps its state before it ends
+            Application.SetFocus(false);
+            Application.RaiseQuitting();
+            audio?.Dispose();
+            HostAudio.Backend = new SilentAudio();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            renderer.Dispose();
+            HostFrame.Renderer = new HeadlessRenderer();
+            Raylib.CloseWindow();
+        }
+        Log.Info($"Window closed after {frame} frames.");
+        return code;
+    }
+
+    static readonly StringBuilder typed = new();
+
+    static void ReadInput()
+    {
+        PointerInput.Position = Raylib.GetMousePosition();
+        PointerInput.IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        PointerInput.PressedThisFrame |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        PointerInput.ReleasedThisFrame |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        PointerInput.Wheel += Raylib.GetMouseWheelMove();
+
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 0x20 && c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF) && c != 0x7F) typed.Append(char.ConvertFromUtf32(c));
+        PointerInput.TypedText += typed.ToString();
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) PointerInput.Backspaces++;
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) PointerInput.EnterPressed = true;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+                    || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V))
+        {
+            var text = Raylib.GetClipboardText_();
+            if (!string.IsNullOrEmpty(text)) PointerInput.PastedText = (PointerInput.PastedText ?? "") + text;
+        }
+    }
+}
+
+/// <summary>The audio back end of the running host (silent until a host with sound sets it).</summary>
+public static class HostAudio
+{
+    public static IAudioBackend Backend { get; set; } = new SilentAudio();
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>
+/// Draws the engine's triangles with raylib's immediate batch. Bitmaps become textures the first time they
+/// are drawn and are uploaded again when their version changes; textures of bitmaps that were collected are
+/// released. Gray draws go through a small desaturating shader. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    sealed class TextureEntry(RaylibRenderer renderer, Texture2D texture, int version, WeakReference<Bitmap> owner)
+    {
+        public readonly RaylibRenderer renderer = renderer;
+        public Texture2D texture = texture;
+        public int version = version;
+        public readonly WeakReference<Bitmap> owner = owner;
+    }
+
+    readonly List<TextureEntry> textures = new();
+    readonly Stack<(int x, int y, int w, int h)> clips = new();
+    Shader grayShader;
+    bool grayActive;
+    int frame;
+
+    /// <summary>When set, the next <see cref="EndFrame"/> writes the frame to this PNG file (and clears it).</summary>
+    public string? ScreenshotPath { get; set; }
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+    public int TexturesLoaded => textures.Count;
+
+    const string GrayFragment330 = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    const string GrayFragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec2 fragTexCoord;
+        varying vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            vec4 c = texture2D(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            gl_FragColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    public RaylibRenderer()
+    {
+        var fs = Rlgl.GetVersion() == GlVersion.OpenGlEs20 ? GrayFragment100 : GrayFragment330;
+        grayShader = Raylib.LoadShaderFromMemory(null, fs);
+        if (!Raylib.IsShaderValid(grayShader)) Log.Warning("The gray shader did not compile; gray images draw in colour.");
+    }
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(clear.r, clear.g, clear.b, clear.a));
+        // figures turned around arrive with the other winding: draw both faces
+        Rlgl.DisableBackfaceCulling();
+        clips.Clear();
+        if (++frame % 300 == 0) ReleaseCollected();
+    }
+
+    public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
+    {
+        int count = vertices.Length - vertices.Length % 3;
+        if (count == 0) return;
+        SetGray(gray && Raylib.IsShaderValid(grayShader));
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
+        const int chunk = 3 * 1024;
+        for (int start = 0; start < count; start += chunk)
+        {
+            int n = Math.Min(chunk, count - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (int i = start; i < start + n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.Vertex2f(v.position.X, v.position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void SetGray(bool on)
+    {
+        if (on == grayActive) return;
+        if (on) Raylib.BeginShaderMode(grayShader); else Raylib.EndShaderMode();
+        grayActive = on;
+    }
+
+    Texture2D TextureFor(Bitmap bitmap)
+    {
+        if (bitmap.BackendHandle is TextureEntry e && e.renderer == this)
+        {
+            if (e.version != bitmap.Version)
+            {
+                Raylib.UpdateTexture(e.texture, bitmap.Pixels);
+                e.version = bitmap.Version;
+            }
+            return e.texture;
+        }
+        Texture2D tex;
+        unsafe
+        {
+            fixed (byte* p = bitmap.Pixels)
+            {
+                var img = new Image { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var entry = new TextureEntry(this, tex, bitmap.Version, new WeakReference<Bitmap>(bitmap));
+        bitmap.BackendHandle = entry;
+        textures.Add(entry);
+        return tex;
+    }
+
+    /// <summary>Frees the textures of bitmaps nobody holds any more.</summary>
+    void ReleaseCollected()
+    {
+        for (int i = textures.Count - 1; i >= 0; i--)
+        {
+            if (textures[i].owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(textures[i].texture);
+            textures.RemoveAt(i);
+        }
+    }
+
+    public void PushClip(int x, int y, int width, int height)
+    {
+        SetGray(false);
+        int x0 = x, y0 = y, x1 = x + Math.Max(0, width), y1 = y + Math.Max(0, height);
+        if (clips.TryPeek(out var outer))
+        {
+            x0 = Math.Max(x0, outer.x); y0 = Math.Max(y0, outer.y);
+            x1 = Math.Min(x1, outer.x + outer.w); y1 = Math.Min(y1, outer.y + outer.h);
+        }
+        var r = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        clips.Push(r);
+        Apply(r);
+    }
+
+    public void PopClip()
+    {
+        SetGray(false);
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.TryPeek(out var outer)) Apply(outer);
+        else Raylib.EndScissorMode();
+    }
+
+    static void Apply((int x, int y, int w, int h) r) => Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+
+    public void EndFrame()
+    {
+        SetGray(false);
+        if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            Rlgl.DrawRenderBatchActive();
+            ScreenshotWritten = WriteScreenshot(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Reads the frame drawn so far (before it is shown) and writes it as PNG.</summary>
+    static bool WriteScreenshot(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            bool ok = Raylib.ExportImage(img, path);
+            if (ok) Log.Info($"Screenshot written to {path}.");
+            else Log.Error($"The screenshot could not be written to {path}.");
+            return ok;
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures) Raylib.UnloadTexture(t.texture);
+        textures.Clear();
+        if (Raylib.IsShaderValid(grayShader)) Raylib.UnloadShader(grayShader);
+        grayShader = default;
+    }
+}
