@@ -55,7 +55,7 @@ public static class Program
             ScreenshotPath = options.Screenshot,
             Boot = Boot,
         };
-        int code = options.Headless ? HeadlessHost.Run(host) : RaylibHost.Run(host);
+        int code = options.Headless ? HeadlessGameHost.Run(host) : RaylibHost.Run(host);
         Log.Info("Spice Street ended.");
         return code;
     }

@@ -15,25 +15,8 @@ public sealed class HostOptions
     public Action? Boot { get; set; }
 }
 
-/// <summary>The per-frame body every host runs.</summary>
-public static class HostFrame
+/// <summary>The audio back end of the running host (silent until a host with sound sets it).</summary>
+public static class HostAudio
 {
-    /// <summary>The renderer of the running host.</summary>
-    public static IRenderer Renderer { get; set; } = new HeadlessRenderer();
-
-    /// <summary>One frame: begin drawing, step the world, end drawing, clear the pointer's per-frame edges.</summary>
-    public static void Run(IRenderer renderer, Color clear, double? fixedStep = null)
-    {
-        Renderer = renderer;
-        renderer.BeginFrame(clear);
-        try
-        {
-            if (fixedStep is { } dt) Runtime.Step(dt); else Runtime.Tick();
-        }
-        finally
-        {
-            renderer.EndFrame();
-            PointerInput.EndFrame();
-        }
-    }
+    public static IAudioBackend Backend { get; set; } = new SilentAudio();
 }

@@ -24,14 +24,13 @@ public static class Application
 
     /// <summary>The folder of saves and logs (set by the host).</summary>
     public static string dataPath { get; set; } = Path.Combine(Path.GetTempPath(), "SpiceStreet");
-    /// <summary>The screen (window) size in pixels (set by the host every frame).</summary>
-    public static Vector2 screenSize { get; set; } = new(1080, 1920);
-    public static int screenWidth => (int)screenSize.X;
-    public static int screenHeight => (int)screenSize.Y;
+    /// <summary>The screen (window) size in pixels, from the active renderer.</summary>
+    public static Vector2 screenSize => Screen.size;
+    public static int screenWidth => Screen.width;
+    public static int screenHeight => Screen.height;
 
     /// <summary>The sleep time-out of the screen. Desktops do not dim for a game, so this is kept and ignored.</summary>
-    public static int sleepTimeout { get; set; }
-    public const int NeverSleep = -1;
+    public static int sleepTimeout { get => Screen.sleepTimeout; set => Screen.sleepTimeout = value; }
 
     /// <summary>The version of the game: the informational version of the entry assembly, without build metadata.</summary>
     public static string version { get; set; } = ReadVersion();

@@ -31,8 +31,8 @@ public static class RaylibHost
         if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
         else Log.Warning("No audio device; the game runs silent.");
         HostAudio.Backend = audio is null ? new SilentAudio() : audio;
-        HostFrame.Renderer = renderer;
-        Application.screenSize = renderer.ScreenSize;
+        var previousRenderer = Display.Renderer;
+        Display.Renderer = renderer;
 
         int code = 0;
         int frame = 0;
@@ -50,11 +50,10 @@ public static class RaylibHost
                     continue;
                 }
                 Application.SetFocus(true);
-                Application.screenSize = renderer.ScreenSize;
                 ReadInput();
                 bool last = options.Frames is { } n && frame + 1 >= n;
                 if (last && options.ScreenshotPath is { } shot) renderer.ScreenshotPath = shot;
-                HostFrame.Run(renderer, Color.Black);
+                EngineFrame.Tick();
                 HostAudio.Backend.Update();
                 frame++;
                 if (last)
@@ -73,7 +72,7 @@ public static class RaylibHost
             HostAudio.Backend = new SilentAudio();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             renderer.Dispose();
-            HostFrame.Renderer = new HeadlessRenderer();
+            Display.Renderer = previousRenderer;
             Raylib.CloseWindow();
         }
         Log.Info($"Window closed after {frame} frames.");
@@ -105,10 +104,4 @@ public static class RaylibHost
             if (!string.IsNullOrEmpty(text)) PointerInput.PastedText = (PointerInput.PastedText ?? "") + text;
         }
     }
-}
-
-/// <summary>The audio back end of the running host (silent until a host with sound sets it).</summary>
-public static class HostAudio
-{
-    public static IAudioBackend Backend { get; set; } = new SilentAudio();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace SpiceStreet.Engine;
 
@@ -86,23 +87,33 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (count == 0) return;
         SetGray(gray && Raylib.IsShaderValid(grayShader));
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
+        // Each triangle goes into the batch as a quad whose last corner repeats the third: the batch keeps
+        // quads aligned across texture changes, where raw triangle runs come out shifted.
         const int chunk = 3 * 1024;
         for (int start = 0; start < count; start += chunk)
         {
             int n = Math.Min(chunk, count - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
+            // the texture after the mode: starting a new mode resets the draw's texture to the default one
+            Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.SetTexture(id);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int i = start; i < start + n; i++)
+            for (int i = start; i < start + n; i += 3)
             {
-                ref readonly var v = ref vertices[i];
-                Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, v.position.Y);
+                Emit(vertices[i]);
+                Emit(vertices[i + 1]);
+                Emit(vertices[i + 2]);
+                Emit(vertices[i + 2]);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    static void Emit(in Vertex v)
+    {
+        Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, v.position.Y);
     }
 
     void SetGray(bool on)
@@ -128,7 +139,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             fixed (byte* p = bitmap.Pixels)
             {
-                var img = new Image { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new RlImage { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
             }
         }

@@ -7,31 +7,39 @@ namespace SpiceStreet.Engine;
 /// Runs the game without a window: fixed frames of 1/fps seconds, paced to the real clock when it runs
 /// until quit, as fast as it can when a frame count is given. Ctrl+C or a termination signal quits.
 /// </summary>
-public static class HeadlessHost
+public static class HeadlessGameHost
 {
     public static int Run(HostOptions options, HeadlessRenderer? renderer = null)
     {
         renderer ??= new HeadlessRenderer { ScreenSize = new(options.Width, options.Height) };
-        Application.screenSize = renderer.ScreenSize;
+        var previousRenderer = Display.Renderer;
+        Display.Renderer = renderer;
         double step = 1.0 / Math.Max(1, options.TargetFps);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 
-        options.Boot?.Invoke();
-        var clock = Stopwatch.StartNew();
         int frame = 0;
-        while (!Application.QuitRequested && (options.Frames is not { } n || frame < n))
+        try
         {
-            Application.screenSize = renderer.ScreenSize;
-            HostFrame.Run(renderer, Color.Black, step);
-            frame++;
-            if (options.Frames is null)
+            options.Boot?.Invoke();
+            var clock = Stopwatch.StartNew();
+            while (!Application.QuitRequested && (options.Frames is not { } n || frame < n))
             {
-                var wait = TimeSpan.FromSeconds(frame * step) - clock.Elapsed;
-                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                EngineFrame.Step(step);
+                frame++;
+                if (options.Frames is null)
+                {
+                    var wait = TimeSpan.FromSeconds(frame * step) - clock.Elapsed;
+                    if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                }
             }
         }
-        Application.RaiseQuitting();
+        finally
+        {
+            Application.SetFocus(false);
+            Application.RaiseQuitting();
+            Display.Renderer = previousRenderer;
+        }
         Log.Info($"Headless run ended after {frame} frames.");
         return 0;
     }
