@@ -1,8 +1,265 @@
 namespace SpiceStreet.Engine;
 
-/// <summary>Runs the layout components once per frame, in the layout phase.</summary>
+/// <summary>
+/// Runs the layout components once per frame in the layout phase: size fitters from the deepest up, then layout
+/// groups from the top down, then the scroll views (clamping and gliding).
+/// </summary>
 public static class LayoutSystem
 {
-    internal static void ResetAll() { }
-    internal static void Run() { }
+    static readonly List<Behaviour> members = new();
+
+    internal static void Add(Behaviour b) { if (!members.Contains(b)) members.Add(b); }
+    internal static void Remove(Behaviour b) => members.Remove(b);
+    internal static void ResetAll() => members.Clear();
+
+    static int Depth(Transform t) { int d = 0; for (var p = t.parent; p is not null; p = p.parent) d++; return d; }
+
+    /// <summary>Lays out everything now (also run by the frame).</summary>
+    public static void Run()
+    {
+        if (members.Count == 0) return;
+        var snapshot = members.ToArray();
+        var depth = new Dictionary<Behaviour, int>(snapshot.Length);
+        foreach (var m in snapshot) depth[m] = m.IsDestroyed ? 0 : Depth(m.transform);
+        var fitters = snapshot.OfType<ContentSizeFitter>().Where(f => f.isActiveAndEnabled).OrderByDescending(f => depth[f]);
+        foreach (var f in fitters) f.Fit();
+        var groups = snapshot.OfType<LayoutGroup>().Where(g => g.isActiveAndEnabled).OrderBy(g => depth[g]);
+        foreach (var g in groups) g.Arrange();
+        // a fitter on a group whose children were just sized by that group's own arrangement
+        foreach (var f in snapshot.OfType<ContentSizeFitter>().Where(f => f.isActiveAndEnabled).OrderByDescending(f => depth[f])) f.Fit();
+        foreach (var s in snapshot.OfType<ScrollRect>()) if (s.isActiveAndEnabled) s.AfterLayout();
+    }
+
+    // ---- preferred sizes ----
+    /// <summary>The preferred size of an object along an axis (0 width, 1 height).</summary>
+    public static float GetPreferredSize(Transform t, int axis)
+    {
+        var go = t.gameObject;
+        if (go.GetComponent<LayoutElement>() is { enabled: true } le)
+        {
+            var p = axis == 0 ? le.preferredWidth : le.preferredHeight;
+            if (p >= 0) return p;
+        }
+        if (go.GetComponent<LayoutGroup>() is { enabled: true } g) return g.GetPreferred(axis);
+        if (go.GetComponent<Text>() is { enabled: true } text) return axis == 0 ? text.preferredWidth : text.preferredHeight;
+        if (go.GetComponent<Image>() is { enabled: true, sprite: not null } img) return img.preferredSize[axis];
+        return 0;
+    }
+
+    public static float GetFlexibleSize(Transform t, int axis)
+    {
+        if (t.gameObject.GetComponent<LayoutElement>() is { enabled: true } le)
+            return Math.Max(0, axis == 0 ? le.flexibleWidth : le.flexibleHeight);
+        return 0;
+    }
+
+    internal static bool Ignored(Transform t) =>
+        !t.gameObject.activeSelf || t.gameObject.IsDestroyed || t.gameObject.GetComponent<LayoutElement>() is { enabled: true, ignoreLayout: true };
+
+    /// <summary>Places a child by its top-left corner, measured from the parent's top-left (y down), at a size.</summary>
+    internal static void Place(Transform child, float x, float y, float w, float h)
+    {
+        var pivot = child.pivot;
+        child.anchorMin = child.anchorMax = new System.Numerics.Vector2(0, 1);
+        child.sizeDelta = new System.Numerics.Vector2(w, h);
+        child.anchoredPosition = new System.Numerics.Vector2(x + pivot.X * w, -(y + (1 - pivot.Y) * h));
+    }
+}
+
+/// <summary>Overrides what layout groups read of an object.</summary>
+public sealed class LayoutElement : Behaviour
+{
+    public bool ignoreLayout;
+    /// <summary>-1: not set.</summary>
+    public float preferredWidth = -1, preferredHeight = -1;
+    /// <summary>Share of the spare room (-1 or 0: none).</summary>
+    public float flexibleWidth = -1, flexibleHeight = -1;
+}
+
+/// <summary>Space kept free inside a layout group's rectangle.</summary>
+public struct RectOffset
+{
+    public int left, right, top, bottom;
+    public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
+    public readonly int horizontal => left + right;
+    public readonly int vertical => top + bottom;
+}
+
+/// <summary>Base of the layout groups: arranges the active children of its object every frame.</summary>
+public abstract class LayoutGroup : Behaviour
+{
+    public RectOffset padding;
+    public TextAnchor childAlignment = TextAnchor.UpperLeft;
+
+    protected override void OnEnable() { LayoutSystem.Add(this); UISystem.Install(); }
+    protected override void OnDisable() => LayoutSystem.Remove(this);
+
+    protected List<Transform> LayoutChildren()
+    {
+        var list = new List<Transform>();
+        foreach (var c in transform.Children) if (!LayoutSystem.Ignored(c)) list.Add(c);
+        return list;
+    }
+
+    /// <summary>Fraction of the spare room put before the content along an axis (0 horizontal, 1 vertical, measured downwards).</summary>
+    protected float AlignFraction(int axis)
+    {
+        int a = (int)childAlignment;
+        return axis == 0 ? (a % 3) * 0.5f : (a / 3) * 0.5f;
+    }
+
+    public abstract float GetPreferred(int axis);
+    public abstract void Arrange();
+}
+
+/// <summary>Children in a row (horizontal) or a column (vertical).</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public float spacing;
+    /// <summary>Sets children's sizes (to their preferred sizes, or the available room when expanding).</summary>
+    public bool childControlWidth, childControlHeight;
+    /// <summary>Hands spare room to the children.</summary>
+    public bool childForceExpandWidth, childForceExpandHeight;
+
+    protected abstract int MainAxis { get; }
+
+    bool Control(int axis) => axis == 0 ? childControlWidth : childControlHeight;
+    bool Expand(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+    float Pad(int axis) => axis == 0 ? padding.horizontal : padding.vertical;
+
+    float ChildSize(Transform c, int axis) => Control(axis) ? LayoutSystem.GetPreferredSize(c, axis) : c.rect.size[axis];
+
+    public override float GetPreferred(int axis)
+    {
+        var children = LayoutChildren();
+        float total = 0;
+        if (axis == MainAxis)
+        {
+            foreach (var c in children) total += ChildSize(c, axis);
+            total += spacing * Math.Max(0, children.Count - 1);
+        }
+        else foreach (var c in children) total = Math.Max(total, ChildSize(c, axis));
+        return total + Pad(axis);
+    }
+
+    public override void Arrange()
+    {
+        var children = LayoutChildren();
+        if (children.Count == 0) return;
+        var size = transform.rect.size;
+        int main = MainAxis, cross = 1 - main;
+        float innerMain = size[main] - Pad(main), innerCross = size[cross] - Pad(cross);
+        int n = children.Count;
+        var mainSizes = new float[n];
+        var flex = new float[n];
+        float used = spacing * (n - 1), flexTotal = 0;
+        for (int i = 0; i < n; i++)
+        {
+            mainSizes[i] = ChildSize(children[i], main);
+            flex[i] = LayoutSystem.GetFlexibleSize(children[i], main);
+            if (Expand(main)) flex[i] = Math.Max(flex[i], 1);
+            used += mainSizes[i];
+            flexTotal += flex[i];
+        }
+        float spare = innerMain - used;
+        var slots = (float[])mainSizes.Clone();
+        if (spare > 0 && flexTotal > 0)
+        {
+            for (int i = 0; i < n; i++) slots[i] += spare * flex[i] / flexTotal;
+            if (Control(main)) mainSizes = (float[])slots.Clone();
+            spare = 0;
+        }
+        float pos = (main == 0 ? padding.left : padding.top) + Math.Max(0, spare) * AlignFraction(main);
+        float crossStart = cross == 0 ? padding.left : padding.top;
+        for (int i = 0; i < n; i++)
+        {
+            var c = children[i];
+            float cs = Control(cross) ? (Expand(cross) ? innerCross : LayoutSystem.GetPreferredSize(c, cross)) : c.rect.size[cross];
+            float crossPos = crossStart + (innerCross - cs) * AlignFraction(cross);
+            float mainPos = pos + (slots[i] - mainSizes[i]) * AlignFraction(main);
+            if (main == 0) LayoutSystem.Place(c, mainPos, crossPos, mainSizes[i], cs);
+            else LayoutSystem.Place(c, crossPos, mainPos, cs, mainSizes[i]);
+            pos += slots[i] + spacing;
+        }
+    }
+}
+
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup { protected override int MainAxis => 0; }
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup { protected override int MainAxis => 1; }
+
+/// <summary>Children in a grid of equal cells, filled row by row from a corner.</summary>
+public sealed class GridLayoutGroup : LayoutGroup
+{
+    public enum Corner { UpperLeft, UpperRight, LowerLeft, LowerRight }
+    public enum Constraint { Flexible, FixedColumnCount, FixedRowCount }
+
+    public System.Numerics.Vector2 cellSize = new(100, 100);
+    public System.Numerics.Vector2 spacing;
+    public Corner startCorner = Corner.UpperLeft;
+    public Constraint constraint = Constraint.Flexible;
+    public int constraintCount = 2;
+
+    int Columns(int n, float innerWidth)
+    {
+        switch (constraint)
+        {
+            case Constraint.FixedColumnCount: return Math.Max(1, constraintCount);
+            case Constraint.FixedRowCount: return Math.Max(1, (n + Math.Max(1, constraintCount) - 1) / Math.Max(1, constraintCount));
+            default:
+                if (cellSize.X + spacing.X <= 0) return Math.Max(1, n);
+                return Math.Max(1, (int)MathF.Floor((innerWidth + spacing.X + 0.001f) / (cellSize.X + spacing.X)));
+        }
+    }
+
+    public override float GetPreferred(int axis)
+    {
+        int n = LayoutChildren().Count;
+        float innerWidth = transform.rect.width - padding.horizontal;
+        int cols = constraint == Constraint.Flexible && axis == 0 ? Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n))) : Columns(n, innerWidth);
+        int rows = n == 0 ? 0 : (n + cols - 1) / cols;
+        if (axis == 0) { int c = Math.Min(cols, Math.Max(n, 1)); return padding.horizontal + c * cellSize.X + Math.Max(0, c - 1) * spacing.X; }
+        return padding.vertical + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
+    }
+
+    public override void Arrange()
+    {
+        var children = LayoutChildren();
+        int n = children.Count;
+        if (n == 0) return;
+        var size = transform.rect.size;
+        float innerW = size.X - padding.horizontal, innerH = size.Y - padding.vertical;
+        int cols = Columns(n, innerW);
+        int rows = (n + cols - 1) / cols;
+        int usedCols = Math.Min(cols, n);
+        float blockW = usedCols * cellSize.X + (usedCols - 1) * spacing.X;
+        float blockH = rows * cellSize.Y + (rows - 1) * spacing.Y;
+        float x0 = padding.left + (innerW - blockW) * AlignFraction(0);
+        float y0 = padding.top + (innerH - blockH) * AlignFraction(1);
+        bool right = startCorner is Corner.UpperRight or Corner.LowerRight;
+        bool bottom = startCorner is Corner.LowerLeft or Corner.LowerRight;
+        for (int i = 0; i < n; i++)
+        {
+            int col = i % cols, row = i / cols;
+            if (right) col = usedCols - 1 - col;
+            if (bottom) row = rows - 1 - row;
+            LayoutSystem.Place(children[i], x0 + col * (cellSize.X + spacing.X), y0 + row * (cellSize.Y + spacing.Y), cellSize.X, cellSize.Y);
+        }
+    }
+}
+
+/// <summary>Sizes its object to its preferred size (of its layout group, text or sprite) on the chosen axes.</summary>
+public sealed class ContentSizeFitter : Behaviour
+{
+    public enum FitMode { Unconstrained, MinSize, PreferredSize }
+    public FitMode horizontalFit = FitMode.Unconstrained;
+    public FitMode verticalFit = FitMode.Unconstrained;
+
+    protected override void OnEnable() { LayoutSystem.Add(this); UISystem.Install(); }
+    protected override void OnDisable() => LayoutSystem.Remove(this);
+
+    internal void Fit()
+    {
+        if (horizontalFit != FitMode.Unconstrained) transform.SetSizeWithCurrentAnchors(0, LayoutSystem.GetPreferredSize(transform, 0));
+        if (verticalFit != FitMode.Unconstrained) transform.SetSizeWithCurrentAnchors(1, LayoutSystem.GetPreferredSize(transform, 1));
+    }
 }

@@ -31,6 +31,7 @@ public static class UISystem
         Canvas.ResetAll();
         EventSystem.ResetState();
         LayoutSystem.ResetAll();
+        InputField.ResetFocus();
         Collider2D.ResetAll();
     }
 
