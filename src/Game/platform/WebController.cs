@@ -89,6 +89,7 @@ public static class WebController
         refreshWeChatButton = null;
         channelIdSource = DefaultChannel;
         appVersionSource = DefaultAppVersion;
+        if (ownHost is not null && ownHost) GameObject.Destroy(ownHost.gameObject);
         ownHost = null;
     }
 
