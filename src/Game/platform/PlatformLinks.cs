@@ -8,6 +8,13 @@ namespace SpiceStreet;
 /// </summary>
 public static class PlatformLinks
 {
+    /// <summary>Installs the links and adds the shared dialogs to the main scene; call once before the scenes load.</summary>
+    public static void Register()
+    {
+        Install();
+        GameBoot.AddMainScenePart(ShellDialogs.ScenePartRank, "SharedDialogs", ctx => ShellDialogs.BuildOwnCanvas(ctx.Manager));
+    }
+
     public static void Install()
     {
         GameClock.StartUp = new HostStartUpClock();

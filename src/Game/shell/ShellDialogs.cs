@@ -12,6 +12,23 @@ public static partial class ShellDialogs
     public static readonly Vector2 DialogSize = new(860, 560);
     public static readonly Vector2 ButtonSize = new(300, 110);
 
+    /// <summary>The rank of the dialogs among the parts of the main scene: after every screen.</summary>
+    public const int ScenePartRank = 10000;
+
+    /// <summary>
+    /// Builds the dialogs on a canvas of their own, a root of the scene made after the game manager's, so that
+    /// they lie above every screen and the start-up cover.
+    /// </summary>
+    public static (SelectPanel select, PromptPanel prompt, WaitPanel wait) BuildOwnCanvas(GameManager manager)
+    {
+        var root = new GameObject("SharedDialogs");
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
+        root.AddComponent<CanvasFitter>().scaler = scaler;
+        return Build(root.transform, manager);
+    }
+
     /// <summary>Builds the three dialogs under <paramref name="canvas"/> and, when given, hands them to the game manager.</summary>
     public static (SelectPanel select, PromptPanel prompt, WaitPanel wait) Build(Transform canvas, GameManager? manager = null)
     {
