@@ -90,11 +90,11 @@ public sealed class PreFlashItem : SpriteFramesBase
 /// <summary>
 /// Depth sort of a figure layer: children lower on the screen draw later, on top. Heights are taken in whole
 /// units (children within the same unit count as level and are ordered by name, the name that sorts last drawn
-/// first), and ties keep their order, so the order is the same every frame.
+/// first). The sort key is fixed per child, so the order is the same every frame and whatever order they come in.
 /// </summary>
 public sealed class ChangeSibling : Behaviour
 {
-    readonly List<(Transform child, int level, int index)> keys = new();
+    readonly List<(Transform child, int level, float y, int index)> keys = new();
 
     protected override void Update() => Sort(transform);
 
@@ -106,15 +106,16 @@ public sealed class ChangeSibling : Behaviour
         {
             var c = parent.GetChild(i);
             float y = c.localPosition.Y;
-            int level = float.IsFinite(y) ? (int)Math.Clamp(Math.Floor(y), int.MinValue, int.MaxValue) : 0;
-            keys.Add((c, level, i));
+            if (!float.IsFinite(y)) y = 0;
+            keys.Add((c, (int)Math.Clamp(Math.Floor(y), int.MinValue, int.MaxValue), y, i));
         }
+        // level (whole units) high to low, then name last to first, then the exact height, then the present order
         keys.Sort(static (a, b) =>
         {
-            int byHeight = b.level.CompareTo(a.level);
-            if (byHeight != 0) return byHeight;
-            int byName = string.CompareOrdinal(b.child.gameObject.name, a.child.gameObject.name);
-            return byName != 0 ? byName : a.index.CompareTo(b.index);
+            int c = b.level.CompareTo(a.level);
+            if (c == 0) c = string.CompareOrdinal(b.child.gameObject.name, a.child.gameObject.name);
+            if (c == 0) c = b.y.CompareTo(a.y);
+            return c != 0 ? c : a.index.CompareTo(b.index);
         });
         bool changed = false;
         for (int i = 0; i < keys.Count && !changed; i++) changed = keys[i].index != i;
