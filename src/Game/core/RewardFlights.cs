@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace SpiceStreet;
+
+/// <summary>
+/// One reward on its way to its counter. The source it came from has already been cleared and saved, so the
+/// flight itself is the only record of the amount: icons credit their shares as they land, and whatever is
+/// still in the air when the game is closed or sent to the background is credited at once.
+/// </summary>
+public sealed class RewardFlight
+{
+    public readonly enResourceType resourceType;
+    public readonly long total;
+    long credited;
+
+    internal RewardFlight(enResourceType resourceType, long total)
+    {
+        this.resourceType = resourceType;
+        this.total = total;
+    }
+
+    /// <summary>The part of the amount not yet credited.</summary>
+    public long Remaining => total - credited;
+    /// <summary>True once the whole amount is credited; later arrivals credit nothing.</summary>
+    public bool IsLanded { get; private set; }
+
+    /// <summary>One icon lands with its share; never credits more than what is left. Returns the amount credited.</summary>
+    public long Arrive(long share)
+    {
+        if (IsLanded) return 0;
+        long left = Remaining;
+        if (total >= 0) share = Math.Clamp(share, 0, left);
+        else share = Math.Clamp(share, left, 0);
+        if (share != 0)
+        {
+            credited += share;
+            PlayerController.insta.ChangeResource(resourceType, share);
+        }
+        if (Remaining == 0) Finish();
+        return share;
+    }
+
+    /// <summary>Credits everything still in the air.</summary>
+    public void Land()
+    {
+        if (IsLanded) return;
+        long left = Remaining;
+        credited = total;
+        if (left != 0) PlayerController.insta.ChangeResource(resourceType, left);
+        Finish();
+    }
+
+    void Finish()
+    {
+        IsLanded = true;
+        RewardFlights.Forget(this);
+    }
+}
+
+/// <summary>The rewards now flying to their counters.</summary>
+public static class RewardFlights
+{
+    static readonly List<RewardFlight> inFlight = new();
+
+    /// <summary>The flights not yet landed, oldest first.</summary>
+    public static IReadOnlyList<RewardFlight> InFlight => inFlight;
+
+    /// <summary>Starts a flight with no view of its own (the caller animates its own icons and calls Arrive).</summary>
+    public static RewardFlight Begin(enResourceType resourceType, long amount)
+    {
+        var flight = new RewardFlight(resourceType, amount);
+        if (amount == 0) { flight.Land(); return flight; }
+        inFlight.Add(flight);
+        return flight;
+    }
+
+    /// <summary>Flies an amount of a resource from a world position to its counter in at most imageCount icons.</summary>
+    public static RewardFlight Fly(enResourceType resourceType, long amount, int imageCount, Vector3 showPosition)
+    {
+        var flight = Begin(resourceType, amount);
+        if (!flight.IsLanded) RewardFlightSeam.Current.ShowGetResourceAnimation(flight, imageCount, showPosition);
+        return flight;
+    }
+
+    /// <summary>Credits and saves every share still in flight (on quit and on losing focus).</summary>
+    public static void LandAll()
+    {
+        foreach (var f in inFlight.ToArray()) f.Land();
+    }
+
+    internal static void Forget(RewardFlight flight) => inFlight.Remove(flight);
+
+    /// <summary>Drops every flight without crediting it (a new run in tests).</summary>
+    public static void Clear() => inFlight.Clear();
+}
