@@ -163,7 +163,6 @@ public partial class GameManager : Behaviour
     /// <summary>Gaining focus credits offline income, losing it stamps the offline time; nothing before the game start.</summary>
     public void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) RewardFlights.LandAll();
         if (!playerReady) return;
         if (hasFocus) StartupSeams.GameStart.CheckOfflineIncome();
         else StartupSeams.GameStart.DoOffline();

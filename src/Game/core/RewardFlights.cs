@@ -1,4 +1,5 @@
 using System.Numerics;
+using SpiceStreet.Engine;
 
 namespace SpiceStreet;
 
@@ -61,6 +62,13 @@ public sealed class RewardFlight
 public static class RewardFlights
 {
     static readonly List<RewardFlight> inFlight = new();
+
+    // Closing the game or sending it to the background lands every flight at once.
+    static RewardFlights()
+    {
+        Application.FocusChanged += hasFocus => { if (!hasFocus) LandAll(); };
+        Application.Quitting += LandAll;
+    }
 
     /// <summary>The flights not yet landed, oldest first.</summary>
     public static IReadOnlyList<RewardFlight> InFlight => inFlight;

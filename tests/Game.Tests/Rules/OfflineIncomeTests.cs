@@ -1,3 +1,4 @@
+using SpiceStreet.Engine;
 namespace SpiceStreet.Tests.Rules;
 
 public class OfflineIncomeTests
@@ -139,7 +140,7 @@ public class OfflineIncomeTests
         Assert.True(Player.ClaimOfflineIncome(2, default));
         Assert.Equal(20, w.seen.flights.Single().icons);
         Assert.Equal(before, w.Money);
-        GameManager.insta.OnApplicationQuit();
+        Application.RaiseQuitting();
         Assert.Equal(before + 1000, w.Money);
         w.Restart();
         Assert.Equal(before + 1000, w.Money);

@@ -190,8 +190,8 @@ public class RestaurantRulesTests
         flight.Arrive(70); // the first pile lands
         Assert.Equal(3070, w.Money);
 
-        if (quit) GameManager.insta.OnApplicationQuit();
-        else GameManager.insta.OnApplicationFocus(false);
+        if (quit) Application.RaiseQuitting();
+        else Application.SetFocus(false);
         Assert.Equal(3100, w.Money);
         Assert.Equal(0, flight.Arrive(30)); // the late pile pays nothing more
 

@@ -82,6 +82,7 @@ public sealed class RuleWorld : IDisposable
     public RuleWorld(int seed = 7)
     {
         Runtime.Reset(engineClock);
+        Application.ResetState();
         StartupSeams.Reset();
         StartupSeams.Consent = new HoldConsent();
         KeyValueStore.Current = store;
@@ -262,6 +263,7 @@ public sealed class RuleWorld : IDisposable
         StartupSeams.Reset();
         CommonFunctions.Rng = new Random();
         ClearTables();
+        Application.ResetState();
         Runtime.Reset(new ManualClock());
     }
 }

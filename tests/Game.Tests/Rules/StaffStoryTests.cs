@@ -1,3 +1,4 @@
+using SpiceStreet.Engine;
 namespace SpiceStreet.Tests.Rules;
 
 public class StaffStoryTests
@@ -89,7 +90,7 @@ public class StaffStoryTests
         Assert.Equal(before, w.Money);
         var flight = w.seen.flights.Single().flight;
         flight.Arrive(flight.total / 10);
-        GameManager.insta.OnApplicationFocus(false);
+        Application.SetFocus(false);
         Assert.Equal(before + flight.total, w.Money);
         Assert.Empty(RewardFlights.InFlight);
     }

@@ -1,3 +1,4 @@
+using SpiceStreet.Engine;
 using System.Numerics;
 
 namespace SpiceStreet.Tests.Rules;
@@ -100,7 +101,7 @@ public class TaskRulesTests
         Tasks.ClaimTaskReward(1, null);
         Tasks.ClaimTaskReward(2, null);
         Assert.Equal(3, RewardFlights.InFlight.Count);
-        GameManager.insta.OnApplicationQuit();
+        Application.RaiseQuitting();
         Assert.Equal(3100, w.Money);
         Assert.Equal(1 + 2, RuleWorld.Player.GetResource(enResourceType.Shell));
         Assert.Equal(3, RuleWorld.Player.GetResource(enResourceType.Candy));
