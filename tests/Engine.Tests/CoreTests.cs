@@ -183,3 +183,38 @@ public class CoreTests
         Assert.Equal(new Vector3(18, 28, 3), x.transform.position);
     }
 }
+
+public class CloneLifecycleTests
+{
+    sealed class Life : Behaviour
+    {
+        public static List<string> log = new();
+        protected override void Awake() => log.Add("awake " + name);
+        protected override void OnEnable() => log.Add("enable " + name);
+        protected override void Start() => log.Add("start " + name);
+    }
+
+    [Fact]
+    public void A_clone_under_an_active_parent_wakes_its_behaviours_and_an_inactive_template_stays_asleep()
+    {
+        Runtime.Reset(new ManualClock());
+        Life.log.Clear();
+        var template = new GameObject("tpl");
+        template.SetActive(false);
+        new GameObject("kid", template.transform).AddComponent<Life>();
+        template.AddComponent<Life>();
+        var parent = new GameObject("parent");
+        Assert.Empty(Life.log);
+        var clone = GameObject.Instantiate(template, parent.transform);
+        Assert.Empty(Life.log); // the clone is inactive like its template
+        clone.SetActive(true);
+        Runtime.Step(0.016);
+        Assert.Equal(new[] { "awake tpl", "enable tpl", "awake kid", "enable kid" }, Life.log.Take(4));
+        Assert.Contains("start kid", Life.log);
+        Life.log.Clear();
+        template.SetActive(true);
+        Life.log.Clear();
+        var active = GameObject.Instantiate(template, parent.transform);
+        Assert.Equal(new[] { "awake tpl", "enable tpl", "awake kid", "enable kid" }, Life.log);
+    }
+}

@@ -225,6 +225,8 @@ public sealed class GameObject
     static GameObject CloneTree(GameObject src, Transform? parent, Dictionary<object, object> map)
     {
         var go = new GameObject(src.name);
+        // not yet awake: the final refresh of the clone wakes its components once they are all in place
+        go.hierarchyActive = false;
         go.activeSelfFlag = src.activeSelfFlag;
         map[src] = go;
         map[src.transform] = go.transform;
