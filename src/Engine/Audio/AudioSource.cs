@@ -1,15 +1,8 @@
 namespace SpiceStreet.Engine;
 
-/// <summary>The audio back end the game plays through. Silent until the host puts a real one in.</summary>
-public static class Audio
-{
-    static IAudioBackend backend = new SilentAudio();
-    public static IAudioBackend Backend { get => backend; set => backend = value ?? new SilentAudio(); }
-}
-
 /// <summary>
 /// A sound source on an object: one main clip (played, stopped, looped) and any number of one-shots that
-/// overlap it and each other. Changing the volume applies to everything it is playing.
+/// overlap it and each other, all through the host's audio back end. Changing the volume applies to everything it is playing.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -42,7 +35,7 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         main?.Stop();
-        main = clip is null ? null : Audio.Backend.Play(clip, vol, loop);
+        main = clip is null ? null : HostAudio.Backend.Play(clip, vol, loop);
     }
 
     public void Stop() { main?.Stop(); main = null; }
@@ -51,7 +44,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
     {
         Prune();
-        shots.Add((Audio.Backend.Play(shot, vol * volumeScale, false), volumeScale));
+        shots.Add((HostAudio.Backend.Play(shot, vol * volumeScale, false), volumeScale));
     }
 
     void Prune() => shots.RemoveAll(s => !s.voice.IsPlaying);

@@ -19,14 +19,14 @@ public sealed class SoundControllerTests : IDisposable
     public SoundControllerTests()
     {
         Runtime.Reset(new ManualClock());
-        Audio.Backend = audio;
+        HostAudio.Backend = audio;
         SoundLinks.Scene = shown;
         SetController.insta = new SetController();
         sc = SoundController.Create(null);
         sc.loadClip = path => missing.Contains(path) ? null : new AudioClip(path, 100, 1, new short[100]);
     }
 
-    public void Dispose() { Audio.Backend = new SilentAudio(); SetController.insta = null!; Runtime.Reset(); }
+    public void Dispose() { HostAudio.Backend = new SilentAudio(); SetController.insta = null!; Runtime.Reset(); }
 
     void LoadAll() { for (int i = 0; i < 34; i++) Runtime.Step(0.01); }
     int Plays(string name) => audio.Played.Count(p => p.clip.name == "Sounds/" + name && !p.loop);
