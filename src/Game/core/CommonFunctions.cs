@@ -200,6 +200,14 @@ public static class CommonFunctions
 
     // ---------- layout helpers ----------
 
+    /// <summary>Sets a grid's height for a number of children, from its fixed column count, cell height and vertical spacing.</summary>
+    public static void SetGridHeight(GridLayoutGroup grid, int childCount) =>
+        SetGridHeight(grid.transform, grid.constraintCount, grid.cellSize, grid.spacing, childCount);
+
+    /// <summary>Sets a grid's width for a number of children, from its fixed count, cell width and horizontal spacing.</summary>
+    public static void SetGridWidth(GridLayoutGroup grid, int childCount) =>
+        SetGridWidth(grid.transform, grid.constraintCount, grid.cellSize, grid.spacing, childCount);
+
     /// <summary>Sets a grid's height for a number of children: rows × cell height + (rows − 1) × vertical spacing (0 without children).</summary>
     public static void SetGridHeight(Transform grid, int columns, Vector2 cellSize, Vector2 spacing, int childCount)
     {

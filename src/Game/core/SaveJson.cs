@@ -29,7 +29,8 @@ public static class SaveJson
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
         DateFormatString = "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF",
         DateTimeZoneHandling = DateTimeZoneHandling.Unspecified,
-        DateParseHandling = DateParseHandling.DateTime,
+        // a string member that happens to look like a date stays the text it was
+        DateParseHandling = DateParseHandling.None,
         Culture = CultureInfo.InvariantCulture,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         NullValueHandling = NullValueHandling.Include,

@@ -20,6 +20,9 @@ public sealed class SetController : BaseController
         insta.ReadPlayerDatas(SaveKeys.SetDatasKey);
     }
 
+    /// <summary>The start-up step that reads the settings.</summary>
+    public sealed class Step : ISettingsStep { public void InitSettings() => InitController(); }
+
     public void DoAgreenPrivacyPolicy() { isAgreenPrivacyPolicy = true; SavePlayerDatas(); }
     public void ChangeMusic() { isMusicOpen = !isMusicOpen; SavePlayerDatas(); }
     public void ChangeSound() { isSoundOpen = !isSoundOpen; SavePlayerDatas(); }

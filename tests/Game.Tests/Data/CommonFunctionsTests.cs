@@ -143,5 +143,10 @@ public sealed class CommonFunctionsTests
         var go = new SpiceStreet.Engine.GameObject("grid");
         CommonFunctions.SetGridHeight(go.transform, columns, new(50, 100), new(5, 10), children);
         Assert.Equal(height, go.transform.sizeDelta.Y);
+        var grid = new SpiceStreet.Engine.GameObject("grid2").AddComponent<SpiceStreet.Engine.GridLayoutGroup>();
+        grid.constraint = SpiceStreet.Engine.GridLayoutGroup.Constraint.FixedColumnCount;
+        (grid.constraintCount, grid.cellSize, grid.spacing) = (columns, new(50, 100), new(5, 10));
+        CommonFunctions.SetGridHeight(grid, children);
+        Assert.Equal(height, grid.transform.sizeDelta.Y);
     }
 }

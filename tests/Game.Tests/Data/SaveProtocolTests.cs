@@ -10,6 +10,7 @@ public sealed class SampleSlot
     public int star => CommonFunctions.DeCryptInt(star_, 0);
     public DateTime startTime;
     public string defaulted;
+    public string note = "";
     public SampleSlot(int SLOTID) { slotId = SLOTID * 100; defaulted = "ctor"; }
 }
 
@@ -52,7 +53,7 @@ public sealed class SaveProtocolTests : IDisposable
         c.restaurant = enRestaurantType.MeiWaYuTou;
         c.resources[enResourceType.Money] = CommonFunctions.EnCrypt(3000);
         c.resources[enResourceType.Shell] = CommonFunctions.EnCrypt(1);
-        c.slots[7] = new SampleSlot(1) { startTime = new DateTime(2026, 3, 4, 5, 6, 7, 250) };
+        c.slots[7] = new SampleSlot(1) { startTime = new DateTime(2026, 3, 4, 5, 6, 7, 250), note = "2026-03-04T05:06:07Z" };
         c.stamp = new DateTime(2026, 3, 4, 5, 6, 7);
         c.SavePlayerDatas();
 
@@ -75,6 +76,7 @@ public sealed class SaveProtocolTests : IDisposable
         Assert.Equal(enRestaurantType.MeiWaYuTou, r.restaurant);
         Assert.Equal(3000, CommonFunctions.DeCryptLong(r.resources[enResourceType.Money]));
         Assert.Equal(new DateTime(2026, 3, 4, 5, 6, 7, 250), r.slots[7].startTime);
+        Assert.Equal("2026-03-04T05:06:07Z", r.slots[7].note);
         Assert.Equal(new DateTime(2026, 3, 4, 5, 6, 7), r.stamp);
         Assert.Equal(DateTimeKind.Unspecified, r.stamp.Kind);
     }
