@@ -41,6 +41,7 @@ public static class GameBoot
     /// <summary>Registers both scenes and shows the loading scene.</summary>
     public static void Start()
     {
+        PlatformLinks.Register();   // the shared dialogs, the login, the native layer's clock and rating
         RegisterScenes();
         SceneManager.LoadScene(LoadingScene);
     }

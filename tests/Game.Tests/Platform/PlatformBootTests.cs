@@ -38,10 +38,9 @@ public sealed class PlatformBootTests : IDisposable
     public void The_retry_dialog_lies_above_the_cover_and_the_game_starts_after_the_login()
     {
         var host = new HeadlessHost(540, 960);
-        PlatformLinks.Register();
         var network = new FlakyNetwork();
-        StartupSeams.Network = network;
         GameBoot.Start();
+        StartupSeams.Network = network;
         host.StepFrames(90);
         var gm = GameManager.insta;
         Assert.False(gm.IsGameStarted);
