@@ -131,20 +131,7 @@ public sealed class RuleWorld : IDisposable
     }
 
     /// <summary>Reads every controller from the store, in the start-up order.</summary>
-    public void InitControllers()
-    {
-        PlayerController.InitController("playerInfoDataKey");
-        CollectionController.InitController("collectionKey");
-        StaffController.InitController("playerStaffDataListKey");
-        DecorationController.InitController("playerDecorationDatasKey");
-        RestaurantController.InitController("playerRestaurantDataKey");
-        PetController.InitController("playerPetDatasKey");
-        ComGameController.InitController("comGameKey");
-        CustomerController.InitController("customerKey");
-        TaskController.InitController("taskKey");
-        DishController.InitController("playerDishesDataListKey");
-        GuideController.InitController("guideKey");
-    }
+    public void InitControllers() => RuleControllerStep.ReadAll(new SaveKeys(GameManager.SaveSlot));
 
     /// <summary>A restart: the routines end, and every controller is read again from the same store.</summary>
     public void Restart()
