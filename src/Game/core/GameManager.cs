@@ -13,6 +13,8 @@ namespace SpiceStreet;
 public partial class GameManager : Behaviour
 {
     public static GameManager insta = null!;
+    /// <summary>Key names of the loaded save.</summary>
+    public static SaveKeys? saveKeys;
 
     /// <summary>The start-up cover picture, hidden when the game starts.</summary>
     public GameObject? initBkGo;
