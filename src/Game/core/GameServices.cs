@@ -5,7 +5,7 @@ namespace SpiceStreet;
 /// <summary>
 /// Puts the game together: the real steps of the start-up (settings, tables, controllers, game start), the platform
 /// links (login, dialogs, native layer, network and server clock), and the generated art, figures and sounds.
-/// The host calls <see cref="Install"/> once, then <see cref="GameBoot.Start"/>.
+/// The host calls <see cref="Install"/> once, then <see cref="GameBoot.Start"/> (which links the platform layer).
 /// </summary>
 public static class GameServices
 {
@@ -17,7 +17,6 @@ public static class GameServices
         StartupSeams.GameData = new TablesStep();
         StartupSeams.Controllers = new ControllersStep();
         StartupSeams.GameStart = new GameStartStep();
-        PlatformLinks.Register();
         WebController.UseForStartup();
     }
 
