@@ -22,6 +22,8 @@ public static class PlatformLinks
         Screens.Prompt = new ManagerPrompt();
         StartupSeams.Dialogs = new ShellStartupDialogs();
         StartupSeams.Login = new FacadeLogin();
+        RewardedAdSeam.Current = new FacadeAds();
+        SelectDialogSeam.Current = new ManagerSelect();
     }
 
     /// <summary>The facade, made on first use from the platform settings.</summary>
@@ -52,6 +54,26 @@ public static class PlatformLinks
         {
             if (GameManager.insta?.promptPanel is { } p) p.ShowPanel(promptString, isError);
             else Log.Info((isError ? "[prompt red] " : "[prompt green] ") + promptString);
+        }
+    }
+
+    sealed class FacadeAds : IRewardedAdSeam
+    {
+        public bool IsRewardAdPlaying =>
+            InterfaceManager.interfaceManagerInsta is { } m && m && m.isRewardAdPlaying;
+        public void ShowRewardVideoAd(Action rewarded, Action notWatched, Action noAd) =>
+            Facade.ShowRewardVideoAd(() => rewarded(), () => notWatched(), () => noAd());
+    }
+
+    sealed class ManagerSelect : ISelectDialogSeam
+    {
+        public void ShowSelectPanel(string text, IReadOnlyList<string> buttons, Action<int>? onClick, bool closeOnBackground, bool showAdFlg)
+        {
+            var dialog = GameManager.insta?.selectPanel;
+            if (dialog is null || buttons.Count == 0) { Log.Info("Dialog: " + text); return; }
+            SelectPanel.DelDoClick? click = onClick is null ? null : i => onClick(i);
+            if (buttons.Count == 1) dialog.ShowPanel(text, buttons[0], click, closeOnBackground);
+            else dialog.ShowPanel(text, buttons[0], buttons[1], click, closeOnBackground, showAdFlg);
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class PlatformBootTests : IDisposable
     {
         StartupSeams.Reset(); Runtime.Reset(); NativeHost.Reset(); PlatformServices.Reset();
         PlatformSettings.Reset(); GameClock.Reset(); Screens.Reset();
+        RewardedAdSeam.Reset(); SelectDialogSeam.Reset();
     }
 
     [Fact]

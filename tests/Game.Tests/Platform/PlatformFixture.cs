@@ -65,6 +65,8 @@ public abstract class PlatformFixture : IDisposable
         PlatformSettings.Reset();
         GameClock.Reset();
         Screens.Reset();
+        RewardedAdSeam.Reset();
+        SelectDialogSeam.Reset();
         KeyValueStore.Current = new MemoryKeyValueStore();
     }
 }

@@ -168,6 +168,41 @@ public sealed class SharedDialogTests : IDisposable
         Assert.Equal(1, retries);
     }
 
+    [Fact]
+    public void The_rules_reach_the_dialog_and_the_advertisement_through_their_seams()
+    {
+        var go = new GameObject("gm");
+        go.SetActive(false);
+        GameManager.insta = go.AddComponent<GameManager>();
+        GameManager.insta.selectPanel = select;
+        var host = new RecordingHost();
+        NativeHost.Current = host;
+        try
+        {
+            PlatformLinks.Install();
+            SelectDialogSeam.Current.ShowSelectPanel("看广告恢复？", ["取  消", "立即恢复"], clicks.Add, false, true);
+            Assert.True(select.adFlgGo!.activeInHierarchy);
+            Assert.Equal("立即恢复", select.adFlgText!.text);
+            select.OnSelectButtonClick(1);
+            Assert.Equal(new[] { 1 }, clicks);
+            SelectDialogSeam.ShowOk(PlayerController.NoRewardVedioAdString);
+            Assert.False(RightButton.activeInHierarchy);
+
+            var outcomes = new List<string>();
+            RewardedAdSeam.Current.ShowRewardVideoAd(() => outcomes.Add("reward"), () => outcomes.Add("not-watched"), () => outcomes.Add("no-ad"));
+            Assert.True(RewardedAdSeam.Current.IsRewardAdPlaying);
+            Assert.Equal(1, host.Count("ShowRewardVideoAd"));
+            Runtime.SendMessage(AndroidAdController.ObjectName, "DoNoRewardVideoAd");
+            Runtime.Step(0.02);
+            Assert.Equal(new[] { "no-ad" }, outcomes);
+            Assert.False(RewardedAdSeam.Current.IsRewardAdPlaying);
+        }
+        finally
+        {
+            NativeHost.Reset(); RewardedAdSeam.Reset(); SelectDialogSeam.Reset(); StartupSeams.Reset(); GameClock.Reset(); Screens.Reset();
+        }
+    }
+
     static void Step(double seconds)
     {
         for (int i = 0; i < (int)Math.Round(seconds / 0.02); i++) Runtime.Step(0.02);
