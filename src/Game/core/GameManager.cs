@@ -14,7 +14,7 @@ public partial class GameManager : Behaviour
 {
     public static GameManager insta = null!;
     /// <summary>Key names of the loaded save.</summary>
-    public static SaveKeys? saveKeys;
+    public static SaveKeys? saveKeys => RuleControllerStep.saveKeys;
 
     /// <summary>The start-up cover picture, hidden when the game starts.</summary>
     public GameObject? initBkGo;

@@ -13,16 +13,11 @@ public static class GameServices
     {
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
-        StartupSeams.Settings = new SettingsStep();
+        StartupSeams.Settings = new SetController.Step();
         StartupSeams.GameData = new TablesStep();
-        StartupSeams.Controllers = new ControllersStep();
+        RuleControllerStep.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
-    }
-
-    sealed class SettingsStep : ISettingsStep
-    {
-        public void InitSettings() => SetController.InitController();
     }
 
     /// <summary>Reads the static tables in the start-up order.</summary>
@@ -39,29 +34,6 @@ public static class GameServices
             CustomerController.LoadCustomerDatas();
             TaskController.LoadTaskDatas();
             CollectionController.LoadCollectionDatas();
-        }
-    }
-
-    /// <summary>Creates every rule controller from its saved record, in the fixed order, then writes the save-data version.</summary>
-    public sealed class ControllersStep : IControllerStep
-    {
-        public void ReadPlayerDatas()
-        {
-            var keys = new SaveKeys(GameManager.SaveSlot);
-            GameManager.saveKeys = keys;
-            PlayerController.InitController(keys.playerInfoDataKey);
-            CollectionController.InitController(keys.collectionKey);
-            StaffController.InitController(keys.playerStaffDataListKey);
-            DecorationController.InitController(keys.playerDecorationDatasKey);
-            RestaurantController.InitController(keys.playerRestaurantDataKey);
-            StatisticsController.InitController(keys.playerStatisticsDataKey);
-            PetController.InitController(keys.playerPetDatasKey);
-            ComGameController.InitController(keys.comGameKey);
-            CustomerController.InitController(keys.customerKey);
-            TaskController.InitController(keys.taskKey);
-            DishController.InitController(keys.playerDishesDataListKey);
-            GuideController.InitController(keys.guideKey);
-            keys.SaveSaveDataVersion();
         }
     }
 
