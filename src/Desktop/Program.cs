@@ -74,5 +74,14 @@ public static class Program
         }
     }
 
-    static void Boot() => PlaceholderView.Boot();
+    /// <summary>Ties the game to the host (quit, focus) and shows the loading scene.</summary>
+    static void Boot()
+    {
+        StartupSeams.Quit = Application.Quit;
+        Application.FocusChanged += hasFocus =>
+        {
+            if (GameManager.insta is { } gm && gm) gm.OnApplicationFocus(hasFocus);
+        };
+        GameBoot.Start();
+    }
 }

@@ -167,6 +167,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Reads a pragma of the open connection (tests check the journal and sync settings).</summary>
+    internal string ReadPragma(string name)
+    {
+        if (!name.All(c => char.IsAsciiLetter(c) || c == '_')) throw new ArgumentException("not a pragma name", nameof(name));
+        lock (gate) return Convert.ToString(Scalar("PRAGMA " + name + ";"), System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    }
+
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
     /// <summary>Commits what is still pending (a clean close) and closes the file.</summary>

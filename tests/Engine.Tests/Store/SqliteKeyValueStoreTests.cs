@@ -28,6 +28,8 @@ public class SqliteKeyValueStoreTests
             s.SetString("empty", "");
             Assert.Equal(-42, s.GetInt("number"));
             Assert.True(s.HasKey("empty"));
+            Assert.Equal("wal", s.ReadPragma("journal_mode"));
+            Assert.Equal("2", s.ReadPragma("synchronous")); // FULL: every commit is synced
             s.Flush();
             s.SetString("unflushed", "x"); // committed by the clean close
         }

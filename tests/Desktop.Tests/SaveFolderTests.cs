@@ -1,0 +1,31 @@
+namespace SpiceStreet.Tests;
+
+/// <summary>The executable's handling of its data folder, run headless as a child process.</summary>
+public class SaveFolderTests
+{
+    [Fact]
+    public void A_headless_run_makes_its_data_folder_and_ends_after_the_frames()
+    {
+        using var dir = new TempFolder();
+        var data = Path.Combine(dir.Path, "nested", "data");
+        var r = DesktopRun.Run(["--data-dir", data, "--headless", "--frames", "90"]);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        Assert.True(File.Exists(Path.Combine(data, "save.db")));
+        Assert.True(File.Exists(Path.Combine(data, "settings.json")));
+        var log = File.ReadAllText(Path.Combine(data, "logs", "game.log"));
+        Assert.Contains("Headless run ended after 90 frames", log);
+    }
+
+    [Fact]
+    public void An_unreadable_save_is_reported_and_left_untouched()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File("save.db");
+        var garbage = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("not a save ", 1000)));
+        File.WriteAllBytes(db, garbage);
+        var r = DesktopRun.Run(["--data-dir", dir.Path, "--headless", "--frames", "30"]);
+        Assert.True(r.ExitCode == 0, r.Output + r.Error);
+        Assert.Equal(garbage, File.ReadAllBytes(db));
+        Assert.Contains("cannot be opened", File.ReadAllText(dir.File("logs/game.log")));
+    }
+}
