@@ -14,27 +14,10 @@ public static class GameServices
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
         StartupSeams.Settings = new SetController.Step();
-        StartupSeams.GameData = new TablesStep();
+        StartupSeams.GameData = new GameTables.Step();
         RuleControllerStep.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
-    }
-
-    /// <summary>Reads the static tables in the start-up order.</summary>
-    public sealed class TablesStep : IGameDataStep
-    {
-        public void LoadGameDatas()
-        {
-            PlayerController.LoadDatas();
-            DishController.LoadDatas();
-            StaffController.LoadDatas();
-            RestaurantController.LoadDatas();
-            DecorationController.LoadDatas();
-            PetController.LoadPetDatas();
-            CustomerController.LoadCustomerDatas();
-            TaskController.LoadTaskDatas();
-            CollectionController.LoadCollectionDatas();
-        }
     }
 
     sealed class GameStartStep : IGameStartStep

@@ -165,6 +165,7 @@ public static class GameTables
     /// <summary>The start-up step that reads the tables.</summary>
     public sealed class Step : IGameDataStep
     {
-        public void LoadGameDatas() => LoadAll();
+        // cleared first, so that loading again (a second start in one process) never meets its own rows
+        public void LoadGameDatas() { ClearAll(); LoadAll(); }
     }
 }
