@@ -132,10 +132,21 @@ public static class CommonFunctions
     {
         if (string.IsNullOrEmpty(strSource)) return "";
         // XOR on the bytes themselves: the same as XOR() for the ASCII texts the game stores, and lossless otherwise.
-        byte[] x = XorBytes(Encoding.UTF8.GetBytes(strSource), CryptKey);
-        var sb = new StringBuilder(x.Length * 3);
-        foreach (byte b in x) sb.Append(b.ToString("D3", CultureInfo.InvariantCulture));
-        return sb.ToString();
+        int n = Encoding.UTF8.GetByteCount(strSource);
+        Span<byte> x = n <= 256 ? stackalloc byte[n] : new byte[n];
+        Encoding.UTF8.GetBytes(strSource, x);
+        var k = KeyBytes;
+        for (int i = 0; i < x.Length; i++) x[i] ^= k[i % k.Length];
+        return string.Create(n * 3, x.ToArray(), static (dest, bytes) =>
+        {
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                int b = bytes[i];
+                dest[i * 3] = (char)('0' + b / 100);
+                dest[i * 3 + 1] = (char)('0' + b / 10 % 10);
+                dest[i * 3 + 2] = (char)('0' + b % 10);
+            }
+        });
     }
 
     /// <summary>
