@@ -237,7 +237,7 @@ public sealed class AttachmentTimeline(int slot, IReadOnlyList<(float time, stri
     {
         attachment = null;
         if (Keys.Count == 0 || t < Keys[0].time) return false;
-        foreach (var (time, a) in Keys) { if (time > t) break; attachment = a; }
+        for (int i = 0; i < Keys.Count && Keys[i].time <= t; i++) attachment = Keys[i].attachment;
         return true;
     }
 }
