@@ -83,6 +83,7 @@ public static partial class ShellDialogs
         PromptBubble(bk);
         panel.bkRectTransfrom = bk;
         var text = Label(Node("Text", bubble, new Vector2(1000, 90), Vector2.Zero), 38, TextAnchor.MiddleCenter, Color.White);
+        text.raycastTarget = false;                 // a prompt never stands in the way of a click
         panel.promptText = text;
         root.gameObject.SetActive(false);
         return panel;

@@ -12,7 +12,9 @@ public abstract partial class DesktopModal
         var root = transform;
         gameObject.AddComponent<Canvas>();
         var scaler = gameObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
         scaler.matchWidthOrHeight = CanvasScaler.MatchFor(scaler.referenceResolution, Screen.size);
+        gameObject.AddComponent<CanvasFitter>().scaler = scaler;
         var backdrop = ShellDialogs.Stretched("Backdrop", root);
         ShellDialogs.Fill(backdrop, new Color(0, 0, 0, 190));
         var card = ShellDialogs.Node("Card", root, cardSize, Vector2.Zero);

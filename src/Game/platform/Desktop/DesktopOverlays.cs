@@ -17,6 +17,7 @@ public abstract partial class DesktopModal : Behaviour
     {
         var go = new GameObject(name);
         GameObject.DontDestroyOnLoad(go);
+        go.transform.SetAsLastSibling();    // drawn after, and hit before, everything else
         return go.AddComponent<T>();
     }
 
