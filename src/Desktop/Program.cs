@@ -49,6 +49,8 @@ public static class Program
         settings.Apply(dataDir);
         Log.Info($"Settings read: {settings}.");
 
+        using var server = GameServerLink.Start(settings);
+
         var host = new HostOptions
         {
             Frames = options.Frames,
@@ -74,7 +76,7 @@ public static class Program
         }
     }
 
-    /// <summary>Ties the game to the host (quit, focus) and shows the loading scene.</summary>
+    /// <summary>Ties the game to the host (quit, focus), puts the game together and shows the loading scene.</summary>
     static void Boot()
     {
         StartupSeams.Quit = Application.Quit;
@@ -82,6 +84,7 @@ public static class Program
         {
             if (GameManager.insta is { } gm && gm) gm.OnApplicationFocus(hasFocus);
         };
+        GameServices.Install();
         GameBoot.Start();
     }
 }

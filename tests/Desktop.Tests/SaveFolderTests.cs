@@ -23,9 +23,13 @@ public class SaveFolderTests
         var db = dir.File("save.db");
         var garbage = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("not a save ", 1000)));
         File.WriteAllBytes(db, garbage);
-        var r = DesktopRun.Run(["--data-dir", dir.Path, "--headless", "--frames", "30"]);
+        // long enough for the loading scene to hand over to the main scene, whose start-up reads the settings record
+        var r = DesktopRun.Run(["--data-dir", dir.Path, "--headless", "--frames", "150"]);
         Assert.True(r.ExitCode == 0, r.Output + r.Error);
         Assert.Equal(garbage, File.ReadAllBytes(db));
-        Assert.Contains("cannot be opened", File.ReadAllText(dir.File("logs/game.log")));
+        var log = File.ReadAllText(dir.File("logs/game.log"));
+        // once when the file is opened, once more from the game's start-up guard, which shows it to the player
+        int reports = log.Split("[ERROR] SpiceStreet.Engine.KeyValueStoreException").Length - 1;
+        Assert.True(reports >= 2, "the start-up did not meet the unreadable save:\n" + log);
     }
 }

@@ -61,7 +61,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is SqliteException or InvalidCastException or FormatException)
         {
             connection.Dispose();
-            throw new KeyValueStoreException($"The save database {FilePath} cannot be opened: {e.Message}. It was left untouched.", e);
+            throw new KeyValueStoreException($"The save database {FilePath} cannot be opened: {e.Message.TrimEnd('.')}. It was left untouched.", e);
         }
     }
 
