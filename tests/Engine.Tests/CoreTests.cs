@@ -218,3 +218,33 @@ public class CloneLifecycleTests
         Assert.Equal(new[] { "awake tpl", "enable tpl", "awake kid", "enable kid" }, Life.log);
     }
 }
+
+public class UpdateDispatchTests
+{
+    sealed class Thrower : Behaviour { protected internal override void Update() => throw new InvalidOperationException("boom"); }
+    sealed class Counter : Behaviour
+    {
+        public int updates, lates;
+        protected internal override void Update() => updates++;
+        protected internal override void LateUpdate() => lates++;
+    }
+
+    [Fact]
+    public void A_failing_update_is_logged_and_the_others_still_run()
+    {
+        Runtime.Reset(new ManualClock());
+        var captured = new List<string>();
+        Log.Capture = captured;
+        try
+        {
+            new GameObject("a").AddComponent<Thrower>();
+            var c = new GameObject("b").AddComponent<Counter>();
+            Runtime.Step(0.016);
+            Runtime.Step(0.016);
+            Assert.Equal(2, c.updates);
+            Assert.Equal(2, c.lates);
+            Assert.Contains(captured, l => l.Contains("boom"));
+        }
+        finally { Log.Capture = null; }
+    }
+}

@@ -329,3 +329,38 @@ public class TextTests
         Assert.All(rec.Draws, d => Assert.NotNull(d.texture));
     }
 }
+
+public class TemplateWiringTests
+{
+    sealed class Item : Behaviour
+    {
+        public List<string> log = new();
+        public void OnBuy() => log.Add("buy " + name);
+    }
+
+    [Fact]
+    public void A_cloned_button_calls_its_own_item_and_drops_plain_listeners()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var shared = new List<string>();
+        var template = UI.Box(canvas.transform, "tpl", 0, 0, 100, 100).gameObject;
+        var item = template.AddComponent<Item>();
+        item.log = shared;
+        var button = UI.Box(template.transform, "buy", 0, 0, 80, 80).gameObject.AddComponent<Button>();
+        button.onClick.AddPersistentListener(item, i => i.OnBuy());
+        button.onClick.AddListener(() => shared.Add("closure"));
+        template.SetActive(false);
+
+        var row = new GameObject("row", canvas.transform);
+        var copy = GameObject.Instantiate(template, row.transform);
+        copy.name = "copy";
+        copy.SetActive(true);
+        host.StepFrames(1);
+        Assert.True(host.ClickObject(copy.transform.Find("buy")!.gameObject));
+        // a cloned list field is the clone's own copy, as the engine clones lists
+        Assert.Equal(new[] { "buy copy" }, copy.GetComponent<Item>()!.log);
+        Assert.Empty(shared);
+        Assert.Equal(2, button.onClick.ListenerCount);
+    }
+}

@@ -268,6 +268,11 @@ public sealed class GameObject
                 var v = f.GetValue(comp);
                 if (v is null || f.FieldType.IsValueType || v is string || v is Delegate) continue;
                 if (map.TryGetValue(v, out var mapped)) { f.SetValue(comp, mapped); continue; }
+                if (v is ICloneRemap remappable)
+                {
+                    f.SetValue(comp, remappable.CloneRemapped(o => map.TryGetValue(o, out var m) ? m : o));
+                    continue;
+                }
                 if (v is GameObject || v is Component) continue; // outside the tree: shared
                 if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
                 {
@@ -292,4 +297,10 @@ public sealed class GameObject
     public override string ToString() => $"GameObject({name})";
 
     public static implicit operator bool(GameObject? g) => g is not null && !g.destroyed;
+}
+
+/// <summary>A value held by a component that makes its own copy for a clone, pointing into the clone where it pointed into the template.</summary>
+internal interface ICloneRemap
+{
+    object CloneRemapped(Func<object, object> remap);
 }

@@ -174,12 +174,12 @@ public static class Runtime
 
         var snapshot = behaviours.ToArray();
         foreach (var b in snapshot) b.CallStartIfNeeded();
-        foreach (var b in snapshot) if (b.started && b.isActiveAndEnabled) Behaviour.SafeCall(b.Update);
+        foreach (var b in snapshot) if (b.started && b.HasUpdate && b.isActiveAndEnabled) b.RunUpdate();
 
         SceneManager.StepPending();
         foreach (var r in routines.ToArray()) if (!r.IsDone && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.Frame);
 
-        foreach (var b in behaviours.ToArray()) if (b.started && b.isActiveAndEnabled) Behaviour.SafeCall(b.LateUpdate);
+        foreach (var b in behaviours.ToArray()) if (b.started && b.HasLateUpdate && b.isActiveAndEnabled) b.RunLateUpdate();
         foreach (var a in LayoutPhase.ToArray()) Behaviour.SafeCall(a);
         foreach (var a in DrawPhase.ToArray()) Behaviour.SafeCall(a);
 

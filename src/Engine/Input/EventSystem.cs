@@ -137,7 +137,7 @@ public static class EventSystem
         var hit = needHit ? Raycast(world) : default;
 
         if (PointerInput.PressedThisFrame && pressed is null) Press(hit, world, pixel);
-        else if (pressed is not null) pressed.pointerCurrentRaycast = hit.isValid || needHit ? hit : pressed.pointerCurrentRaycast;
+        else if (pressed is not null && needHit) pressed.pointerCurrentRaycast = hit;
 
         if (pressed is not null)
         {

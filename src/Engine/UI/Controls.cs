@@ -1,25 +1,64 @@
 namespace SpiceStreet.Engine;
 
-/// <summary>A list of listeners run in the order they were added.</summary>
-public class UIEvent
+/// <summary>
+/// A list of listeners run in the order they were added. Plain listeners (closures) stay with the object they were
+/// added to; persistent listeners name a target object or component, and a clone of the tree gets them bound to
+/// the clone's counterpart of that target (the way a template's wiring should carry over to its copies).
+/// </summary>
+public class UIEvent : ICloneRemap
 {
-    readonly List<Action> listeners = new();
-    public void AddListener(Action a) => listeners.Add(a);
-    public void RemoveListener(Action a) => listeners.Remove(a);
+    // plain listeners are keyed by their delegate; persistent ones carry their target
+    readonly List<(object key, Action<object> call)> listeners = new();
+
+    public void AddListener(Action a) => listeners.Add((a, _ => a()));
+    public void RemoveListener(Action a) => listeners.RemoveAll(l => l.key is Delegate d && d.Equals(a));
+    /// <summary>Adds a listener bound to a target; clones call it on their own copy of the target.</summary>
+    public void AddPersistentListener<T>(T target, Action<T> call) where T : class =>
+        listeners.Add((new PersistentTarget(target), o => call((T)((PersistentTarget)o).target)));
     public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
-    public void Invoke() { foreach (var a in listeners.ToArray()) Behaviour.SafeCall(a); }
+    public void Invoke() { foreach (var (key, call) in listeners.ToArray()) Behaviour.SafeCall(() => call(key)); }
+
+    object ICloneRemap.CloneRemapped(Func<object, object> remap)
+    {
+        var copy = new UIEvent();
+        copy.listeners.AddRange(PersistentTarget.Remap(listeners, remap));
+        return copy;
+    }
 }
 
-/// <summary>A list of listeners taking one value, run in the order they were added.</summary>
-public class UIEvent<T>
+/// <summary>A list of listeners taking one value, run in the order they were added (see <see cref="UIEvent"/> for clones).</summary>
+public class UIEvent<T> : ICloneRemap
 {
-    readonly List<Action<T>> listeners = new();
-    public void AddListener(Action<T> a) => listeners.Add(a);
-    public void RemoveListener(Action<T> a) => listeners.Remove(a);
+    readonly List<(object key, Action<object, T> call)> listeners = new();
+
+    public void AddListener(Action<T> a) => listeners.Add((a, (_, v) => a(v)));
+    public void RemoveListener(Action<T> a) => listeners.RemoveAll(l => l.key is Delegate d && d.Equals(a));
+    public void AddPersistentListener<TTarget>(TTarget target, Action<TTarget, T> call) where TTarget : class =>
+        listeners.Add((new PersistentTarget(target), (o, v) => call((TTarget)((PersistentTarget)o).target, v)));
     public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
-    public void Invoke(T value) { foreach (var a in listeners.ToArray()) Behaviour.SafeCall(() => a(value)); }
+    public void Invoke(T value) { foreach (var (key, call) in listeners.ToArray()) Behaviour.SafeCall(() => call(key, value)); }
+
+    object ICloneRemap.CloneRemapped(Func<object, object> remap)
+    {
+        var copy = new UIEvent<T>();
+        copy.listeners.AddRange(PersistentTarget.Remap(listeners, remap));
+        return copy;
+    }
+}
+
+sealed record PersistentTarget(object target)
+{
+    /// <summary>The persistent listeners, pointed at the clone's targets; plain ones are dropped (logged once).</summary>
+    public static IEnumerable<(object, TCall)> Remap<TCall>(List<(object key, TCall call)> listeners, Func<object, object> remap)
+    {
+        var result = new List<(object, TCall)>();
+        foreach (var (key, call) in listeners)
+            if (key is PersistentTarget p) result.Add((new PersistentTarget(remap(p.target)), call));
+            else Log.Once("uievent-clone", "A cloned event dropped listeners added with AddListener; bind a template's wiring with AddPersistentListener.");
+        return result;
+    }
 }
 
 /// <summary>Opacity and input for a whole subtree.</summary>
@@ -75,14 +114,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     protected override void OnDisable() { isPressed = false; ApplyTint(); }
-
-    protected internal override void OnCloned()
-    {
-        base.OnCloned();
-        // listeners added in code stay with the template: a clone starts with none
-        var copy = new UIEvent();
-        onClick = copy;
-    }
 
     protected internal override void LateUpdate() => ApplyTint();
 

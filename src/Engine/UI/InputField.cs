@@ -62,7 +62,6 @@ public sealed class InputField : Behaviour, IDrawable, IPointerDownHandler
     }
 
     protected override void OnDisable() { if (isFocused) EndEdit(); }
-    protected internal override void OnCloned() { base.OnCloned(); onValueChanged = new(); onEndEdit = new(); }
 
     void Show()
     {

@@ -14,21 +14,30 @@ public static class LayoutSystem
 
     static int Depth(Transform t) { int d = 0; for (var p = t.parent; p is not null; p = p.parent) d++; return d; }
 
+    static Behaviour[] order = new Behaviour[64];
+    static int[] depths = new int[64];
+
     /// <summary>Lays out everything now (also run by the frame).</summary>
     public static void Run()
     {
-        if (members.Count == 0) return;
-        var snapshot = members.ToArray();
-        var depth = new Dictionary<Behaviour, int>(snapshot.Length);
-        foreach (var m in snapshot) depth[m] = m.IsDestroyed ? 0 : Depth(m.transform);
-        var fitters = snapshot.OfType<ContentSizeFitter>().Where(f => f.isActiveAndEnabled).OrderByDescending(f => depth[f]);
-        foreach (var f in fitters) f.Fit();
-        var groups = snapshot.OfType<LayoutGroup>().Where(g => g.isActiveAndEnabled).OrderBy(g => depth[g]);
-        foreach (var g in groups) g.Arrange();
-        // a fitter on a group whose children were just sized by that group's own arrangement
-        foreach (var f in snapshot.OfType<ContentSizeFitter>().Where(f => f.isActiveAndEnabled).OrderByDescending(f => depth[f])) f.Fit();
-        foreach (var s in snapshot.OfType<ScrollRect>()) if (s.isActiveAndEnabled) s.AfterLayout();
+        int n = members.Count;
+        if (n == 0) return;
+        if (order.Length < n) { order = new Behaviour[n * 2]; depths = new int[n * 2]; }
+        members.CopyTo(order);
+        for (int i = 0; i < n; i++) depths[i] = order[i].IsDestroyed ? 0 : Depth(order[i].transform);
+        Array.Sort(depths, order, 0, n);
+        var items = order;
+        // fitters from the deepest up, groups from the top down, fitters again for groups that just sized their children
+        for (int i = n - 1; i >= 0; i--) if (items[i] is ContentSizeFitter f && f.isActiveAndEnabled) f.Fit();
+        for (int i = 0; i < n; i++) if (items[i] is LayoutGroup g && g.isActiveAndEnabled) g.Arrange();
+        for (int i = n - 1; i >= 0; i--) if (items[i] is ContentSizeFitter f && f.isActiveAndEnabled) f.Fit();
+        for (int i = 0; i < n; i++) if (items[i] is ScrollRect s && s.isActiveAndEnabled) s.AfterLayout();
+        Array.Clear(order, 0, n);
     }
+
+    static readonly Stack<List<Transform>> listPool = new();
+    internal static List<Transform> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Transform>();
+    internal static void Return(List<Transform> list) { list.Clear(); listPool.Push(list); }
 
     // ---- preferred sizes ----
     /// <summary>The preferred size of an object along an axis (0 width, 1 height).</summary>
@@ -94,10 +103,12 @@ public abstract class LayoutGroup : Behaviour
     protected override void OnEnable() { LayoutSystem.Add(this); UISystem.Install(); }
     protected override void OnDisable() => LayoutSystem.Remove(this);
 
+    /// <summary>The children that take part in the layout; hand the list back with <see cref="LayoutSystem.Return"/>.</summary>
     protected List<Transform> LayoutChildren()
     {
-        var list = new List<Transform>();
-        foreach (var c in transform.Children) if (!LayoutSystem.Ignored(c)) list.Add(c);
+        var list = LayoutSystem.RentList();
+        var t = transform;
+        for (int i = 0; i < t.childCount; i++) { var c = t.GetChild(i); if (!LayoutSystem.Ignored(c)) list.Add(c); }
         return list;
     }
 
@@ -139,19 +150,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             total += spacing * Math.Max(0, children.Count - 1);
         }
         else foreach (var c in children) total = Math.Max(total, ChildSize(c, axis));
+        LayoutSystem.Return(children);
         return total + Pad(axis);
     }
 
     public override void Arrange()
     {
         var children = LayoutChildren();
-        if (children.Count == 0) return;
+        int n = children.Count;
+        if (n > 0)
+        {
+            var buf = System.Buffers.ArrayPool<float>.Shared.Rent(n * 3);
+            Arrange(children, buf.AsSpan(0, n), buf.AsSpan(n, n), buf.AsSpan(2 * n, n));
+            System.Buffers.ArrayPool<float>.Shared.Return(buf);
+        }
+        LayoutSystem.Return(children);
+    }
+
+    void Arrange(List<Transform> children, Span<float> mainSizes, Span<float> flex, Span<float> slots)
+    {
+        int n = children.Count;
         var size = transform.rect.size;
         int main = MainAxis, cross = 1 - main;
         float innerMain = size[main] - Pad(main), innerCross = size[cross] - Pad(cross);
-        int n = children.Count;
-        var mainSizes = new float[n];
-        var flex = new float[n];
         float used = spacing * (n - 1), flexTotal = 0;
         for (int i = 0; i < n; i++)
         {
@@ -162,11 +183,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             flexTotal += flex[i];
         }
         float spare = innerMain - used;
-        var slots = (float[])mainSizes.Clone();
+        mainSizes.CopyTo(slots);
         if (spare > 0 && flexTotal > 0)
         {
             for (int i = 0; i < n; i++) slots[i] += spare * flex[i] / flexTotal;
-            if (Control(main)) mainSizes = (float[])slots.Clone();
+            if (Control(main)) slots.CopyTo(mainSizes);
             spare = 0;
         }
         float pos = (main == 0 ? padding.left : padding.top) + Math.Max(0, spare) * AlignFraction(main);
@@ -213,7 +234,9 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     public override float GetPreferred(int axis)
     {
-        int n = LayoutChildren().Count;
+        var list = LayoutChildren();
+        int n = list.Count;
+        LayoutSystem.Return(list);
         float innerWidth = transform.rect.width - padding.horizontal;
         int cols = constraint == Constraint.Flexible && axis == 0 ? Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n))) : Columns(n, innerWidth);
         int rows = n == 0 ? 0 : (n + cols - 1) / cols;
@@ -225,7 +248,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     {
         var children = LayoutChildren();
         int n = children.Count;
-        if (n == 0) return;
+        if (n == 0) { LayoutSystem.Return(children); return; }
         var size = transform.rect.size;
         float innerW = size.X - padding.horizontal, innerH = size.Y - padding.vertical;
         int cols = Columns(n, innerW);
@@ -244,6 +267,7 @@ public sealed class GridLayoutGroup : LayoutGroup
             if (bottom) row = rows - 1 - row;
             LayoutSystem.Place(children[i], x0 + col * (cellSize.X + spacing.X), y0 + row * (cellSize.Y + spacing.Y), cellSize.X, cellSize.Y);
         }
+        LayoutSystem.Return(children);
     }
 }
 

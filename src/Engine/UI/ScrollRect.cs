@@ -29,7 +29,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     protected override void OnEnable() { LayoutSystem.Add(this); UISystem.Install(); }
     protected override void OnDisable() { LayoutSystem.Remove(this); dragging = false; velocity = Vector2.Zero; }
-    protected internal override void OnCloned() { base.OnCloned(); onValueChanged = new(); }
 
     /// <summary>The content's rectangle in the viewport's space, widened to the viewport around its pivot when smaller.</summary>
     (Vector2 min, Vector2 max) ContentBounds()
