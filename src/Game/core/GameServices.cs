@@ -13,6 +13,7 @@ public static class GameServices
     {
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
+        SoundController.AddToMainScene();
         StartupSeams.Settings = new SetController.Step();
         StartupSeams.GameData = new GameTables.Step();
         RuleControllerStep.UseForStartup();

@@ -51,8 +51,12 @@ public sealed class SoundController : Behaviour, ISoundEffects
 
     AudioClip? musicCandidate;
 
+    /// <summary>The main scene's part that holds the sound player.</summary>
+    public static void AddToMainScene() =>
+        GameBoot.AddMainScenePart(0, "SoundController", ctx => Create(ctx.Root.transform, ctx.Manager));
+
     /// <summary>Builds the sound player with its two sources under a parent and hands it to the game manager.</summary>
-    public static SoundController Create(Transform? parent)
+    public static SoundController Create(Transform? parent, GameManager? manager = null)
     {
         SoundLibrary.Register();
         var go = new GameObject("SoundController", parent);
@@ -62,7 +66,8 @@ public sealed class SoundController : Behaviour, ISoundEffects
         var sc = go.AddComponent<SoundController>();
         sc.musicAudioSource = music;
         sc.soundAudioSource = effects;
-        if (GameManager.insta is { } gm && gm) gm.soundController = sc;
+        manager ??= GameManager.insta;
+        if (manager) manager!.soundController = sc;
         return sc;
     }
 

@@ -125,4 +125,19 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal("Sounds/StreetBackgroundMusic", sc.musicAudioSource.clip!.name);
         Assert.Same(sc, ShellLinks.Sound);
     }
+
+    [Fact]
+    public void The_main_scene_carries_the_sound_player_for_the_game_manager()
+    {
+        Runtime.Reset(new ManualClock());
+        StartupSeams.Reset();
+        SoundController.AddToMainScene();
+        GameBoot.RegisterScenes();
+        SceneManager.LoadScene(GameBoot.MainScene);
+        for (int i = 0; i < 3; i++) Runtime.Step(0.02);
+        var player = GameManager.insta.soundController;
+        Assert.NotNull(player);
+        Assert.Same(player, ShellLinks.Sound);
+        Assert.True(player!.musicAudioSource.loop);
+    }
 }
