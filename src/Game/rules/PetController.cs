@@ -215,6 +215,22 @@ public partial class PetController : BaseController
         return true;
     }
 
+    /// <summary>
+    /// The pet reminder dot: a pet not yet adopted whose level and price are reached, or an adopted pet with a
+    /// touch or a play left, or with no health.
+    /// </summary>
+    public bool IsShowPromptFlg()
+    {
+        var player = PlayerController.insta;
+        foreach (var type in new[] { enPetType.Dog, enPetType.Cat })
+            if (!playerPetDatas.ContainsKey(type) && player.level >= unlockLevel[type]
+                && player.GetResource(enResourceType.Money) >= unlockCost[type]) return true;
+        foreach (var (_, pet) in playerPetDatas)
+            if (pet.GetEnableInteractCount(enInteractType.Touch) >= 1 || pet.GetEnableInteractCount(enInteractType.Play) >= 1
+                || pet.GetPetValue(enPetValueType.Health) == 0) return true;
+        return false;
+    }
+
     /// <summary>Runs every pet's clocks once; true when any pet changed (its record is then saved).</summary>
     public bool CheckPets()
     {

@@ -77,6 +77,9 @@ public partial class TaskController : BaseController, ITaskChecks
             .ToList();
     }
 
+    /// <summary>The task reminder dot: some offered task is done and waits for its claim.</summary>
+    public bool HasClaimableTask() => GetShowTaskDataList(false).Any(t => GetTaskStatus(t.taskId) == enTaskStatus.NotClaim);
+
     /// <summary>
     /// Restaurant unlocks first, then level and hiring tasks, then style tasks by price (a restaurant style
     /// weighs 14 single decoration steps). 64-bit.

@@ -243,4 +243,22 @@ public class PetRulesTests
         Assert.Equal(12, Dog.gifts[enResourceType.Candy]);
         Assert.Equal("还没给宠物取名字", Dog.petName);
     }
+
+    [Fact]
+    public void The_pet_dot_lights_for_an_affordable_adoption_or_a_pet_that_wants_care()
+    {
+        using var w = World();
+        Assert.True(Pets.IsShowPromptFlg());                    // touches left
+        Dog.enableInteractCounts[enInteractType.Touch] = CommonFunctions.EnCrypt(0);
+        Dog.enableInteractCounts[enInteractType.Play] = CommonFunctions.EnCrypt(0);
+        Assert.False(Pets.IsShowPromptFlg());
+        Set(enPetValueType.Health, 0);
+        Assert.True(Pets.IsShowPromptFlg());
+        Set(enPetValueType.Health, 5);
+        RuleWorld.Player.level = 25;
+        w.SetResource(enResourceType.Money, 100_000);
+        Assert.True(Pets.IsShowPromptFlg());                    // the cat can be adopted
+        w.SetResource(enResourceType.Money, 99_999);
+        Assert.False(Pets.IsShowPromptFlg());
+    }
 }

@@ -47,10 +47,12 @@ public class TaskRulesTests
     {
         using var w = World();
         Assert.Equal([1, 6, 3, 5, 7, 4], Shown(false));
+        Assert.False(Tasks.HasClaimableTask());
         RestaurantController.insta.UnlockRestaurant(Hot);
         StaffController.insta.UnlockStaff(7);
         Assert.Equal(enTaskStatus.NotClaim, Tasks.GetTaskStatus(3));
         Assert.Equal([1, 3, 6, 5, 7, 4], Shown(false));           // done ones first, whatever their keys
+        Assert.True(Tasks.HasClaimableTask());
         Assert.Empty(Shown(true));
     }
 

@@ -10,14 +10,16 @@ public interface IRewardedAdSeam
 
 public static class RewardedAdSeam
 {
-    /// <summary>Until the advertising bridge is there, no advertisement is ever ready.</summary>
-    public static IRewardedAdSeam Current { get; set; } = new None();
+    /// <summary>The platform facade's rewarded advertisements.</summary>
+    public static IRewardedAdSeam Current { get; set; } = new Facade();
 
-    sealed class None : IRewardedAdSeam
+    sealed class Facade : IRewardedAdSeam
     {
-        public bool IsRewardAdPlaying => false;
-        public void ShowRewardVideoAd(Action rewarded, Action notWatched, Action noAd) => noAd();
+        public bool IsRewardAdPlaying => InterfaceManager.interfaceManagerInsta is { } m && m && m.isRewardAdPlaying;
+
+        public void ShowRewardVideoAd(Action rewarded, Action notWatched, Action noAd) =>
+            PlatformLinks.Facade.ShowRewardVideoAd(() => rewarded(), () => notWatched(), () => noAd());
     }
 
-    public static void Reset() => Current = new None();
+    public static void Reset() => Current = new Facade();
 }
