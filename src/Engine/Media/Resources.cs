@@ -17,7 +17,11 @@ public static class Resources
     /// <summary>The folder that holds the assets (the folder with GameDatas/ and the rest).</summary>
     public static string AssetsRoot { get; set; } = FindAssetsRoot();
 
-    static Resources() { Runtime.Resetting += () => cache.Clear(); }
+    static Resources()
+    {
+        Runtime.Resetting += () => cache.Clear();
+        fileLoaders.Add(Png.LoadResourceFile); // a PNG file beside a path wins over generated art
+    }
 
     /// <summary>Registers a provider for paths starting with a prefix; later registrations are asked first.</summary>
     public static void RegisterProvider(string prefix, ResourceProvider provider)

@@ -1,0 +1,381 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Kit;
+
+namespace SpiceStreet.Art;
+
+/// <summary>
+/// Dish pictures (160 × 160): a vessel and what is in it. The dish's name in the dish table picks the
+/// recipe when it names a known food; otherwise the restaurant (id / 100) and the number (id mod 100) do.
+/// </summary>
+public static class DishArt
+{
+    public const float Size = 160f;
+
+    public enum Vessel { HotPot, YinYang, Plate, Bowl, ClayPot, Basin, Glass, Skewers }
+    public enum Food { RedBroth, ClearBroth, Beef, Lamb, Tripe, DuckBlood, Tofu, Mushroom, Greens, Balls, Noodles, Vermicelli, FishHead, Fish, Frog, Crayfish, GarlicCrayfish, SpicedCrayfish, Chicken, Pork, Peanuts, Chili, Rice, Dumplings, Shrimp, Lotus, Potato, Corn, Egg, Drink, Tea, Bamboo }
+
+    public sealed record Recipe(Vessel Vessel, Food[] Foods, Color4 Sauce);
+
+    static readonly Color4 Red = Color4.Hex("#D0321E"), Gold = Color4.Hex("#E8A43A"), Brown = Color4.Hex("#9A5A2A"), Clear = Color4.Hex("#F2E2B8"), Green = Color4.Hex("#8CBF4A");
+
+    // name keywords, the more specific first
+    static readonly (string key, Recipe recipe)[] Keywords =
+    {
+        ("鸳鸯", new(Vessel.YinYang, new[] { Food.Chili }, Red)),
+        ("锅底", new(Vessel.HotPot, new[] { Food.Chili, Food.RedBroth }, Red)),
+        ("清汤", new(Vessel.HotPot, new[] { Food.Mushroom, Food.Greens }, Clear)),
+        ("鱼头", new(Vessel.Basin, new[] { Food.FishHead, Food.Chili }, Red)),
+        ("蒜", new(Vessel.Basin, new[] { Food.GarlicCrayfish }, Gold)),
+        ("十三香", new(Vessel.Basin, new[] { Food.SpicedCrayfish }, Brown)),
+        ("龙虾", new(Vessel.Basin, new[] { Food.Crayfish, Food.Chili }, Red)),
+        ("虾滑", new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear)),
+        ("虾", new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear)),
+        ("蛙", new(Vessel.ClayPot, new[] { Food.Frog, Food.Chili }, Red)),
+        ("毛肚", new(Vessel.Plate, new[] { Food.Tripe }, Color4.Clear)),
+        ("鸭血", new(Vessel.Plate, new[] { Food.DuckBlood }, Color4.Clear)),
+        ("麻婆", new(Vessel.Bowl, new[] { Food.Tofu, Food.Greens }, Red)),
+        ("豆腐", new(Vessel.Plate, new[] { Food.Tofu }, Color4.Clear)),
+        ("宫保", new(Vessel.Plate, new[] { Food.Chicken, Food.Peanuts, Food.Chili }, Brown)),
+        ("水煮", new(Vessel.Basin, new[] { Food.Fish, Food.Chili }, Red)),
+        ("酸菜", new(Vessel.Basin, new[] { Food.Fish, Food.Greens }, Clear)),
+        ("鱼", new(Vessel.Plate, new[] { Food.Fish, Food.Chili }, Red)),
+        ("回锅", new(Vessel.Plate, new[] { Food.Pork, Food.Greens }, Brown)),
+        ("肉", new(Vessel.Plate, new[] { Food.Pork, Food.Chili }, Brown)),
+        ("鸡", new(Vessel.Plate, new[] { Food.Chicken, Food.Chili }, Red)),
+        ("肥牛", new(Vessel.Plate, new[] { Food.Beef }, Color4.Clear)),
+        ("牛", new(Vessel.Plate, new[] { Food.Beef }, Color4.Clear)),
+        ("羊", new(Vessel.Plate, new[] { Food.Lamb }, Color4.Clear)),
+        ("丸", new(Vessel.Plate, new[] { Food.Balls }, Color4.Clear)),
+        ("菇", new(Vessel.Plate, new[] { Food.Mushroom }, Color4.Clear)),
+        ("蘑", new(Vessel.Plate, new[] { Food.Mushroom }, Color4.Clear)),
+        ("藕", new(Vessel.Plate, new[] { Food.Lotus }, Color4.Clear)),
+        ("土豆", new(Vessel.Plate, new[] { Food.Potato }, Color4.Clear)),
+        ("玉米", new(Vessel.Plate, new[] { Food.Corn }, Color4.Clear)),
+        ("笋", new(Vessel.Plate, new[] { Food.Bamboo }, Color4.Clear)),
+        ("粉", new(Vessel.Bowl, new[] { Food.Vermicelli, Food.Chili }, Red)),
+        ("面", new(Vessel.Bowl, new[] { Food.Noodles, Food.Greens }, Red)),
+        ("饺", new(Vessel.Plate, new[] { Food.Dumplings }, Color4.Clear)),
+        ("抄手", new(Vessel.Bowl, new[] { Food.Dumplings }, Red)),
+        ("饭", new(Vessel.Bowl, new[] { Food.Rice }, Color4.Clear)),
+        ("蛋", new(Vessel.Plate, new[] { Food.Egg, Food.Greens }, Color4.Clear)),
+        ("串", new(Vessel.Skewers, new[] { Food.Beef }, Red)),
+        ("茶", new(Vessel.Glass, new[] { Food.Tea }, Gold)),
+        ("酒", new(Vessel.Glass, new[] { Food.Drink }, Gold)),
+        ("饮", new(Vessel.Glass, new[] { Food.Drink }, Color4.Hex("#F28B3A"))),
+        ("菜", new(Vessel.Plate, new[] { Food.Greens }, Color4.Clear)),
+    };
+
+    // dishes by restaurant when the name says nothing
+    static readonly Recipe[][] ByRestaurant =
+    {
+        Array.Empty<Recipe>(),
+        new Recipe[]
+        {
+            new(Vessel.HotPot, new[] { Food.Chili, Food.RedBroth }, Red), new(Vessel.Plate, new[] { Food.Beef }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.Tripe }, Color4.Clear), new(Vessel.Plate, new[] { Food.Lamb }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.DuckBlood }, Color4.Clear), new(Vessel.Plate, new[] { Food.Balls }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.Mushroom }, Color4.Clear), new(Vessel.Plate, new[] { Food.Greens }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.Tofu }, Color4.Clear), new(Vessel.YinYang, new[] { Food.Chili }, Red),
+            new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear), new(Vessel.Plate, new[] { Food.Lotus }, Color4.Clear),
+        },
+        new Recipe[]
+        {
+            new(Vessel.Bowl, new[] { Food.Tofu, Food.Greens }, Red), new(Vessel.Plate, new[] { Food.Chicken, Food.Peanuts, Food.Chili }, Brown),
+            new(Vessel.Plate, new[] { Food.Pork, Food.Greens }, Brown), new(Vessel.Basin, new[] { Food.Fish, Food.Chili }, Red),
+            new(Vessel.Bowl, new[] { Food.Noodles, Food.Greens }, Red), new(Vessel.Plate, new[] { Food.Chicken, Food.Chili }, Red),
+            new(Vessel.Bowl, new[] { Food.Dumplings }, Red), new(Vessel.Plate, new[] { Food.Potato }, Brown),
+            new(Vessel.Plate, new[] { Food.Beef, Food.Chili }, Red), new(Vessel.Bowl, new[] { Food.Rice }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.Bamboo, Food.Pork }, Brown), new(Vessel.Plate, new[] { Food.Egg, Food.Greens }, Color4.Clear),
+        },
+        new Recipe[]
+        {
+            new(Vessel.Basin, new[] { Food.FishHead, Food.Chili }, Red), new(Vessel.ClayPot, new[] { Food.Frog, Food.Chili }, Red),
+            new(Vessel.Basin, new[] { Food.FishHead, Food.Greens }, Green), new(Vessel.ClayPot, new[] { Food.Frog, Food.Greens }, Clear),
+            new(Vessel.Basin, new[] { Food.Fish, Food.Chili }, Red), new(Vessel.Plate, new[] { Food.Vermicelli }, Color4.Clear),
+            new(Vessel.Plate, new[] { Food.Tofu }, Color4.Clear), new(Vessel.Plate, new[] { Food.Potato }, Color4.Clear),
+            new(Vessel.ClayPot, new[] { Food.Frog, Food.Potato }, Brown), new(Vessel.Basin, new[] { Food.FishHead, Food.Tofu }, Clear),
+            new(Vessel.Plate, new[] { Food.Lotus }, Color4.Clear), new(Vessel.Bowl, new[] { Food.Rice }, Color4.Clear),
+        },
+        new Recipe[]
+        {
+            new(Vessel.Basin, new[] { Food.Crayfish, Food.Chili }, Red), new(Vessel.Basin, new[] { Food.GarlicCrayfish }, Gold),
+            new(Vessel.Basin, new[] { Food.SpicedCrayfish }, Brown), new(Vessel.Plate, new[] { Food.Crayfish, Food.Corn }, Red),
+            new(Vessel.Skewers, new[] { Food.Beef }, Red), new(Vessel.Basin, new[] { Food.Crayfish, Food.Potato }, Gold),
+            new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear), new(Vessel.Basin, new[] { Food.Crayfish, Food.Greens }, Green),
+            new(Vessel.Skewers, new[] { Food.Corn }, Brown), new(Vessel.Glass, new[] { Food.Drink }, Gold),
+            new(Vessel.Plate, new[] { Food.Balls }, Color4.Clear), new(Vessel.Plate, new[] { Food.Egg }, Color4.Clear),
+        },
+    };
+
+    public static Recipe RecipeFor(int dishId)
+    {
+        var name = Tables.Cell("DishDatas", dishId, 1);
+        if (!string.IsNullOrEmpty(name))
+            foreach (var (key, recipe) in Keywords)
+                if (name.Contains(key, StringComparison.Ordinal)) return recipe;
+        int r = Math.Clamp(dishId / 100, 1, 4), n = Math.Max(1, dishId % 100);
+        var list = ByRestaurant[r];
+        return list[(n - 1) % list.Length];
+    }
+
+    public static Sprite? FromPath(string path)
+    {
+        var p = path.Split('/');
+        if (p.Length != 2 || !ArtLibrary.TryInt(p[1], out var id) || id < 100 || id > 499) return null;
+        return ArtSprite.Make(p[1], Size, Size, c => Draw(c, id), pixelsPerUnit: 1.5f);
+    }
+
+    public static IEnumerable<int> KnownIds()
+    {
+        var rows = Tables.Rows("DishDatas").Keys.Where(k => k >= 100 && k <= 499).OrderBy(k => k).ToList();
+        if (rows.Count > 0) return rows;
+        return Enumerable.Range(1, 4).SelectMany(r => Enumerable.Range(1, 12).Select(n => r * 100 + n));
+    }
+
+    public static IEnumerable<ArtLibrary.Sheet> Sheets()
+    {
+        yield return new ArtLibrary.Sheet("Dishes", 12, KnownIds().Select(i => "DishImages/" + i).ToList());
+    }
+
+    public static void Draw(Canvas c, int dishId)
+    {
+        var recipe = RecipeFor(dishId);
+        var rng = new Rng((uint)dishId * 2654435761u);
+        int r = Math.Clamp(dishId / 100, 1, 4), n = dishId % 100;
+        // plates take the restaurant's colour on their rim, and a touch more with the number
+        var rim = Restaurants.Signature(r).Mix(Color4.Hsv(n * 37, 0.5f, 0.85f), 0.35f);
+        float cx = 80, cy = 88;
+        switch (recipe.Vessel)
+        {
+            case Vessel.HotPot:
+            case Vessel.YinYang:
+                GroundShadow(c, cx, 142, 66, 10);
+                Part(c, new Ellipse(cx, cy + 18, 70, 38), Color4.Hex("#B9C1C8"), 3f);
+                foreach (var s in new[] { -1, 1 }) Part(c, new RoundRect(cx + s * 72 - 10, cy, 20, 12, 5), Color4.Hex("#8A9096"), 2.5f);
+                var rimE = new Ellipse(cx, cy, 70, 34);
+                c.Fill(rimE, Color4.Hex("#DDE2E6")); c.Stroke(rimE, 3f, Color4.Hex("#5A6068"));
+                var soup = new Ellipse(cx, cy + 2, 62, 28);
+                c.Fill(soup, Paints.Radial(cx - 15, cy - 6, 70, recipe.Sauce.Lighter(0.25f), recipe.Sauce.Darker(0.2f)));
+                if (recipe.Vessel == Vessel.YinYang)
+                {
+                    using (c.Clip(soup & new RoundRect(cx, 0, 80, 160)))
+                        c.Fill(soup, Paints.Radial(cx + 15, cy - 6, 70, Clear.Lighter(0.2f), Clear.Darker(0.1f)));
+                    c.Fill(new Capsule(cx, cy - 26, cx, cy + 30, 4), Color4.Hex("#8A9096"));
+                    using (c.Clip(soup & new RoundRect(0, 0, cx, 160))) Scatter(c, Food.Chili, cx - 30, cy, 24, 10, rng);
+                    using (c.Clip(soup & new RoundRect(cx, 0, 80, 160))) { Scatter(c, Food.Mushroom, cx + 30, cy, 22, 4, rng); Scatter(c, Food.Greens, cx + 28, cy + 4, 20, 3, rng); }
+                }
+                else
+                    using (c.Clip(soup)) foreach (var f in recipe.Foods) Scatter(c, f, cx, cy, 50, f == Food.Chili ? 12 : 6, rng);
+                Gloss(c, cx - 26, cy - 10, 16, 4, 0.6f);
+                Steam(c, cx, cy - 30, 46, 0.7f);
+                break;
+            case Vessel.Glass:
+                GroundShadow(c, cx, 142, 36, 7);
+                var glass = new Polygon(cx - 30, 40, cx + 30, 40, cx + 24, 140, cx - 24, 140);
+                c.Fill(glass, new Color4(0.9f, 0.97f, 1f, 0.6f));
+                using (c.Clip(glass)) c.Fill(new RoundRect(0, 62, 160, 100), Paints.Vertical(62, recipe.Sauce.Lighter(0.2f), 140, recipe.Sauce.Darker(0.15f)));
+                if (recipe.Foods[0] == Food.Tea) for (int i = 0; i < 3; i++) c.Fill(new Ellipse(cx - 10 + i * 10, 80 + i * 14, 8, 4), Color4.Hex("#6A9A3A"));
+                else for (int i = 0; i < 6; i++) c.Stroke(new Circle(cx - 14 + rng.Range(0, 28), 70 + rng.Range(0, 60), 3), 1.5f, new Color4(1, 1, 1, 0.9f));
+                c.Stroke(glass, 3f, RimOf(Color4.Hex("#9AB8C8")));
+                c.Fill(new Polygon(cx - 24, 46, cx - 14, 46, cx - 18, 130, cx - 24, 130), new Color4(1, 1, 1, 0.35f));
+                c.Fill(new Capsule(cx + 10, 20, cx + 2, 120, 6), Color4.Hex("#F25A7A"));
+                break;
+            case Vessel.Skewers:
+                GroundShadow(c, cx, 140, 66, 9);
+                Plate(c, cx, 108, 70, rim);
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = 34 + i * 28;
+                    c.Fill(new Capsule(x - 14, 130, x + 14, 30, 3.5f), Color4.Hex("#D8B47A"));
+                    for (int j = 0; j < 3; j++)
+                    {
+                        float t = 0.3f + j * 0.2f, px = x - 14 + 28 * t, py = 130 - 100 * t;
+                        var food = recipe.Foods[0] == Food.Corn ? Color4.Hex("#F2C84A") : Color4.Hex("#A8502A");
+                        Part(c, new RoundRect(px - 10, py - 8, 20, 16, 5), food, 2f);
+                    }
+                }
+                Scatter(c, Food.Chili, cx, 110, 40, 3, rng);
+                break;
+            default:
+                DrawVessel(c, recipe, cx, cy, rim, rng);
+                break;
+        }
+    }
+
+    static void Plate(Canvas c, float cx, float cy, float r, Color4 rim)
+    {
+        var outer = new Ellipse(cx, cy, r, r * 0.46f);
+        c.Fill(new Ellipse(cx, cy + 6, r * 0.9f, r * 0.42f), Color4.Hex("#D8D2C8"));
+        c.Fill(outer, Color4.Hex("#FBF8F2"));
+        c.Stroke(outer.Grow(-4), 5f, rim);
+        c.Stroke(outer, 3f, RimOf(Color4.Hex("#D8D2C8")));
+        c.Stroke(new Ellipse(cx, cy, r * 0.7f, r * 0.3f), 1.5f, Color4.Hex("#E8E2D8"));
+    }
+
+    static void DrawVessel(Canvas c, Recipe recipe, float cx, float cy, Color4 rim, Rng rng)
+    {
+        Shape inside;
+        switch (recipe.Vessel)
+        {
+            case Vessel.Plate:
+                GroundShadow(c, cx, 138, 70, 10);
+                Plate(c, cx, cy + 14, 74, rim);
+                inside = new Ellipse(cx, cy + 12, 54, 24);
+                break;
+            case Vessel.Bowl:
+                GroundShadow(c, cx, 142, 56, 9);
+                Part(c, new Polygon(cx - 64, cy, cx + 64, cy, cx + 40, cy + 50, cx - 40, cy + 50), Color4.Hex("#FBF8F2"), 3f);
+                c.Fill(new RoundRect(cx - 64, cy + 16, 128, 8), rim);
+                Part(c, new RoundRect(cx - 26, cy + 48, 52, 10, 4), Color4.Hex("#E8E2D8"), 2f);
+                var top = new Ellipse(cx, cy, 64, 22);
+                c.Fill(top, Color4.Hex("#FBF8F2")); c.Stroke(top, 3f, RimOf(Color4.Hex("#D8D2C8")));
+                inside = new Ellipse(cx, cy + 1, 56, 17);
+                break;
+            case Vessel.ClayPot:
+                GroundShadow(c, cx, 142, 60, 9);
+                var clay = Color4.Hex("#8A4A2A");
+                Part(c, new Ellipse(cx, cy + 18, 66, 42), clay, 3f);
+                foreach (var s in new[] { -1, 1 }) Part(c, new Circle(cx + s * 66, cy + 6, 9), clay.Darker(0.1f), 2.5f);
+                var cr = new Ellipse(cx, cy, 62, 26);
+                c.Fill(cr, clay.Lighter(0.15f)); c.Stroke(cr, 3f, RimOf(clay));
+                inside = new Ellipse(cx, cy + 2, 54, 20);
+                break;
+            default: // basin
+                GroundShadow(c, cx, 144, 70, 10);
+                Part(c, new Polygon(cx - 74, cy - 4, cx + 74, cy - 4, cx + 56, cy + 52, cx - 56, cy + 52), Color4.Hex("#C9CED4"), 3f);
+                c.Fill(new RoundRect(cx - 70, cy + 10, 140, 6), new Color4(1, 1, 1, 0.4f));
+                var br = new Ellipse(cx, cy - 4, 74, 28);
+                c.Fill(br, Color4.Hex("#E6EAEE")); c.Stroke(br, 3f, RimOf(Color4.Hex("#C9CED4")));
+                inside = new Ellipse(cx, cy - 3, 66, 22);
+                break;
+        }
+        if (recipe.Sauce.A > 0) c.Fill(inside, Paints.Radial(cx - 14, cy - 4, 70, recipe.Sauce.Lighter(0.25f), recipe.Sauce.Darker(0.15f)));
+        var b = inside.Bounds;
+        float icx = (b.X0 + b.X1) / 2, icy = (b.Y0 + b.Y1) / 2, rad = b.W / 2;
+        for (int i = 0; i < recipe.Foods.Length; i++)
+        {
+            var f = recipe.Foods[i];
+            bool main = i == 0;
+            int count = f switch { Food.FishHead => 1, Food.Chili => 8, Food.Peanuts => 9, Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish => 5, _ => main ? 6 : 4 };
+            Scatter(c, f, icx, icy - (main ? 4 : 0), rad * (main ? 0.8f : 0.9f), count, rng);
+        }
+        if (recipe.Sauce.A > 0) Gloss(c, icx - rad * 0.4f, icy - 6, 12, 3, 0.5f);
+        if (recipe.Sauce == Red || recipe.Vessel == Vessel.ClayPot || recipe.Vessel == Vessel.Basin) Steam(c, cx, cy - 24, 40, 0.6f);
+    }
+
+    /// <summary>Several pieces of one food spread around a centre.</summary>
+    static void Scatter(Canvas c, Food f, float cx, float cy, float r, int count, Rng rng)
+    {
+        if (f is Food.FishHead) { FishHead(c, cx, cy + 2, r * 1.3f); return; }
+        if (f is Food.RedBroth or Food.ClearBroth) return;
+        for (int i = 0; i < count; i++)
+        {
+            float a = DMath.Tau * (i + rng.Float() * 0.6f) / count;
+            float d = count == 1 ? 0 : r * (0.25f + 0.6f * rng.Float());
+            float x = cx + DMath.Cos(a) * d, y = cy + DMath.Sin(a) * d * 0.45f;
+            Piece(c, f, x, y, rng);
+        }
+    }
+
+    static void Piece(Canvas c, Food f, float x, float y, Rng rng)
+    {
+        float rot = rng.Range(-60, 60);
+        switch (f)
+        {
+            case Food.Chili: Chili(c, x, y, 22, rot); break;
+            case Food.Beef:
+                Part(c, new Ellipse(x, y, 20, 10), Color4.Hex("#C8404A"), 2f);
+                c.Stroke(new Ellipse(x + 3, y - 1, 11, 5), 2f, Color4.Hex("#F4D6D0"));
+                break;
+            case Food.Lamb:
+                Part(c, new Ellipse(x, y, 15, 12), Color4.Hex("#D86A6A"), 2f);
+                c.Stroke(new Ellipse(x, y, 9, 7), 2.5f, Color4.Hex("#FBE6E0"));
+                c.Stroke(new Ellipse(x, y, 4, 3), 2f, Color4.Hex("#FBE6E0"));
+                break;
+            case Food.Tripe:
+                var t = Polygon.Star(x, y, 18, 13, 9, rot);
+                Part(c, t, Color4.Hex("#5A4A3A"), 2f);
+                c.Stroke(Polygon.Star(x, y, 10, 7, 9, rot), 1.5f, Color4.Hex("#8A7A68"));
+                break;
+            case Food.DuckBlood: Part(c, new RoundRect(x - 10, y - 8, 20, 16, 3), Color4.Hex("#6A1A1E"), 2f); Gloss(c, x - 3, y - 3, 5, 2); break;
+            case Food.Tofu: Part(c, new RoundRect(x - 10, y - 9, 20, 18, 3), Color4.Hex("#FFF4D6"), 2f); break;
+            case Food.Mushroom:
+                Part(c, new RoundRect(x - 3, y - 2, 6, 14, 3), Color4.Hex("#F2E6D0"), 1.5f);
+                Part(c, new Ellipse(x, y - 4, 13, 8) - new RoundRect(x - 14, y - 2, 28, 10), Color4.Hex("#9A6A4A"), 2f);
+                break;
+            case Food.Greens:
+                Part(c, new Ellipse(x, y, 16, 8), Color4.Hex("#5FAE48"), 1.8f);
+                c.Fill(new Capsule(x - 12, y, x + 12, y, 2), Color4.Hex("#C8E6A0"));
+                break;
+            case Food.Balls: Part(c, new Circle(x, y, 10), Color4.Hex("#E8D2B0"), 2f); Gloss(c, x - 3, y - 4, 4, 2); break;
+            case Food.Noodles:
+            case Food.Vermicelli:
+                var col = f == Food.Noodles ? Color4.Hex("#F2D48A") : Color4.Hex("#F4F0E4");
+                for (int i = 0; i < 4; i++)
+                    c.Fill(new Polyline(Curves.Cubic(P(x - 22, y - 6 + i * 4), P(x - 8, y - 14 + i * 4), P(x + 8, y + 2 + i * 4), P(x + 22, y - 6 + i * 4), 10), 3f), col.Darker(i % 2 * 0.08f));
+                break;
+            case Food.Fish:
+                Part(c, new Ellipse(x, y, 16, 9), Color4.Hex("#F6EEE0"), 1.8f);
+                c.Stroke(new Polyline(Curves.Arc(x, y, 10, 5, 200, 340, 6), 1f), 1.2f, Color4.Hex("#D8C8B0"));
+                break;
+            case Food.Frog:
+                Part(c, new Capsule(x - 12, y + 4, x + 8, y - 6, 9), Color4.Hex("#F2DCC0"), 2f);
+                Part(c, new Capsule(x + 8, y - 6, x + 16, y + 6, 6), Color4.Hex("#F2DCC0"), 2f);
+                break;
+            case Food.Crayfish: DecorationArt.Crayfish(c, x, y, 54, rot + 90); break;
+            case Food.GarlicCrayfish:
+                DecorationArt.Crayfish(c, x, y, 54, rot + 90, Color4.Hex("#E8702E"));
+                for (int i = 0; i < 3; i++) c.Fill(new Circle(x + rng.Range(-10, 10), y + rng.Range(-6, 6), 2.5f), Color4.Hex("#FFF0B0"));
+                break;
+            case Food.SpicedCrayfish: DecorationArt.Crayfish(c, x, y, 54, rot + 90, Color4.Hex("#B8502A")); break;
+            case Food.Chicken: Part(c, new RoundRect(x - 9, y - 8, 18, 16, 6), Color4.Hex("#E8A860"), 2f); break;
+            case Food.Pork:
+                Part(c, new Ellipse(x, y, 17, 9), Color4.Hex("#E8B090"), 2f);
+                c.Fill(new Ellipse(x, y - 4, 15, 3), Color4.Hex("#FBEAD8"));
+                break;
+            case Food.Peanuts: Part(c, new Ellipse(x, y, 6, 4.5f), Color4.Hex("#D8A060"), 1.5f); break;
+            case Food.Rice:
+                Part(c, new Ellipse(x, y - 4, 30, 16), Color4.White, 2f);
+                for (int i = 0; i < 8; i++) c.Fill(new Ellipse(x + rng.Range(-20, 20), y - 4 + rng.Range(-8, 6), 3, 1.6f), Color4.Hex("#E8E6E0"));
+                break;
+            case Food.Dumplings:
+                Part(c, new Ellipse(x, y, 16, 10) | new Circle(x, y - 6, 8), Color4.Hex("#FBF4E4"), 2f);
+                break;
+            case Food.Shrimp:
+                c.Fill(new Polyline(Curves.Arc(x, y, 11, 9, 120, 420, 12), 8f), Color4.Hex("#F28A6A"));
+                c.Stroke(new Polyline(Curves.Arc(x, y, 11, 9, 120, 420, 12), 8f), 1.5f, RimOf(Color4.Hex("#F28A6A")));
+                break;
+            case Food.Lotus:
+                Part(c, new Ellipse(x, y, 16, 10), Color4.Hex("#F4EEDC"), 2f);
+                for (int i = 0; i < 5; i++) { float a = DMath.Deg(i * 72); c.Fill(new Circle(x + DMath.Cos(a) * 8, y + DMath.Sin(a) * 5, 2.5f), Color4.Hex("#D8CCB0")); }
+                break;
+            case Food.Potato: Part(c, new RoundRect(x - 12, y - 5, 24, 10, 3), Color4.Hex("#F2D070"), 1.8f); break;
+            case Food.Corn:
+                Part(c, new RoundRect(x - 14, y - 8, 28, 16, 8), Color4.Hex("#F2C84A"), 2f);
+                for (int i = 0; i < 4; i++) c.Fill(new RoundRect(x - 12 + i * 7, y - 7, 1.5f, 14), Color4.Hex("#D8A830"));
+                break;
+            case Food.Egg:
+                Part(c, new Ellipse(x, y, 16, 11), Color4.White, 2f);
+                c.Fill(new Circle(x + 2, y - 1, 6), Color4.Hex("#F6B830"));
+                break;
+            case Food.Bamboo: Part(c, new Polygon(x - 6, y - 12, x + 6, y - 12, x + 10, y + 10, x - 10, y + 10), Color4.Hex("#E8D890"), 1.8f); break;
+            default: Part(c, new Circle(x, y, 8), Color4.Hex("#C8A070"), 2f); break;
+        }
+    }
+
+    static void FishHead(Canvas c, float cx, float cy, float s)
+    {
+        var head = new Polygon(cx - s * 0.55f, cy - s * 0.28f, cx + s * 0.2f, cy - s * 0.36f, cx + s * 0.55f, cy - s * 0.05f, cx + s * 0.5f, cy + s * 0.18f, cx + s * 0.15f, cy + s * 0.32f, cx - s * 0.55f, cy + s * 0.28f);
+        Part(c, head.Grow(3), Color4.Hex("#9AA8B0"), 2.5f);
+        c.Fill(new Polygon(cx + s * 0.55f, cy - s * 0.02f, cx + s * 0.3f, cy + s * 0.05f, cx + s * 0.5f, cy + s * 0.16f), Color4.Hex("#C84A3A"));
+        c.Fill(new Circle(cx + s * 0.18f, cy - s * 0.12f, s * 0.09f), Color4.White);
+        c.Fill(new Circle(cx + s * 0.19f, cy - s * 0.12f, s * 0.045f), Ink);
+        c.Stroke(new Polyline(Curves.Arc(cx - s * 0.05f, cy, s * 0.2f, s * 0.3f, -70, 70, 10), 1f), 2.5f, Color4.Hex("#6A7880"));
+        Gloss(c, cx - s * 0.2f, cy - s * 0.18f, s * 0.2f, s * 0.05f, 0.6f);
+        // chopped chillies and scallions on top
+        var r = new Rng((uint)(s * 100));
+        for (int i = 0; i < 10; i++) c.Fill(new Circle(cx + r.Range(-s * 0.5f, s * 0.4f), cy + r.Range(-s * 0.25f, s * 0.25f), s * 0.05f), i % 3 == 0 ? Color4.Hex("#5FAE48") : Color4.Hex("#E8322A"));
+    }
+}

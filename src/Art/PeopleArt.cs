@@ -1,0 +1,278 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Kit;
+
+namespace SpiceStreet.Art;
+
+/// <summary>Staff skin portraits ("StaffSkins/&lt;staffId&gt;/&lt;skin&gt;") and the photos staff share in their stories ("StaffPlotImages/&lt;n&gt;").</summary>
+public static class PeopleArt
+{
+    public static readonly Vector2 SkinSize = new(200, 260);
+    public static readonly Vector2 PlotSize = new(600, 450);
+
+    public enum Role { Waiter, SideDishesChef, HotPotBaseChef, CookDishesChef, Casher, Weigher, Cleaner }
+    static readonly string[] RoleNames = Enum.GetNames<Role>();
+
+    // the uniform colours of the eleven skins, the same as the figures wear on the floor
+    static readonly Color4[] Uniforms =
+    {
+        C(150, 152, 162), C(104, 160, 212), C(98, 178, 118), C(240, 158, 66), C(222, 88, 78), C(150, 102, 200),
+        C(58, 150, 160), C(204, 70, 122), C(44, 64, 124), C(134, 34, 46), C(38, 36, 44),
+    };
+    static Color4 C(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+    static readonly Color4[] SkinTones = { Color4.Hex("#F6D2B0"), Color4.Hex("#EEC09A"), Color4.Hex("#E0A878"), Color4.Hex("#C88858"), Color4.Hex("#FBE0C8") };
+    static readonly Color4[] Hair = { Color4.Hex("#2A1E18"), Color4.Hex("#4A3020"), Color4.Hex("#6A4028"), Color4.Hex("#1E1E24"), Color4.Hex("#8A5A30"), Color4.Hex("#3A2A2A") };
+
+    /// <summary>A staff member's role: from the staff table (by name or number), else spread over the roles by id.</summary>
+    public static Role RoleOf(int staffId)
+    {
+        var cell = Tables.Cell("StaffDatas", staffId, 2)?.Trim();
+        if (!string.IsNullOrEmpty(cell))
+        {
+            int byName = Array.IndexOf(RoleNames, cell);
+            if (byName >= 0) return (Role)byName;
+            if (ArtLibrary.TryInt(cell, out var v) && v >= 0 && v < RoleNames.Length) return (Role)v;
+        }
+        return (Role)(Math.Abs(staffId) % 7);
+    }
+
+    public static Sprite? SkinFromPath(string path)
+    {
+        var p = path.Split('/');
+        if (p.Length != 3 || !ArtLibrary.TryInt(p[1], out var id) || !ArtLibrary.TryInt(p[2], out var skin) || skin < 0 || skin > 10) return null;
+        return ArtSprite.Make(p[1] + "/" + p[2], SkinSize.X, SkinSize.Y, c => Portrait(c, id, skin));
+    }
+
+    public static Sprite? PlotFromPath(string path)
+    {
+        var p = path.Split('/');
+        if (p.Length != 2 || !ArtLibrary.TryInt(p[1], out var n) || n < 0) return null;
+        return ArtSprite.Make(p[1], PlotSize.X, PlotSize.Y, c => Photo(c, n));
+    }
+
+    public static IEnumerable<int> KnownStaff()
+    {
+        var ids = Tables.Rows("StaffDatas").Keys.OrderBy(k => k).ToList();
+        return ids.Count > 0 ? ids : Enumerable.Range(0, 7).Select(i => 100 + i);
+    }
+
+    public static IEnumerable<ArtLibrary.Sheet> SkinSheets()
+    {
+        var paths = new List<string>();
+        foreach (var id in KnownStaff()) for (int s = 0; s <= 10; s++) paths.Add($"StaffSkins/{id}/{s}");
+        yield return new ArtLibrary.Sheet("StaffSkins", 11, paths);
+    }
+
+    public static IEnumerable<ArtLibrary.Sheet> PlotSheets()
+    {
+        var ids = Tables.Rows("StaffPlotDatas").Values
+            .Where(r => r.Length > 5 && r[4].Trim() is "2" or "SharePhoto" && ArtLibrary.TryInt(r[5].Trim(), out _))
+            .Select(r => int.Parse(r[5].Trim(), System.Globalization.CultureInfo.InvariantCulture)).Distinct().OrderBy(i => i).ToList();
+        if (ids.Count == 0) ids = Enumerable.Range(1, 12).ToList();
+        yield return new ArtLibrary.Sheet("StaffPlots", 6, ids.Select(i => "StaffPlotImages/" + i).ToList());
+    }
+
+    // ---------- a person, from the waist up ----------
+
+    public sealed record Look(Color4 Skin, Color4 Hair, int HairStyle, Color4 Shirt, Color4 Trim, Role Role, int Finery);
+
+    public static Look LookOf(int staffId, int skin)
+    {
+        var r = new Rng((uint)staffId * 7919u + 17u);
+        var role = RoleOf(staffId);
+        var trim = skin >= 8 ? Color4.Hex("#F2C14E") : skin >= 5 ? C(214, 220, 232) : Color4.White;
+        return new Look(r.Pick(SkinTones), r.Pick(Hair), r.Int(0, 4), Uniforms[Math.Clamp(skin, 0, 10)], trim, role, skin);
+    }
+
+    public static void Bust(Canvas c, Look k, float cx, float baseY, float s)
+    {
+        // shoulders and uniform
+        var body = new RoundRect(cx - 62 * s, baseY - 80 * s, 124 * s, 100 * s, 40 * s);
+        Part(c, body, k.Shirt, 3f);
+        bool chef = k.Role is Role.SideDishesChef or Role.HotPotBaseChef or Role.CookDishesChef;
+        if (chef || k.Role is Role.Weigher or Role.Cleaner)
+        {
+            Part(c, new RoundRect(cx - 34 * s, baseY - 66 * s, 68 * s, 90 * s, 12 * s), Color4.White, 2.5f, 0.05f);
+            for (int i = 0; i < 2; i++) c.Fill(new Circle(cx - 12 * s + i * 24 * s, baseY - 48 * s, 4 * s), k.Trim == Color4.White ? k.Shirt.Darker(0.2f) : k.Trim);
+        }
+        else if (k.Role == Role.Waiter)
+        {
+            c.Fill(new Polygon(cx - 20 * s, baseY - 80 * s, cx + 20 * s, baseY - 80 * s, cx, baseY - 40 * s), Color4.White);
+        }
+        // neck and head
+        Part(c, new RoundRect(cx - 13 * s, baseY - 100 * s, 26 * s, 28 * s, 8 * s), k.Skin.Darker(0.08f), 2.5f);
+        var head = new Ellipse(cx, baseY - 136 * s, 42 * s, 46 * s);
+        // hair behind the head for the longer styles
+        if (k.HairStyle == 2) Part(c, new RoundRect(cx - 46 * s, baseY - 170 * s, 92 * s, 84 * s, 40 * s), k.Hair, 2.5f);
+        Part(c, head, k.Skin, 3f, 0.06f);
+        foreach (var sx in new[] { -1, 1 }) Part(c, new Ellipse(cx + sx * 42 * s, baseY - 132 * s, 7 * s, 10 * s), k.Skin, 2f);
+        // face
+        c.Fill(new Ellipse(cx - 15 * s, baseY - 134 * s, 4.5f * s, 6 * s), Ink);
+        c.Fill(new Ellipse(cx + 15 * s, baseY - 134 * s, 4.5f * s, 6 * s), Ink);
+        c.Fill(new Circle(cx - 14 * s, baseY - 136 * s, 1.6f * s), Color4.White);
+        c.Fill(new Circle(cx + 16 * s, baseY - 136 * s, 1.6f * s), Color4.White);
+        c.Fill(new Ellipse(cx - 26 * s, baseY - 120 * s, 7 * s, 4 * s), Color4.Hex("#F29A9A").WithAlpha(0.6f));
+        c.Fill(new Ellipse(cx + 26 * s, baseY - 120 * s, 7 * s, 4 * s), Color4.Hex("#F29A9A").WithAlpha(0.6f));
+        c.Fill(new Polyline(Curves.Arc(cx, baseY - 118 * s, 10 * s, 7 * s, 20, 160, 10), 3f * s), Ink);
+        // hair on top
+        var fringe = k.HairStyle switch
+        {
+            0 => (Shape)new Ellipse(cx, baseY - 168 * s, 44 * s, 22 * s),
+            1 => new Polygon(cx - 44 * s, baseY - 140 * s, cx - 36 * s, baseY - 178 * s, cx + 10 * s, baseY - 186 * s, cx + 44 * s, baseY - 160 * s, cx + 40 * s, baseY - 146 * s, cx - 4 * s, baseY - 160 * s),
+            2 => new Ellipse(cx, baseY - 166 * s, 46 * s, 24 * s),
+            _ => new Ellipse(cx, baseY - 170 * s, 40 * s, 18 * s) | new Circle(cx, baseY - 192 * s, 16 * s),
+        };
+        Part(c, fringe & new RoundRect(cx - 60 * s, baseY - 220 * s, 120 * s, 80 * s), k.Hair, 2.5f);
+        // hats by role
+        switch (k.Role)
+        {
+            case Role.SideDishesChef or Role.HotPotBaseChef or Role.CookDishesChef:
+                var toque = new Circle(cx - 24 * s, baseY - 196 * s, 22 * s) | new Circle(cx, baseY - 210 * s, 26 * s) | new Circle(cx + 24 * s, baseY - 196 * s, 22 * s)
+                            | new RoundRect(cx - 38 * s, baseY - 200 * s, 76 * s, 30 * s, 6 * s);
+                Part(c, toque, Color4.White, 3f, 0.06f);
+                c.Fill(new RoundRect(cx - 38 * s, baseY - 178 * s, 76 * s, 8 * s, 3 * s), k.Trim == Color4.White ? k.Shirt : k.Trim);
+                break;
+            case Role.Casher or Role.Weigher:
+                Part(c, new Ellipse(cx, baseY - 172 * s, 44 * s, 16 * s) & new RoundRect(cx - 50 * s, baseY - 200 * s, 100 * s, 30 * s), k.Shirt.Darker(0.1f), 2.5f);
+                Part(c, new RoundRect(cx - 6 * s, baseY - 176 * s, 60 * s, 10 * s, 5 * s), k.Shirt.Darker(0.2f), 2f);
+                break;
+            case Role.Cleaner:
+                Part(c, new Ellipse(cx, baseY - 170 * s, 46 * s, 20 * s) & new RoundRect(cx - 50 * s, baseY - 200 * s, 100 * s, 32 * s), k.Shirt.Lighter(0.2f), 2.5f);
+                Dots(c, cx, baseY - 176 * s, s, Color4.White);
+                break;
+        }
+        // finery grows with the skin
+        if (k.Finery >= 2) Part(c, new RoundRect(cx + 26 * s, baseY - 62 * s, 22 * s, 12 * s, 3 * s), k.Trim == Color4.White ? Color4.Hex("#F2F2F2") : k.Trim, 2f);
+        if (k.Finery >= 4)
+        {
+            var tie = new Polygon(cx, baseY - 76 * s, cx - 18 * s, baseY - 86 * s, cx - 18 * s, baseY - 66 * s) | new Polygon(cx, baseY - 76 * s, cx + 18 * s, baseY - 86 * s, cx + 18 * s, baseY - 66 * s);
+            Part(c, tie, k.Finery >= 8 ? Color4.Hex("#F2C14E") : Color4.Hex("#D6302A"), 2f);
+        }
+        if (k.Finery >= 6)
+            foreach (var sx in new[] { -1, 1 }) Part(c, new RoundRect(cx + sx * 46 * s - 14 * s, baseY - 82 * s, 28 * s, 10 * s, 4 * s), k.Trim, 2f);
+        if (k.Finery >= 8) Coin(c, cx - 36 * s, baseY - 52 * s, 9 * s, Color4.Hex("#F2C14E"));
+        if (k.Finery >= 10) Crown(c, cx, baseY - 240 * s, 40 * s, Color4.Hex("#F2C14E"));
+    }
+
+    static void Dots(Canvas c, float cx, float cy, float s, Color4 col)
+    {
+        for (int i = -2; i <= 2; i++) c.Fill(new Circle(cx + i * 14 * s, cy + (i & 1) * 5 * s, 2.5f * s), col);
+    }
+
+    static void Portrait(Canvas c, int staffId, int skin)
+    {
+        var look = LookOf(staffId, skin);
+        var card = new RoundRect(6, 6, SkinSize.X - 12, SkinSize.Y - 12, 24);
+        c.Shadow(card, 0, 5, 7, ShadowColor);
+        c.Fill(card, Paints.Radial(100, 110, 180, look.Shirt.Lighter(0.7f), look.Shirt.Lighter(0.25f)));
+        using (c.Clip(card))
+        {
+            if (skin >= 5)
+                for (int i = 0; i < 12; i++) c.Fill(Polygon.Pie(100, 120, 220, i * 30, i * 30 + 12), new Color4(1, 1, 1, 0.18f));
+            Bust(c, look, 100, 262, 0.95f);
+        }
+        c.Stroke(card, 5f, look.Trim == Color4.White ? look.Shirt.Darker(0.25f) : look.Trim);
+        for (int i = 0; i < skin / 2; i++) c.Fill(Polygon.Star(24 + i * 20, 24, 8, 3.5f, 5), Color4.Hex("#F2C14E"));
+    }
+
+    // ---------- photos ----------
+
+    static void Photo(Canvas c, int n)
+    {
+        float w = PlotSize.X, h = PlotSize.Y;
+        var frame = new RoundRect(10, 10, w - 20, h - 20, 10);
+        c.Shadow(frame, 4, 8, 10, ShadowColor);
+        c.Fill(frame, Color4.Hex("#FFFDF6"));
+        var pic = new RoundRect(34, 34, w - 68, h - 110, 4);
+        var rng = new Rng((uint)n * 977u + 3);
+        using (c.Clip(pic))
+        {
+            switch (((n % 8) + 8) % 8)
+            {
+                case 0: // beach at sunset
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#FF9A6A"), 260, Color4.Hex("#FFE0A0")));
+                    c.Fill(new Circle(300, 230, 60), Color4.Hex("#FFF0B0"));
+                    c.Fill(new RoundRect(0, 230, w, 80), Paints.Vertical(230, Color4.Hex("#4AA0D0"), 300, Color4.Hex("#2A70A8")));
+                    c.Fill(new RoundRect(0, 290, w, 100), Color4.Hex("#F2D8A0"));
+                    break;
+                case 1: // hills
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#8ED0F5"), 300, Color4.Hex("#E8F6FF")));
+                    c.Fill(new Ellipse(160, 330, 260, 150), Color4.Hex("#7CC25A"));
+                    c.Fill(new Ellipse(460, 340, 260, 130), Color4.Hex("#5EAA48"));
+                    Cloud(c, 150, 90, 120, Color4.White, Color4.Hex("#C8E0F0"));
+                    Cloud(c, 440, 70, 90, Color4.White, Color4.Hex("#C8E0F0"));
+                    break;
+                case 2: // birthday at the restaurant
+                    c.Fill(pic, Paints.Bricks(56, 24, Color4.Hex("#E0A078"), Color4.Hex("#D08A60"), Color4.Hex("#F4D8C0"), n));
+                    Part(c, new RoundRect(200, 240, 200, 60, 10), Color4.Hex("#FFF4E0"), 3f);
+                    Part(c, new RoundRect(220, 200, 160, 50, 10), Color4.Hex("#F28BB0"), 3f);
+                    for (int i = 0; i < 5; i++) { c.Fill(new RoundRect(236 + i * 30, 176, 6, 26, 2), Color4.Hex("#7CC8F2")); Flame(c, 239 + i * 30, 168, 14, Color4.Hex("#FF9A3A"), Color4.Hex("#FFF3A0")); }
+                    break;
+                case 3: // festival night
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#1A1E48"), 340, Color4.Hex("#4A3A7A")));
+                    for (int i = 0; i < 3; i++) Firework(c, 120 + i * 180, 110 + (i % 2) * 40, 60, Color4.Hsv(rng.Range(0, 360), 0.6f, 1f));
+                    for (int i = 0; i < 5; i++) Lantern(c, 70 + i * 115, 30, 60, Color4.Hex("#E0453A"), Color4.Hex("#F2C14E"));
+                    break;
+                case 4: // picnic in the park
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#A8DCF8"), 200, Color4.Hex("#E8F6FF")));
+                    c.Fill(new RoundRect(0, 200, w, 200), Color4.Hex("#8CCB5E"));
+                    c.Fill(new Polygon(150, 300, 450, 300, 500, 370, 100, 370), Paints.Checker(30, Color4.Hex("#E0453A"), Color4.White, Color4.White, 0));
+                    c.Fill(new RoundRect(470, 120, 20, 100), Color4.Hex("#8A5A3A"));
+                    c.Fill(new Circle(480, 110, 60), Color4.Hex("#5EAA48"));
+                    break;
+                case 5: // the street at dusk
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#F2A06A"), 240, Color4.Hex("#F8D8A0")));
+                    for (int i = 0; i < 4; i++)
+                    {
+                        var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(i + 1, (n * 3 + i) % 11)), 0.35f);
+                        c.Draw(b, 20 + i * 140, 120, 0.27f);
+                    }
+                    c.Fill(new RoundRect(0, 280, w, 120), Color4.Hex("#8A8A92"));
+                    break;
+                case 6: // snow day
+                    c.Fill(pic, Paints.Vertical(34, Color4.Hex("#C8D8E8"), 300, Color4.Hex("#F4F8FF")));
+                    c.Fill(new Ellipse(300, 380, 400, 120), Color4.White);
+                    Part(c, new Circle(470, 250, 40), Color4.White, 3f, 0.05f);
+                    Part(c, new Circle(470, 190, 28), Color4.White, 3f, 0.05f);
+                    c.Fill(new Polygon(470, 192, 500, 198, 470, 200), Color4.Hex("#F28A3A"));
+                    for (int i = 0; i < 40; i++) c.Fill(new Circle(rng.Range(34, w - 34), rng.Range(34, 340), rng.Range(2, 5)), Color4.White);
+                    break;
+                default: // a trophy from the cooking contest
+                    c.Fill(pic, Paints.Radial(300, 180, 320, Color4.Hex("#FFF0C0"), Color4.Hex("#F2B84A")));
+                    for (int i = 0; i < 16; i++) c.Fill(Polygon.Pie(300, 180, 420, i * 22.5f, i * 22.5f + 10), new Color4(1, 1, 1, 0.25f));
+                    var gold = Color4.Hex("#F2C14E");
+                    Part(c, new Polygon(250, 130, 350, 130, 330, 220, 270, 220), gold, 3f);
+                    Part(c, new RoundRect(284, 218, 32, 40, 4), gold, 3f);
+                    Part(c, new RoundRect(250, 256, 100, 24, 6), Color4.Hex("#8A5A3A"), 3f);
+                    break;
+            }
+            // the staff in the photo
+            int people = 1 + n % 3;
+            for (int i = 0; i < people; i++)
+            {
+                int id = 100 + (n * 3 + i) % 7;
+                var look = LookOf(id, (n + i * 4) % 11);
+                float px = w / 2 + (i - (people - 1) / 2f) * 130;
+                Bust(c, look, px, h - 76 + 8, 0.9f);
+            }
+        }
+        c.Stroke(pic, 2f, Color4.Hex("#D8D0C0"));
+        c.Stroke(frame, 2f, Color4.Hex("#D8D0C0"));
+        // a strip of tape at the top
+        c.Fill(new Polygon(w / 2 - 60, 0, w / 2 + 60, 6, w / 2 + 56, 34, w / 2 - 64, 28), new Color4(1f, 0.95f, 0.7f, 0.75f));
+    }
+
+    public static void Firework(Canvas c, float cx, float cy, float r, Color4 col)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            float a = DMath.Deg(i * 30);
+            float x0 = cx + DMath.Cos(a) * r * 0.25f, y0 = cy + DMath.Sin(a) * r * 0.25f, x1 = cx + DMath.Cos(a) * r, y1 = cy + DMath.Sin(a) * r;
+            c.Glow(new Capsule(x0, y0, x1, y1, 3), r * 0.08f, col.WithAlpha(0.5f));
+            c.Fill(new Capsule(x0, y0, x1, y1, 4), col.Lighter(0.3f));
+            c.Fill(new Circle(x1, y1, 4), Color4.White);
+        }
+        c.Fill(new Circle(cx, cy, r * 0.12f), Color4.White);
+    }
+}

@@ -1,0 +1,611 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Kit;
+
+namespace SpiceStreet.Art;
+
+/// <summary>
+/// The screens' own pictures under "UI/": dialog frames, buttons, badges, reminder dots, floor flags, timers,
+/// coin piles, effects, the guide finger and masks, panel backgrounds, pets, the street, and the icons of the
+/// heads-up display's buttons ("UI/Icon/&lt;name&gt;"). <see cref="Names"/> lists every one.
+/// </summary>
+public static class UiArt
+{
+    sealed record Item(float W, float H, Action<Canvas> Draw, float? Ppu = null, Vector2? Pivot = null);
+
+    static readonly Color4 Cream = Color4.Hex("#FFF6E4"), Wood = Color4.Hex("#C8783A"), WoodDark = Color4.Hex("#8A4A22"), Gold = Color4.Hex("#F2C14E"), Red = Color4.Hex("#E0453A");
+
+    public static readonly string[] IconNames =
+    {
+        "Decorate", "Staff", "Menu", "DecorationStyle", "Statistics", "Back", "ComGame", "Pet", "Customer", "Task", "Collection",
+        "WeChat", "Set", "PlayerLevel", "Music", "Sound", "Gift", "Close", "Sort", "Chart",
+    };
+
+    static readonly Dictionary<string, Item> Items = Build();
+
+    /// <summary>Pictures that are one flat colour on purpose (covers, the mask's hole, steam).</summary>
+    public static readonly IReadOnlySet<string> FlatByDesign = new HashSet<string> { "UI/Cover", "UI/MaskDark", "UI/MaskHole", "UI/Steam" };
+
+    /// <summary>Every name this family answers, as "UI/" + name.</summary>
+    public static IReadOnlyList<string> Names => Items.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    public static Sprite? FromPath(string path)
+    {
+        var name = path.Length > 3 ? path[3..] : "";
+        if (!Items.TryGetValue(name, out var it)) return null;
+        return ArtSprite.Make(name, it.W, it.H, it.Draw, it.Pivot, it.Ppu);
+    }
+
+    public static IEnumerable<ArtLibrary.Sheet> Sheets()
+    {
+        var all = Names;
+        yield return new ArtLibrary.Sheet("UI_Icons", 10, all.Where(n => n.StartsWith("Icon/", StringComparison.Ordinal)).Select(n => "UI/" + n).ToList());
+        yield return new ArtLibrary.Sheet("UI_Widgets", 10, all.Where(n => !n.StartsWith("Icon/", StringComparison.Ordinal)).Select(n => "UI/" + n).ToList());
+    }
+
+    static Dictionary<string, Item> Build()
+    {
+        var d = new Dictionary<string, Item>(StringComparer.Ordinal)
+        {
+            // frames and backgrounds
+            ["DialogFrame"] = new(760, 560, c => Frame(c, 760, 560, true)),
+            ["DialogFrameSmall"] = new(640, 380, c => Frame(c, 640, 380, false)),
+            ["PanelBackground"] = new(1080, 1920, PanelBackground, 0.5f),
+            ["TitleRibbon"] = new(520, 110, Ribbon),
+            ["ListItemBack"] = new(960, 200, c => Slab(c, 960, 200, Cream, Wood)),
+            ["CardBack"] = new(300, 400, c => Slab(c, 300, 400, Cream, Wood)),
+            ["ChatBubble"] = new(300, 150, ChatBubble),
+            ["MaskDark"] = new(16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16), new Color4(0.05f, 0.03f, 0.02f, 0.7f))),
+            ["MaskHole"] = new(300, 300, c => c.Glow(new Circle(150, 150, 120), 28, Color4.White)),
+            ["Cover"] = new(16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16), new Color4(0, 0, 0, 0.5f))),
+            ["Finger"] = new(110, 130, Finger, 1.5f, new Vector2(0.3f, 1f)),
+            // buttons
+            ["ButtonYellow"] = new(240, 96, c => Button(c, Color4.Hex("#FFC83A"))),
+            ["ButtonGreen"] = new(240, 96, c => Button(c, Color4.Hex("#6CC24A"))),
+            ["ButtonRed"] = new(240, 96, c => Button(c, Color4.Hex("#F0604A"))),
+            ["ButtonBlue"] = new(240, 96, c => Button(c, Color4.Hex("#4AA8E8"))),
+            ["ButtonOrange"] = new(240, 96, c => Button(c, Color4.Hex("#F28A2E"))),
+            ["ButtonGray"] = new(240, 96, c => Button(c, Color4.Hex("#B0AAA2"))),
+            ["ButtonClose"] = new(84, 84, CloseButton, 1.5f),
+            ["ButtonPlus"] = new(56, 56, PlusButton, 2f),
+            ["Tab"] = new(220, 90, c => Tab(c, false)),
+            ["TabSelected"] = new(220, 90, c => Tab(c, true)),
+            ["CounterBack"] = new(260, 64, CounterBack),
+            ["ProgressBack"] = new(400, 36, c => Bar(c, false)),
+            ["ProgressFill"] = new(400, 36, c => Bar(c, true)),
+            // badges and marks
+            ["AdBadge"] = new(64, 64, AdBadge, 2f),
+            ["RedDot"] = new(36, 36, c => { Part(c, new Circle(18, 18, 15), Red, 3f); Gloss(c, 13, 12, 5, 3, 0.7f); }, 2f),
+            ["Star"] = new(48, 48, c => StarIcon(c, Gold), 2f),
+            ["StarGray"] = new(48, 48, c => StarIcon(c, Color4.Hex("#B8B2AA")), 2f),
+            ["Lock"] = new(64, 64, LockIcon, 2f),
+            ["Check"] = new(64, 64, CheckIcon, 2f),
+            ["LevelBadge"] = new(120, 120, LevelBadge, 1.5f),
+            ["Arrow"] = new(64, 64, c => Part(c, new Polygon(14, 10, 54, 32, 14, 54, 24, 32), Gold, 3f), 2f),
+            // floor flags: a bubble holding what is needed
+            ["FlagOrder"] = new(72, 88, c => Flag(c, FlagKind.Order), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagWaitDishes"] = new(72, 88, c => Flag(c, FlagKind.Dishes), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagWaitClean"] = new(72, 88, c => Flag(c, FlagKind.Clean), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagCooking"] = new(72, 88, c => Flag(c, FlagKind.Cook), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagWeigh"] = new(72, 88, c => Flag(c, FlagKind.Weigh), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagCleanCray"] = new(72, 88, c => Flag(c, FlagKind.Cray), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagCash"] = new(72, 88, c => Flag(c, FlagKind.Cash), 1.5f, new Vector2(0.5f, 0f)),
+            ["FlagReward"] = new(90, 60, RewardFlag, 1.5f),
+            ["TimerBack"] = new(80, 80, c => { Part(c, new Circle(40, 40, 36), Color4.Hex("#5A4A3A").WithAlpha(0.85f), 3f); c.Fill(new Circle(40, 40, 28), Color4.Hex("#3A2E24")); }, 2f),
+            ["TimerFill"] = new(80, 80, c => { c.Fill(new Circle(40, 40, 28), Paints.Radial(34, 34, 34, Color4.Hex("#B8F27A"), Color4.Hex("#5AB83A"))); }, 2f),
+            // money and effects
+            ["CoinPile"] = new(90, 64, CoinPile, 1.5f),
+            ["Coin"] = new(60, 60, c => Coin(c, 30, 30, 26, Gold, true), 2f),
+            ["Firework"] = new(240, 240, c => PeopleArt.Firework(c, 120, 120, 100, Color4.Hex("#FF7A5A"))),
+            ["GoldenLight"] = new(480, 480, GoldenLight),
+            ["Glow"] = new(200, 200, c => c.Fill(new Circle(100, 100, 98), Paints.Radial(100, 100, 98, new Color4(1f, 0.95f, 0.7f, 0.9f), new Color4(1f, 0.85f, 0.4f, 0f)))),
+            ["Sparkle"] = new(64, 64, c => { c.Glow(Polygon.Star(32, 32, 28, 6, 4), 6, new Color4(1, 1, 0.8f, 0.6f)); c.Fill(Polygon.Star(32, 32, 28, 6, 4), Color4.White); }, 2f),
+            ["CleanEffect"] = new(140, 100, CleanEffect),
+            ["Steam"] = new(80, 100, c => Steam(c, 40, 96, 90, 0.8f)),
+            ["OutHotPotBase"] = new(100, 70, OutHotPotBase, 1.5f),
+            ["HotPotBaseOnTable"] = new(110, 70, OutHotPotBase, 1.5f),
+            // pets
+            ["Dog"] = new(300, 300, Dog),
+            ["Cat"] = new(300, 300, Cat),
+            ["StreetBackground"] = new(2400, 1920, StreetBackground, 0.5f),
+            ["LoadingBackground"] = new(1080, 1920, LoadingBackground, 0.5f),
+        };
+        for (int r = 1; r <= 4; r++)
+        {
+            int rr = r;
+            d["OutDishes/" + Restaurants.Names[r]] = new(100, 70, c => OutDishes(c, rr), 1.5f);
+            d["TableDishes/" + Restaurants.Names[r]] = new(130, 70, c => TableDishes(c, rr), 1.5f);
+        }
+        foreach (var n in IconNames) { var name = n; d["Icon/" + n] = new(120, 120, c => Icon(c, name), 1.5f); }
+        return d;
+    }
+
+    // ---------- frames and slabs ----------
+
+    static void Frame(Canvas c, float w, float h, bool big)
+    {
+        var outer = new RoundRect(8, 8, w - 16, h - 16, 40);
+        c.Shadow(outer, 0, 10, 14, ShadowColor);
+        c.Fill(outer, Paints.Vertical(8, Wood.Lighter(0.15f), h, Wood.Darker(0.1f)));
+        c.Stroke(outer, 5f, WoodDark);
+        var inner = new RoundRect(28, big ? 90 : 28, w - 56, h - (big ? 118 : 56), 26);
+        c.Fill(inner, Paints.Dots(26, 2.5f, Cream, Cream.Darker(0.05f)));
+        c.Stroke(inner, 4f, WoodDark.WithAlpha(0.6f));
+        if (big) { c.Fill(new RoundRect(w / 2 - 180, 22, 360, 56, 28), Red); c.Stroke(new RoundRect(w / 2 - 180, 22, 360, 56, 28), 4f, Red.Darker(0.4f)); }
+        foreach (var (x, y) in new[] { (30f, 30f), (w - 30, 30f), (30f, h - 30), (w - 30, h - 30) }) Part(c, new Circle(x, y, 10), Gold, 2.5f);
+    }
+
+    static void Slab(Canvas c, float w, float h, Color4 fill, Color4 rim)
+    {
+        var s = new RoundRect(6, 6, w - 12, h - 16, 26);
+        c.Shadow(s, 0, 6, 6, ShadowColor);
+        c.Fill(new RoundRect(6, 12, w - 12, h - 16, 26), rim.Darker(0.2f));
+        c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)));
+        c.Stroke(s, 4f, rim);
+    }
+
+    static void PanelBackground(Canvas c)
+    {
+        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFE8C0"), 1920, Color4.Hex("#F6C890")));
+        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Diamonds(120, new Color4(1, 1, 1, 0), new Color4(1, 1, 1, 0.25f), 3f));
+        c.Fill(new RoundRect(0, 0, 1080, 180), Paints.Vertical(0, Wood, 180, Wood.Darker(0.15f)));
+        c.Fill(new RoundRect(0, 172, 1080, 16), WoodDark);
+        for (int i = 0; i < 7; i++) Lantern(c, 80 + i * 155, 150, 90, Red, Gold);
+    }
+
+    static void LoadingBackground(Canvas c)
+    {
+        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFB870"), 1920, Color4.Hex("#FFE8B0")));
+        for (int i = 0; i < 24; i++) c.Fill(Polygon.Pie(540, 700, 1600, i * 15, i * 15 + 7), new Color4(1, 1, 1, 0.12f));
+        for (int r = 1; r <= 4; r++)
+        {
+            var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(r, 3)), 0.3f);
+            c.Draw(b, 40 + (r - 1) % 2 * 520, 900 + (r - 1) / 2 * 560, 0.95f);
+        }
+        BuildingArt.Emblem(c, 1, 540, 520, 360);
+    }
+
+    static void Ribbon(Canvas c)
+    {
+        foreach (var s in new[] { -1, 1 })
+        {
+            float x = s < 0 ? 10 : 510;
+            Part(c, new Polygon(x, 40, x - s * 80, 40, x - s * 60, 72, x - s * 80, 104, x, 104), Red.Darker(0.25f), 3f);
+        }
+        var band = new Polygon(60, 10, 460, 10, 480, 90, 40, 90);
+        Part(c, band, Red, 4f);
+        c.Stroke(new Polygon(76, 22, 444, 22, 460, 78, 60, 78), 2.5f, Gold);
+    }
+
+    static void ChatBubble(Canvas c)
+    {
+        var b = new RoundRect(6, 6, 288, 110, 40) | new Polygon(60, 100, 110, 100, 70, 144);
+        c.Shadow(b, 0, 4, 5, ShadowColor);
+        c.Fill(b, Color4.White);
+        c.Stroke(b, 4f, Color4.Hex("#8A6A4A"));
+    }
+
+    // ---------- buttons and bars ----------
+
+    static void Button(Canvas c, Color4 col)
+    {
+        var bottom = new RoundRect(6, 14, 228, 78, 38);
+        c.Shadow(bottom, 0, 4, 5, ShadowColor);
+        c.Fill(bottom, col.Darker(0.3f));
+        var top = new RoundRect(6, 6, 228, 76, 38);
+        c.Fill(top, Paints.Vertical(6, col.Lighter(0.25f), 82, col));
+        c.Fill(new RoundRect(26, 14, 188, 22, 11), new Color4(1, 1, 1, 0.35f));
+        c.Stroke(new RoundRect(6, 6, 228, 86, 38), 4f, RimOf(col));
+    }
+
+    static void CloseButton(Canvas c)
+    {
+        Part(c, new Circle(42, 42, 36), Red, 4f);
+        c.Fill(new Capsule(28, 28, 56, 56, 10), Color4.White);
+        c.Fill(new Capsule(56, 28, 28, 56, 10), Color4.White);
+        Gloss(c, 30, 24, 12, 6, 0.5f);
+    }
+
+    static void PlusButton(Canvas c)
+    {
+        Part(c, new Circle(28, 28, 24), Color4.Hex("#6CC24A"), 3f);
+        c.Fill(new Capsule(28, 16, 28, 40, 7), Color4.White);
+        c.Fill(new Capsule(16, 28, 40, 28, 7), Color4.White);
+    }
+
+    static void Tab(Canvas c, bool selected)
+    {
+        var t = new RoundRect(6, 6, 208, 78, 26);
+        var col = selected ? Color4.Hex("#FFC83A") : Color4.Hex("#D8B890");
+        c.Fill(t, Paints.Vertical(6, col.Lighter(0.2f), 90, col));
+        c.Stroke(t, 4f, RimOf(col));
+        if (selected) c.Fill(new RoundRect(30, 14, 160, 14, 7), new Color4(1, 1, 1, 0.4f));
+    }
+
+    static void CounterBack(Canvas c)
+    {
+        var p = new RoundRect(4, 8, 252, 50, 25);
+        c.Fill(p, new Color4(0.2f, 0.12f, 0.06f, 0.55f));
+        c.Stroke(p, 3f, new Color4(1, 1, 1, 0.5f));
+    }
+
+    static void Bar(Canvas c, bool fill)
+    {
+        var b = new RoundRect(2, 2, 396, 32, 16);
+        if (fill)
+        {
+            c.Fill(b, Paints.Vertical(2, Color4.Hex("#B8F27A"), 34, Color4.Hex("#4AA82E")));
+            using (c.Clip(b)) c.Fill(b, Paints.Stripes(24, new Color4(1, 1, 1, 0.15f), new Color4(1, 1, 1, 0)));
+            c.Fill(new RoundRect(12, 6, 376, 8, 4), new Color4(1, 1, 1, 0.35f));
+        }
+        else
+        {
+            c.Fill(b, Color4.Hex("#5A3A22"));
+            c.Stroke(b, 3f, Color4.Hex("#3A2212"));
+        }
+    }
+
+    // ---------- badges ----------
+
+    static void AdBadge(Canvas c)
+    {
+        Part(c, new RoundRect(4, 12, 44, 38, 8), Color4.Hex("#F28A2E"), 3f);
+        Part(c, new Polygon(46, 24, 60, 16, 60, 46, 46, 38), Color4.Hex("#F28A2E"), 3f);
+        c.Fill(new Polygon(18, 22, 34, 31, 18, 40), Color4.White);
+    }
+
+    static void StarIcon(Canvas c, Color4 col)
+    {
+        var s = Polygon.Star(24, 26, 22, 10, 5);
+        Part(c, s, col, 3f);
+        Gloss(c, 18, 18, 6, 4, 0.6f);
+    }
+
+    static void LockIcon(Canvas c)
+    {
+        c.Stroke(new Polyline(Curves.Arc(32, 28, 14, 16, 180, 360, 14), 1f), 8f, Color4.Hex("#8A9096"));
+        Part(c, new RoundRect(12, 28, 40, 32, 8), Gold, 3f);
+        c.Fill(new Circle(32, 40, 5), WoodDark);
+        c.Fill(new RoundRect(30, 42, 4, 10, 2), WoodDark);
+    }
+
+    static void CheckIcon(Canvas c)
+    {
+        Part(c, new Circle(32, 32, 28), Color4.Hex("#6CC24A"), 3f);
+        c.Fill(new Polyline(new[] { P(18, 32), P(28, 42), P(46, 22) }, 8), Color4.White);
+    }
+
+    static void LevelBadge(Canvas c)
+    {
+        var shield = Polygon.Star(60, 60, 54, 46, 12);
+        c.Shadow(shield, 0, 4, 5, ShadowColor);
+        Part(c, shield, Gold, 4f);
+        Part(c, new Circle(60, 60, 38), Red, 3f);
+        c.Stroke(new Circle(60, 60, 32), 2.5f, Gold);
+    }
+
+    enum FlagKind { Order, Dishes, Clean, Cook, Weigh, Cray, Cash }
+
+    static void Flag(Canvas c, FlagKind kind)
+    {
+        var bubble = new Circle(36, 36, 32) | new Polygon(24, 60, 48, 60, 36, 84);
+        c.Shadow(bubble, 0, 3, 4, ShadowColor);
+        c.Fill(bubble, Color4.White);
+        c.Stroke(bubble, 3.5f, Color4.Hex("#8A6A4A"));
+        switch (kind)
+        {
+            case FlagKind.Order:
+                Part(c, new RoundRect(22, 16, 28, 36, 4), Color4.Hex("#FFF4D0"), 2.5f);
+                for (int i = 0; i < 3; i++) c.Fill(new RoundRect(27, 24 + i * 8, 18, 3, 1.5f), Color4.Hex("#8A6A4A"));
+                c.Fill(new Capsule(48, 20, 40, 46, 4), Color4.Hex("#F28A2E"));
+                break;
+            case FlagKind.Dishes:
+                Part(c, new Ellipse(36, 44, 22, 8), Color4.Hex("#E8ECEF"), 2.5f);
+                Part(c, new Ellipse(36, 36, 18, 14) & new RoundRect(10, 20, 52, 18), Color4.Hex("#C8D0D8"), 2.5f);
+                c.Fill(new Circle(36, 20, 4), Color4.Hex("#8A9096"));
+                break;
+            case FlagKind.Clean:
+                c.Fill(new Capsule(46, 12, 30, 40, 5), Color4.Hex("#A8703A"));
+                Part(c, new Polygon(22, 36, 38, 40, 34, 58, 14, 52), Color4.Hex("#F2C84A"), 2.5f);
+                for (int i = 0; i < 3; i++) c.Stroke(new Circle(48 + i * 4, 40 + i * 7, 3), 1.5f, Color4.Hex("#7CC8F2"));
+                break;
+            case FlagKind.Cook:
+                Part(c, new Ellipse(36, 42, 22, 10), Color4.Hex("#5A5E66"), 2.5f);
+                c.Fill(new Ellipse(36, 38, 18, 6), Color4.Hex("#D0321E"));
+                Steam(c, 36, 30, 20, 0.9f);
+                c.Stroke(new Polyline(Curves.Arc(36, 36, 26, 26, -90, 90, 12), 1f), 3f, Color4.Hex("#6CC24A"));
+                break;
+            case FlagKind.Weigh:
+                Part(c, new RoundRect(18, 40, 36, 14, 3), Color4.Hex("#C8D0D8"), 2.5f);
+                Part(c, new Ellipse(36, 34, 20, 6), Color4.Hex("#E8ECEF"), 2f);
+                c.Fill(new Ellipse(36, 28, 12, 6), Color4.Hex("#8FA8B8"));
+                break;
+            case FlagKind.Cray: DecorationArt.Crayfish(c, 36, 36, 44, -90); break;
+            default: Coin(c, 36, 34, 17, Gold, true); break;
+        }
+    }
+
+    static void RewardFlag(Canvas c)
+    {
+        c.Fill(new Capsule(8, 8, 8, 56, 4), WoodDark);
+        Part(c, new Polygon(10, 8, 84, 18, 70, 28, 84, 38, 10, 38), Red, 3f);
+        c.Fill(Polygon.Star(40, 23, 9, 4, 5), Gold);
+    }
+
+    // ---------- money and effects ----------
+
+    static void CoinPile(Canvas c)
+    {
+        GroundShadow(c, 45, 56, 40, 6);
+        var pos = new[] { (24f, 44f), (46f, 46f), (68f, 44f), (34f, 34f), (58f, 34f), (46f, 24f) };
+        foreach (var (x, y) in pos)
+        {
+            Part(c, new Ellipse(x, y + 4, 15, 7), Gold.Darker(0.2f), 2f);
+            Part(c, new Ellipse(x, y, 15, 7), Gold, 2f);
+            c.Fill(new RoundRect(x - 4, y - 2, 8, 4, 1), Gold.Darker(0.4f));
+        }
+        c.Fill(Polygon.Star(70, 16, 7, 2.5f, 4), Color4.White);
+    }
+
+    static void GoldenLight(Canvas c)
+    {
+        for (int i = 0; i < 16; i++) c.Fill(Polygon.Pie(240, 240, 236, i * 22.5f, i * 22.5f + 11), Paints.Radial(240, 240, 236, new Color4(1f, 0.92f, 0.5f, 0.85f), new Color4(1f, 0.8f, 0.3f, 0f)));
+        c.Fill(new Circle(240, 240, 120), Paints.Radial(240, 240, 120, new Color4(1, 1, 0.85f, 0.9f), new Color4(1, 0.9f, 0.5f, 0)));
+    }
+
+    static void CleanEffect(Canvas c)
+    {
+        var r = new Rng(77);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = r.Range(14, 126), y = r.Range(14, 86), s = r.Range(6, 14);
+            var bub = new Circle(x, y, s);
+            c.Fill(bub, new Color4(0.8f, 0.93f, 1f, 0.45f));
+            c.Stroke(bub, 2f, new Color4(0.5f, 0.75f, 0.95f, 0.9f));
+            Gloss(c, x - s * 0.35f, y - s * 0.4f, s * 0.3f, s * 0.2f, 0.9f);
+        }
+        foreach (var (x, y) in new[] { (30f, 20f), (110f, 70f), (80f, 16f) }) c.Fill(Polygon.Star(x, y, 9, 2.5f, 4), Color4.White);
+    }
+
+    static void OutDishes(Canvas c, int restaurant)
+    {
+        int[] byRestaurant = { 0, 102, 201, 301, 401 };
+        var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, byRestaurant[restaurant]));
+        const float k = 0.56f;
+        c.Draw(dish, (100 - DishArt.Size * k) / 2, -30 * k, k);
+    }
+
+    static void TableDishes(Canvas c, int restaurant)
+    {
+        int b = restaurant * 100;
+        var ids = restaurant == 1 ? new[] { b + 2, b + 3, b + 7 } : new[] { b + 1, b + 2, b + 3 };
+        for (int i = 0; i < 3; i++)
+        {
+            var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, ids[i]));
+            const float k = 0.34f;
+            c.Draw(dish, 10 + i * 36, (i == 1 ? 2 : 12) - 30 * k, k);
+        }
+    }
+
+    static void OutHotPotBase(Canvas c)
+    {
+        var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
+        const float k = 0.56f;
+        c.Draw(pot, (100 - DishArt.Size * k) / 2, -30 * k, k);
+    }
+
+    // ---------- pets ----------
+
+    static void Dog(Canvas c)
+    {
+        var fur = Color4.Hex("#E8B878"); var dark = Color4.Hex("#A8703A");
+        GroundShadow(c, 150, 280, 100, 14);
+        Part(c, new Ellipse(150, 210, 90, 70), fur, 4f);
+        foreach (var x in new[] { 96f, 204f }) Part(c, new Ellipse(x, 268, 26, 16), fur.Lighter(0.1f), 3f);
+        Part(c, new Capsule(236, 200, 266, 150, 18), fur, 4f);
+        foreach (var s in new[] { -1, 1 }) Part(c, new Ellipse(150 + s * 70, 100, 26, 50), dark, 4f);
+        Part(c, new Circle(150, 110, 74), fur, 4f);
+        Part(c, new Ellipse(150, 140, 40, 28), Color4.Hex("#FFF2DC"), 3f);
+        c.Fill(new Ellipse(150, 126, 14, 10), Ink);
+        c.Fill(new Circle(122, 100, 9), Ink); c.Fill(new Circle(178, 100, 9), Ink);
+        c.Fill(new Circle(125, 97, 3), Color4.White); c.Fill(new Circle(181, 97, 3), Color4.White);
+        c.Fill(new Polyline(Curves.Arc(150, 144, 14, 8, 20, 160, 8), 3), Ink);
+        Part(c, new Ellipse(150, 160, 9, 12) & new RoundRect(130, 152, 40, 30), Color4.Hex("#F27A8A"), 2.5f);
+        Part(c, new RoundRect(104, 176, 92, 16, 8), Red, 3f);
+        Coin(c, 150, 196, 12, Gold);
+    }
+
+    static void Cat(Canvas c)
+    {
+        var fur = Color4.Hex("#B8B8C8"); var stripe = Color4.Hex("#7A7A8A");
+        GroundShadow(c, 150, 280, 96, 14);
+        c.Fill(new Polyline(Curves.Cubic(P(220, 250), P(290, 240), P(280, 160), P(250, 130), 16), 22), fur);
+        c.Stroke(new Polyline(Curves.Cubic(P(220, 250), P(290, 240), P(280, 160), P(250, 130), 16), 22), 4f, RimOf(fur));
+        Part(c, new Ellipse(150, 214, 84, 66), fur, 4f);
+        foreach (var x in new[] { 104f, 196f }) Part(c, new Ellipse(x, 270, 24, 14), fur.Lighter(0.15f), 3f);
+        foreach (var s in new[] { -1, 1 }) Part(c, new Polygon(150 + s * 70, 90, 150 + s * 64, 24, 150 + s * 22, 60), fur, 4f);
+        var head = new Ellipse(150, 110, 78, 66);
+        Part(c, head, fur, 4f);
+        using (c.Clip(head)) for (int i = -1; i <= 1; i++) c.Fill(new Capsule(150 + i * 20, 44, 150 + i * 16, 70, 7), stripe);
+        c.Fill(new Ellipse(120, 108, 11, 14), Color4.Hex("#5AB85A")); c.Fill(new Ellipse(180, 108, 11, 14), Color4.Hex("#5AB85A"));
+        c.Fill(new Ellipse(120, 108, 4, 11), Ink); c.Fill(new Ellipse(180, 108, 4, 11), Ink);
+        c.Fill(new Polygon(142, 130, 158, 130, 150, 140), Color4.Hex("#F27A8A"));
+        c.Fill(new Polyline(Curves.Arc(142, 142, 8, 6, 20, 160, 6), 2.5f), Ink);
+        c.Fill(new Polyline(Curves.Arc(158, 142, 8, 6, 20, 160, 6), 2.5f), Ink);
+        foreach (var s in new[] { -1, 1 }) for (int i = 0; i < 2; i++) c.Fill(new Capsule(150 + s * 40, 134 + i * 10, 150 + s * 90, 128 + i * 16, 2), Ink.WithAlpha(0.7f));
+        Part(c, new RoundRect(106, 172, 88, 14, 7), Color4.Hex("#4AA8E8"), 3f);
+        Part(c, new Circle(150, 192, 10), Gold, 2.5f);
+    }
+
+    static void StreetBackground(Canvas c)
+    {
+        c.Fill(new RoundRect(0, 0, 2400, 1920), Paints.Vertical(0, Color4.Hex("#8ED0F5"), 900, Color4.Hex("#E8F6FF")));
+        var r = new Rng(2024);
+        for (int i = 0; i < 8; i++) Cloud(c, r.Range(100, 2300), r.Range(100, 500), r.Range(180, 320), Color4.White, Color4.Hex("#C8E0F0"));
+        // distant houses
+        for (int i = 0; i < 14; i++)
+        {
+            float x = i * 180 - 40, h = r.Range(200, 380);
+            c.Fill(new RoundRect(x, 900 - h, 170, h + 20, 8), Color4.Hex("#C8D8E4").Darker(r.Range(0, 0.1f)));
+            c.Fill(new Polygon(x - 10, 900 - h, x + 85, 900 - h - 60, x + 180, 900 - h), Color4.Hex("#A8B8C8"));
+        }
+        c.Fill(new RoundRect(0, 880, 2400, 40), Color4.Hex("#7CBF5A"));
+        // pavement, kerb and road
+        c.Fill(new RoundRect(0, 900, 2400, 520), Paints.Bricks(90, 45, Color4.Hex("#E8D8C0"), Color4.Hex("#DCC8AC"), Color4.Hex("#C8B498"), 7, 3f));
+        c.Fill(new RoundRect(0, 1420, 2400, 30), Color4.Hex("#B0A898"));
+        c.Fill(new RoundRect(0, 1450, 2400, 470), Paints.Solid(Color4.Hex("#6A6A72")).Grain(40, 0.1f, 11));
+        for (float x = 40; x < 2400; x += 220) c.Fill(new RoundRect(x, 1672, 120, 18, 6), Color4.Hex("#F4F0E4"));
+        // trees and lamps along the pavement
+        for (float x = 150; x < 2400; x += 600)
+        {
+            Part(c, new RoundRect(x - 12, 1200, 24, 220, 6), Color4.Hex("#8A5A3A"), 4f);
+            Part(c, new Circle(x, 1160, 90) | new Circle(x - 70, 1210, 60) | new Circle(x + 70, 1210, 60), Color4.Hex("#5EAA48"), 4f);
+            Part(c, new RoundRect(x + 288, 1120, 14, 300, 5), Color4.Hex("#3A3E44"), 3f);
+            Lantern(c, x + 295, 1090, 90, Red, Gold);
+        }
+    }
+
+    // ---------- icons of the heads-up display ----------
+
+    static void IconBack(Canvas c, Color4 col)
+    {
+        var b = new RoundRect(6, 6, 108, 108, 30);
+        c.Shadow(b, 0, 5, 5, ShadowColor);
+        c.Fill(b, Paints.Vertical(6, col.Lighter(0.3f), 114, col.Darker(0.1f)));
+        c.Stroke(b, 4f, RimOf(col));
+        c.Fill(new RoundRect(18, 12, 84, 24, 12), new Color4(1, 1, 1, 0.3f));
+    }
+
+    static void Icon(Canvas c, string name)
+    {
+        switch (name)
+        {
+            case "Decorate":
+                IconBack(c, Color4.Hex("#F28A2E"));
+                Part(c, new RoundRect(26, 30, 56, 30, 8), Color4.Hex("#FFE08A"), 3f);
+                Part(c, new RoundRect(76, 40, 14, 10, 3), Color4.Hex("#FFE08A"), 2.5f);
+                c.Fill(new Capsule(84, 50, 84, 62, 5), Color4.Hex("#8A9096"));
+                Part(c, new RoundRect(48, 62, 14, 36, 5), Color4.Hex("#A8703A"), 3f);
+                break;
+            case "Staff":
+                IconBack(c, Color4.Hex("#4AA8E8"));
+                var look = new PeopleArt.Look(Color4.Hex("#F6D2B0"), Color4.Hex("#2A1E18"), 0, Color4.Hex("#E0453A"), Color4.White, PeopleArt.Role.CookDishesChef, 0);
+                using (c.Clip(new RoundRect(6, 6, 108, 108, 30))) PeopleArt.Bust(c, look, 60, 124, 0.42f);
+                break;
+            case "Menu":
+                IconBack(c, Color4.Hex("#6CC24A"));
+                Part(c, new RoundRect(30, 20, 60, 80, 6), Color4.Hex("#FFF6E4"), 3f);
+                Part(c, new RoundRect(30, 20, 12, 80, 4), Color4.Hex("#C8302A"), 2.5f);
+                for (int i = 0; i < 4; i++) c.Fill(new RoundRect(50, 36 + i * 14, 30, 4, 2), Color4.Hex("#8A6A4A"));
+                break;
+            case "DecorationStyle":
+                IconBack(c, Color4.Hex("#A86AD8"));
+                var room = ArtSprite.Render(DecorationArt.StyleImageSize.X, DecorationArt.StyleImageSize.Y, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 9), "Door"), 0.5f);
+                c.Draw(room, 22, 20, 0.3f);
+                c.Fill(Polygon.Star(88, 80, 18, 8, 5), Gold); c.Stroke(Polygon.Star(88, 80, 18, 8, 5), 2.5f, RimOf(Gold));
+                break;
+            case "Chart":
+                IconBack(c, Color4.Hex("#3AB8A8"));
+                Part(c, new RoundRect(24, 24, 72, 72, 6), Color4.White, 3f);
+                for (int i = 0; i < 3; i++) Part(c, new RoundRect(34 + i * 20, 80 - 16 - i * 14, 14, 24 + i * 14, 3), Color4.Hsv(20 + i * 50, 0.65f, 0.9f), 2f);
+                break;
+            case "Statistics":
+                IconBack(c, Color4.Hex("#3AB8A8"));
+                Part(c, new RoundRect(24, 24, 72, 72, 6), Color4.White, 3f);
+                c.Fill(new Polyline(new[] { P(32, 82), P(50, 60), P(64, 70), P(88, 36) }, 6), Red);
+                foreach (var (x, y) in new[] { (50f, 60f), (64f, 70f), (88f, 36f) }) c.Fill(new Circle(x, y, 5), Red.Darker(0.2f));
+                break;
+            case "Back":
+                IconBack(c, Color4.Hex("#F2B83A"));
+                Part(c, new Polygon(24, 60, 58, 28, 58, 46, 96, 46, 96, 74, 58, 74, 58, 92), Color4.White, 3f);
+                break;
+            case "ComGame":
+                IconBack(c, Color4.Hex("#F27AA8"));
+                for (int i = 0; i < 3; i++)
+                {
+                    var g = ArtSprite.Render(GoodsArt.Size, GoodsArt.Size, cc => GoodsArt.Goods(cc, i, 1 + i), 1f);
+                    c.Draw(g, 10 + i * 30, 30 - (i == 1 ? 12 : 0), 0.45f);
+                }
+                break;
+            case "Pet":
+                IconBack(c, Color4.Hex("#E8A860"));
+                var dog = ArtSprite.Render(300, 300, Dog, 0.5f);
+                c.Draw(dog, 12, 12, 0.32f);
+                break;
+            case "Customer":
+                IconBack(c, Color4.Hex("#E85A9A"));
+                var guest = new PeopleArt.Look(Color4.Hex("#FBE0C8"), Color4.Hex("#6A4028"), 2, Color4.Hex("#7CC8F2"), Color4.White, PeopleArt.Role.Waiter, 0);
+                using (c.Clip(new RoundRect(6, 6, 108, 108, 30))) PeopleArt.Bust(c, guest, 60, 124, 0.42f);
+                break;
+            case "Task":
+                IconBack(c, Color4.Hex("#8A6AD8"));
+                Part(c, new RoundRect(30, 24, 60, 76, 8), Color4.Hex("#FFF6E4"), 3f);
+                Part(c, new RoundRect(46, 16, 28, 16, 5), Color4.Hex("#A8703A"), 2.5f);
+                for (int i = 0; i < 3; i++) { c.Fill(new Polyline(new[] { P(38, 48 + i * 16), P(43, 53 + i * 16), P(50, 44 + i * 16) }, 3.5f), Color4.Hex("#6CC24A")); c.Fill(new RoundRect(56, 46 + i * 16, 26, 4, 2), Color4.Hex("#8A6A4A")); }
+                break;
+            case "Collection":
+                IconBack(c, Color4.Hex("#C8983A"));
+                Part(c, new RoundRect(22, 30, 76, 62, 8), Color4.Hex("#8A3A2A"), 3f);
+                Part(c, new RoundRect(60, 30, 38, 62, 8), Color4.Hex("#A84A3A"), 3f);
+                Coin(c, 60, 60, 16, Gold, true);
+                break;
+            case "WeChat":
+                IconBack(c, Color4.Hex("#4AB84A"));
+                var bubble = new Ellipse(56, 54, 38, 30) | new Polygon(30, 70, 44, 78, 26, 92);
+                Part(c, bubble, Color4.White, 3f, 0.05f);
+                Part(c, new RoundRect(72, 66, 32, 28, 4), Red, 2.5f);
+                c.Fill(new RoundRect(85, 66, 6, 28), Gold);
+                for (int i = 0; i < 3; i++) c.Fill(new Circle(42 + i * 14, 54, 4), Color4.Hex("#4AB84A"));
+                break;
+            case "Gift":
+                IconBack(c, Color4.Hex("#6CC24A"));
+                Part(c, new RoundRect(26, 50, 68, 48, 6), Red, 3f);
+                Part(c, new RoundRect(22, 38, 76, 18, 5), Red.Lighter(0.1f), 3f);
+                c.Fill(new RoundRect(54, 38, 12, 60), Gold);
+                foreach (var s in new[] { -1, 1 }) Part(c, new Ellipse(60 + s * 14, 30, 14, 9), Gold, 2.5f);
+                break;
+            case "Set":
+                IconBack(c, Color4.Hex("#8A9AA8"));
+                Part(c, Polygon.Star(60, 60, 40, 30, 8, 0) - new Circle(60, 60, 12), Color4.Hex("#E8ECEF"), 3f);
+                break;
+            case "PlayerLevel":
+                IconBack(c, Color4.Hex("#E0453A"));
+                var star = Polygon.Star(60, 62, 40, 18, 5);
+                Part(c, star, Gold, 3f);
+                c.Fill(new Polygon(60, 36, 72, 52, 64, 52, 64, 74, 56, 74, 56, 52, 48, 52), Red);
+                break;
+            case "Music":
+                IconBack(c, Color4.Hex("#4AA8E8"));
+                c.Fill(new RoundRect(64, 26, 8, 54, 3), Color4.White);
+                c.Fill(new Polygon(64, 26, 90, 36, 90, 46, 72, 40), Color4.White);
+                c.Fill(new Ellipse(56, 82, 14, 10), Color4.White);
+                break;
+            case "Sound":
+                IconBack(c, Color4.Hex("#4AA8E8"));
+                c.Fill(new Polygon(28, 48, 44, 48, 64, 30, 64, 90, 44, 72, 28, 72), Color4.White);
+                for (int i = 0; i < 2; i++) c.Fill(new Polyline(Curves.Arc(66, 60, 14 + i * 12, 16 + i * 12, -50, 50, 10), 5), Color4.White);
+                break;
+            case "Close":
+                IconBack(c, Red);
+                c.Fill(new Capsule(38, 38, 82, 82, 12), Color4.White);
+                c.Fill(new Capsule(82, 38, 38, 82, 12), Color4.White);
+                break;
+            default: // Sort
+                IconBack(c, Color4.Hex("#F2B83A"));
+                for (int i = 0; i < 3; i++) c.Fill(new RoundRect(28, 34 + i * 20, 64 - i * 16, 10, 5), Color4.White);
+                break;
+        }
+    }
+
+    static void Finger(Canvas c)
+    {
+        var skin = Color4.Hex("#FBE0C8");
+        // a pointing hand: the index finger up, the fist below, a cuff at the wrist
+        Part(c, new RoundRect(28, 6, 24, 70, 12), skin, 3f);
+        Part(c, new RoundRect(22, 56, 66, 50, 20), skin, 3f);
+        for (int i = 0; i < 3; i++) c.Stroke(new Polyline(new[] { P(54 + i * 11, 60), P(54 + i * 11, 72) }, 1), 2.5f, RimOf(skin).WithAlpha(0.6f));
+        Part(c, new RoundRect(28, 100, 58, 24, 6), Color4.Hex("#4AA8E8"), 3f);
+        c.Fill(new RoundRect(33, 10, 14, 10, 5), Color4.Hex("#FFF4EC"));
+    }
+}

@@ -1,0 +1,51 @@
+using SpiceStreet.Art;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Tests;
+
+public class ArtTests
+{
+    [Fact]
+    public void Same_path_draws_the_same_pixels()
+    {
+        foreach (var path in new[] { "DecorationImages/HuoGuoDian/3/Scene/Wall", "DecorationImages/XiaoLongXiaDian/7/UI/CookDesk", "DecorationImages/MeiWaYuTou/10/StyleImage" })
+        {
+            var a = ArtLibrary.Make(path)!; var b = ArtLibrary.Make(path)!;
+            Assert.Equal(a.texture.Pixels, b.texture.Pixels);
+        }
+    }
+
+    [Theory]
+    [InlineData("DecorationImages/HuoGuoDian/2/Scene/Wall", 1080, 480)]
+    [InlineData("DecorationImages/ChuanCaiDian/0/Scene/ChairDown2", 80, 80)]
+    [InlineData("DecorationImages/MeiWaYuTou/10/UI/WeighingStation", 200, 200)]
+    [InlineData("DecorationImages/XiaoLongXiaDian/5/StyleImage", 520, 360)]
+    public void Resources_answer_generated_pictures_at_their_design_size(string path, int w, int h)
+    {
+        Runtime.Reset(new ManualClock());
+        ArtLibrary.RegisterAll();
+        var s = Resources.Load<Sprite>(path);
+        Assert.NotNull(s);
+        Assert.Equal(w, s!.NativeSize.X, 0.5);
+        Assert.Equal(h, s.NativeSize.Y, 0.5);
+    }
+
+    [Theory]
+    [InlineData("DecorationImages/HuoGuoDian/11/Scene/Wall")]
+    [InlineData("DecorationImages/Nowhere/1/Scene/Wall")]
+    [InlineData("DecorationImages/HuoGuoDian/1/Scene/Roof")]
+    [InlineData("DecorationImages/HuoGuoDian/x/StyleImage")]
+    public void Unknown_paths_give_nothing(string path) => Assert.Null(ArtLibrary.Make(path));
+
+    [Fact]
+    public void Shapes_cover_inside_and_leave_outside()
+    {
+        var c = new Canvas(20, 20);
+        c.Fill(new Circle(10, 10, 5.5f), Color4.White);
+        var b = c.ToBitmap();
+        Assert.Equal(255, b.GetPixel(10, 10).a);
+        Assert.Equal(0, b.GetPixel(1, 1).a);
+        var edge = b.GetPixel(15, 10).a; // on the rim: partly covered
+        Assert.InRange(edge, 60, 200);
+    }
+}
