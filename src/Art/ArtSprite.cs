@@ -14,18 +14,18 @@ public static class ArtSprite
 
     public static float ResolutionFor(float w, float h) => MathF.Max(w, h) > LargeSide ? 0.5f : 1f;
 
-    public static Sprite Make(string name, float w, float h, Action<Canvas> draw, Vector2? pivot = null, float? pixelsPerUnit = null)
+    public static Sprite Make(string name, float w, float h, Action<Surface> draw, Vector2? pivot = null, float? pixelsPerUnit = null)
     {
         float ppu = pixelsPerUnit ?? ResolutionFor(w, h);
-        var c = Canvas.ForDesign(w, h, ppu);
+        var c = Surface.ForDesign(w, h, ppu);
         draw(c);
         return new Sprite(name, c.ToBitmap(), pivot, 1f / ppu);
     }
 
     /// <summary>Draws a picture into a canvas of its own at design size (to compose it into another picture).</summary>
-    public static Canvas Render(float w, float h, Action<Canvas> draw, float ppu = 1f)
+    public static Surface Render(float w, float h, Action<Surface> draw, float ppu = 1f)
     {
-        var c = Canvas.ForDesign(w, h, ppu);
+        var c = Surface.ForDesign(w, h, ppu);
         draw(c);
         return c;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -31,7 +31,7 @@ public static class BuildingArt
 
     static bool Traditional(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Bamboo or WallPattern.Diamonds or WallPattern.Ink or WallPattern.Damask or WallPattern.Scales or WallPattern.Plain;
 
-    public static void Draw(Canvas c, StyleKit k)
+    public static void Draw(Surface c, StyleKit k)
     {
         int seed = (int)DMath.Hash("building/" + k.RestaurantName + k.Style);
         float x0 = 40, x1 = 480, floorY = 592;
@@ -102,7 +102,7 @@ public static class BuildingArt
             foreach (var ox in new[] { 60f, 460f }) Ornament(c, k, ox, bodyTop + 4, 70);
     }
 
-    static void Awning(Canvas c, float x, float y, float w, StyleKit k)
+    static void Awning(Surface c, float x, float y, float w, StyleKit k)
     {
         var shape = new Polygon(x, y, x + w, y, x + w + 8, y + 30, x - 8, y + 30);
         using (c.Clip(shape)) c.Fill(shape, Paints.Stripes(18, k.Signature, Color4.Hex("#FFF6E6")));
@@ -110,7 +110,7 @@ public static class BuildingArt
         for (float sx = x - 8; sx < x + w + 8; sx += 18) c.Fill(new Circle(sx + 9, y + 31, 9) & new RoundRect(sx, y + 30, 18, 12), ((int)((sx - x + 8) / 18) & 1) == 0 ? k.Signature : Color4.Hex("#FFF6E6"));
     }
 
-    static void TiledRoof(Canvas c, StyleKit k, float bodyTop)
+    static void TiledRoof(Surface c, StyleKit k, float bodyTop)
     {
         var tile = k.Richness >= 0.8f ? k.Gold.Darker(0.05f) : k.Richness >= 0.4f ? Color4.Hex("#3F7A6A") : Color4.Hex("#5A5E66");
         float top = bodyTop - 110;
@@ -133,7 +133,7 @@ public static class BuildingArt
         c.Fill(new RoundRect(0, bodyTop + 4, 520, 12, 4), k.Trim);
     }
 
-    static void FlatRoof(Canvas c, StyleKit k, float bodyTop, int seed)
+    static void FlatRoof(Surface c, StyleKit k, float bodyTop, int seed)
     {
         var par = new RoundRect(20, bodyTop - 40, 480, 50, 8);
         Part(c, par, k.WallB.Darker(0.1f), 4f);
@@ -149,7 +149,7 @@ public static class BuildingArt
     }
 
     /// <summary>The restaurant's emblem: a hot pot, a pair of chillies, a frog, a crayfish.</summary>
-    public static void Emblem(Canvas c, int restaurant, float cx, float cy, float size)
+    public static void Emblem(Surface c, int restaurant, float cx, float cy, float size)
     {
         switch (restaurant)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -73,7 +73,7 @@ public static class DecorationArt
 
     static int Seed(StyleKit k, string part) => (int)DMath.Hash(k.RestaurantName + "/" + k.Style + "/" + part);
 
-    public static void DrawScene(Canvas c, StyleKit k, string part)
+    public static void DrawScene(Surface c, StyleKit k, string part)
     {
         switch (part)
         {
@@ -105,7 +105,7 @@ public static class DecorationArt
 
     static bool Traditional(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Bamboo or WallPattern.Diamonds or WallPattern.Ink or WallPattern.Damask or WallPattern.Scales;
 
-    static void Wall(Canvas c, StyleKit k)
+    static void Wall(Surface c, StyleKit k)
     {
         int seed = Seed(k, "Wall");
         c.Fill(new RoundRect(0, 0, 1080, 480), WallPaint(k, seed));
@@ -148,7 +148,7 @@ public static class DecorationArt
         c.Fill(new RoundRect(0, 0, 1080, 480), Paints.Vertical(300, new Color4(0, 0, 0, 0), 480, new Color4(0, 0, 0, 0.12f)));
     }
 
-    static void Window(Canvas c, StyleKit k, float x, float y, float w, float h, int seed)
+    static void Window(Surface c, StyleKit k, float x, float y, float w, float h, int seed)
     {
         var frame = new RoundRect(x - 12, y - 12, w + 24, h + 24, 10);
         c.Shadow(frame, 5, 8, 8, ShadowColor);
@@ -185,7 +185,7 @@ public static class DecorationArt
         }
     }
 
-    static void Floor(Canvas c, StyleKit k, float w, float h, bool kitchen)
+    static void Floor(Surface c, StyleKit k, float w, float h, bool kitchen)
     {
         int seed = Seed(k, kitchen ? "KitchenFloor" : "HallFloor");
         c.Fill(new RoundRect(0, 0, w, h), FloorPaint(k, seed, kitchen));
@@ -221,7 +221,7 @@ public static class DecorationArt
 
     // ---------- door ----------
 
-    static void Door(Canvas c, StyleKit k)
+    static void Door(Surface c, StyleKit k)
     {
         int seed = Seed(k, "Door");
         var frame = new RoundRect(6, 30, 208, 270, 8);
@@ -285,7 +285,7 @@ public static class DecorationArt
     static bool RoundTable(StyleKit k) => k.Style % 3 == 1 || k.Style == 10;
     static bool Upholstered(StyleKit k) => k.Richness >= 0.4f;
 
-    static void Desk1(Canvas c, StyleKit k)
+    static void Desk1(Surface c, StyleKit k)
     {
         int seed = Seed(k, "Desk1");
         var wood = WoodPaint(k, seed);
@@ -328,7 +328,7 @@ public static class DecorationArt
         }
     }
 
-    static void Desk2(Canvas c, StyleKit k)
+    static void Desk2(Surface c, StyleKit k)
     {
         // the table's centrepiece: condiments, a vase or a candle, richer with the style
         GroundShadow(c, 50, 54, 40, 7);
@@ -359,7 +359,7 @@ public static class DecorationArt
 
     static Paint SeatPaint(StyleKit k, int seed) => Upholstered(k) ? Paints.Solid(k.Cloth) : WoodPaint(k, seed, 8);
 
-    static void ChairUp(Canvas c, StyleKit k)
+    static void ChairUp(Surface c, StyleKit k)
     {
         int seed = Seed(k, "ChairUp");
         GroundShadow(c, 40, 94, 32, 6);
@@ -374,7 +374,7 @@ public static class DecorationArt
         Part(c, new RoundRect(4, 56, 72, 18, 7), SeatPaint(k, seed), k.WoodDark, 2.5f);
     }
 
-    static void ChairLeft(Canvas c, StyleKit k)
+    static void ChairLeft(Surface c, StyleKit k)
     {
         int seed = Seed(k, "ChairLeft");
         GroundShadow(c, 34, 94, 28, 6);
@@ -386,7 +386,7 @@ public static class DecorationArt
         Part(c, new RoundRect(4, 56, 58, 16, 7), SeatPaint(k, seed), k.WoodDark, 2.5f);
     }
 
-    static void ChairDown1(Canvas c, StyleKit k)
+    static void ChairDown1(Surface c, StyleKit k)
     {
         int seed = Seed(k, "ChairDown1");
         GroundShadow(c, 40, 50, 32, 5);
@@ -394,7 +394,7 @@ public static class DecorationArt
         Part(c, new RoundRect(4, 6, 72, 22, 8), SeatPaint(k, seed), k.WoodDark, 2.5f);
     }
 
-    static void ChairDown2(Canvas c, StyleKit k)
+    static void ChairDown2(Surface c, StyleKit k)
     {
         int seed = Seed(k, "ChairDown2");
         var back = Traditional(k)
@@ -406,7 +406,7 @@ public static class DecorationArt
         c.Fill(new RoundRect(30, 14, 20, 50, 6), k.WoodDark.WithAlpha(0.35f));
     }
 
-    static void DeskSet(Canvas c, StyleKit k)
+    static void DeskSet(Surface c, StyleKit k)
     {
         // the desk decoration as one picture: desk and its four chairs
         var parts = DeskParts.ToDictionary(p => p, p => ArtSprite.Render(SizeOf(p).X, SizeOf(p).Y, cc => DrawScene(cc, k, p)));
@@ -436,7 +436,7 @@ public static class DecorationArt
     };
 
     /// <summary>A counter: top face from y to y + topH, front below it down to y + h. Returns the top face.</summary>
-    static Shape Counter(Canvas c, StyleKit k, float x, float y, float w, float h, float topH, int seed, bool steelTop, bool plaque = true)
+    static Shape Counter(Surface c, StyleKit k, float x, float y, float w, float h, float topH, int seed, bool steelTop, bool plaque = true)
     {
         GroundShadow(c, x + w / 2, y + h - 2, w * 0.5f, 8);
         var front = new RoundRect(x + 4, y + topH - 10, w - 8, h - topH + 10, 8);
@@ -459,7 +459,7 @@ public static class DecorationArt
         return top;
     }
 
-    static void CashDesk(Canvas c, StyleKit k)
+    static void CashDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "CashDesk");
         Counter(c, k, 10, 80, 280, 136, 44, seed, false);
@@ -479,7 +479,7 @@ public static class DecorationArt
         Coin(c, 176, 80, 11, k.Gold);
     }
 
-    public static void LuckyCat(Canvas c, float cx, float cy, float s, StyleKit k)
+    public static void LuckyCat(Surface c, float cx, float cy, float s, StyleKit k)
     {
         var body = new Ellipse(cx, cy + s * 0.2f, s * 0.42f, s * 0.4f);
         var head = new Circle(cx, cy - s * 0.28f, s * 0.34f);
@@ -495,7 +495,7 @@ public static class DecorationArt
         Coin(c, cx, cy + s * 0.25f, s * 0.17f, k.Gold);
     }
 
-    static void OutDishesDesk(Canvas c, StyleKit k)
+    static void OutDishesDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "OutDishesDesk");
         Counter(c, k, 8, 36, 544, 92, 42, seed, true, false);
@@ -513,7 +513,7 @@ public static class DecorationArt
         if (k.Richness >= 0.3f) foreach (var px in new[] { 170f, 390f }) Motif(c, k.Motif, px, 100, 30);
     }
 
-    static void FreeRegion(Canvas c, StyleKit k)
+    static void FreeRegion(Surface c, StyleKit k)
     {
         int seed = Seed(k, "FreeRegion");
         // a folding screen behind the lounge in richer styles
@@ -550,7 +550,7 @@ public static class DecorationArt
         Part(c, new RoundRect(158, 246, 18, 14, 5), Color4.Hex("#F4F1E8"), 2f);
     }
 
-    static void BeverageCabinet(Canvas c, StyleKit k)
+    static void BeverageCabinet(Surface c, StyleKit k)
     {
         int seed = Seed(k, "BeverageCabinet");
         GroundShadow(c, 85, 294, 80, 8);
@@ -587,7 +587,7 @@ public static class DecorationArt
         if (k.Richness >= 0.6f) c.Stroke(body.Grow(-5), 2.5f, k.Gold);
     }
 
-    static void Bowl(Canvas c, float cx, float cy, float r, Color4 bowl, Color4 food)
+    static void Bowl(Surface c, float cx, float cy, float r, Color4 bowl, Color4 food)
     {
         var outer = new Ellipse(cx, cy, r, r * 0.5f);
         Part(c, new Ellipse(cx, cy + r * 0.2f, r * 0.92f, r * 0.5f), bowl, 2f);
@@ -599,7 +599,7 @@ public static class DecorationArt
 
     static Color4 Porcelain(StyleKit k) => k.Richness >= 0.6f ? Color4.Hex("#F7F0DE") : Color4.Hex("#F2F4F6");
 
-    static void CondimentDesk(Canvas c, StyleKit k)
+    static void CondimentDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "CondimentDesk");
         Counter(c, k, 6, 50, 248, 116, 52, seed, false);
@@ -611,7 +611,7 @@ public static class DecorationArt
             Part(c, new RoundRect(24 + i * 22, 14, 16, 40, 6) | new RoundRect(28 + i * 22, 4, 8, 14, 2), Color4.Hex(i == 1 ? "#3A2E28" : "#C9302A"), 1.8f);
     }
 
-    static void SideDishesDesk(Canvas c, StyleKit k)
+    static void SideDishesDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "SideDishesDesk");
         var top = Counter(c, k, 6, 56, 248, 120, 60, seed, true);
@@ -626,14 +626,14 @@ public static class DecorationArt
         Plate(c, 186, 90, 24, Porcelain(k), p => { for (int i = 0; i < 3; i++) Part(p, new RoundRect(172 + i * 10, 82, 9, 9, 2), Color4.Hex("#FFF6DC"), 1.2f); });
     }
 
-    static void Plate(Canvas c, float cx, float cy, float r, Color4 col, Action<Canvas> food)
+    static void Plate(Surface c, float cx, float cy, float r, Color4 col, Action<Surface> food)
     {
         Part(c, new Ellipse(cx, cy, r, r * 0.5f), col, 2f, 0.05f);
         c.Stroke(new Ellipse(cx, cy, r * 0.72f, r * 0.35f), 1.5f, col.Darker(0.15f));
         food(c);
     }
 
-    static void Stove(Canvas c, StyleKit k, int seed, out float woksX, out float wokY)
+    static void Stove(Surface c, StyleKit k, int seed, out float woksX, out float wokY)
     {
         Counter(c, k, 6, 80, 248, 116, 56, seed, true);
         woksX = 110; wokY = 96;
@@ -644,7 +644,7 @@ public static class DecorationArt
         for (int i = 0; i < 2; i++) Part(c, new Circle(206 + i * 26, 106, 9), Color4.Hex("#2A2C30"), 2f);
     }
 
-    static void Wok(Canvas c, float cx, float cy, float r, Color4 broth, int seed, bool chilis)
+    static void Wok(Surface c, float cx, float cy, float r, Color4 broth, int seed, bool chilis)
     {
         var shell = new Ellipse(cx, cy, r, r * 0.42f);
         Part(c, new Ellipse(cx, cy + r * 0.12f, r * 0.96f, r * 0.44f), Color4.Hex("#3C3F45"), 3f);
@@ -662,7 +662,7 @@ public static class DecorationArt
         c.Fill(new Capsule(cx + r * 0.95f, cy - 2, cx + r * 1.35f, cy - 10, 8), Color4.Hex("#3A2E28"));
     }
 
-    static void HotPotBaseDesk(Canvas c, StyleKit k)
+    static void HotPotBaseDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "HotPotBaseDesk");
         Stove(c, k, seed, out var wx, out var wy);
@@ -673,7 +673,7 @@ public static class DecorationArt
         for (int i = 0; i < 6; i++) c.Fill(new Circle(206 + (i % 3) * 12, 62 + (i / 3) * 12, 5), Color4.Hex("#B8281E"));
     }
 
-    static void CookDesk(Canvas c, StyleKit k)
+    static void CookDesk(Surface c, StyleKit k)
     {
         int seed = Seed(k, "CookDesk");
         Stove(c, k, seed, out var wx, out var wy);
@@ -686,7 +686,7 @@ public static class DecorationArt
         c.Fill(new Capsule(170, 60, 196, 20, 5), Color4.Hex("#8A6A4A"));
     }
 
-    static void Fish(Canvas c, float cx, float cy, float len, Color4 col, bool faceLeft)
+    static void Fish(Surface c, float cx, float cy, float len, Color4 col, bool faceLeft)
     {
         float s = faceLeft ? -1 : 1;
         var body = new Ellipse(cx, cy, len * 0.4f, len * 0.2f);
@@ -697,7 +697,7 @@ public static class DecorationArt
         Gloss(c, cx, cy - len * 0.08f, len * 0.15f, len * 0.04f);
     }
 
-    public static void Frog(Canvas c, float cx, float cy, float s)
+    public static void Frog(Surface c, float cx, float cy, float s)
     {
         var green = Color4.Hex("#6BBE4A");
         Part(c, new Ellipse(cx, cy + s * 0.1f, s * 0.5f, s * 0.32f), green, 2f);
@@ -711,7 +711,7 @@ public static class DecorationArt
         c.Stroke(new Polyline(Curves.Arc(cx, cy + s * 0.02f, s * 0.18f, s * 0.08f, 20, 160, 8), 1f), 1.8f, green.Darker(0.5f));
     }
 
-    static void WeighingStation(Canvas c, StyleKit k)
+    static void WeighingStation(Surface c, StyleKit k)
     {
         int seed = Seed(k, "WeighingStation");
         Counter(c, k, 6, 80, 248, 116, 56, seed, true);
@@ -736,7 +736,7 @@ public static class DecorationArt
         Fish(c, 200, 52, 50, Color4.Hex("#8FA8B8"), true);
     }
 
-    public static void Crayfish(Canvas c, float cx, float cy, float s, float angleDeg, Color4? colour = null)
+    public static void Crayfish(Surface c, float cx, float cy, float s, float angleDeg, Color4? colour = null)
     {
         var red = colour ?? Color4.Hex("#E0482E");
         float ca = DMath.Cos(DMath.Deg(angleDeg)), sa = DMath.Sin(DMath.Deg(angleDeg));
@@ -764,7 +764,7 @@ public static class DecorationArt
         c.Fill(new Circle(eye.X, eye.Y, s * 0.025f), Ink);
     }
 
-    static void CleaningStation(Canvas c, StyleKit k)
+    static void CleaningStation(Surface c, StyleKit k)
     {
         int seed = Seed(k, "CleaningStation");
         var top = Counter(c, k, 6, 60, 248, 136, 76, seed, true);
@@ -792,7 +792,7 @@ public static class DecorationArt
 
     // ---------- the decoration screen's pictures and the style previews ----------
 
-    static void Card(Canvas c, StyleKit k, float size)
+    static void Card(Surface c, StyleKit k, float size)
     {
         var card = new RoundRect(6, 6, size - 12, size - 12, 26);
         c.Shadow(card, 0, 6, 8, ShadowColor);
@@ -801,7 +801,7 @@ public static class DecorationArt
         if (k.Richness >= 0.6f) c.Stroke(card.Grow(-8), 2f, k.Gold.WithAlpha(0.8f));
     }
 
-    static void DrawUI(Canvas c, StyleKit k, string type)
+    static void DrawUI(Surface c, StyleKit k, string type)
     {
         const float S = UiSize;
         Card(c, k, S);
@@ -828,7 +828,7 @@ public static class DecorationArt
         c.Draw(pic, (S - size.X * scale) / 2, (S - size.Y * scale) / 2 + 4, scale);
     }
 
-    static void DrawStyleImage(Canvas c, StyleKit k)
+    static void DrawStyleImage(Surface c, StyleKit k)
     {
         float w = StyleImageSize.X, h = StyleImageSize.Y;
         var frame = new RoundRect(4, 4, w - 8, h - 8, 28);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -139,7 +139,7 @@ public static class DishArt
         yield return new ArtLibrary.Sheet("Dishes", 12, KnownIds().Select(i => "DishImages/" + i).ToList());
     }
 
-    public static void Draw(Canvas c, int dishId)
+    public static void Draw(Surface c, int dishId)
     {
         var recipe = RecipeFor(dishId);
         var rng = new Rng((uint)dishId * 2654435761u);
@@ -204,7 +204,7 @@ public static class DishArt
         }
     }
 
-    static void Plate(Canvas c, float cx, float cy, float r, Color4 rim)
+    static void Plate(Surface c, float cx, float cy, float r, Color4 rim)
     {
         var outer = new Ellipse(cx, cy, r, r * 0.46f);
         c.Fill(new Ellipse(cx, cy + 6, r * 0.9f, r * 0.42f), Color4.Hex("#D8D2C8"));
@@ -214,7 +214,7 @@ public static class DishArt
         c.Stroke(new Ellipse(cx, cy, r * 0.7f, r * 0.3f), 1.5f, Color4.Hex("#E8E2D8"));
     }
 
-    static void DrawVessel(Canvas c, Recipe recipe, float cx, float cy, Color4 rim, Rng rng)
+    static void DrawVessel(Surface c, Recipe recipe, float cx, float cy, Color4 rim, Rng rng)
     {
         Shape inside;
         switch (recipe.Vessel)
@@ -266,7 +266,7 @@ public static class DishArt
     }
 
     /// <summary>Several pieces of one food spread around a centre.</summary>
-    static void Scatter(Canvas c, Food f, float cx, float cy, float r, int count, Rng rng)
+    static void Scatter(Surface c, Food f, float cx, float cy, float r, int count, Rng rng)
     {
         if (f is Food.FishHead) { FishHead(c, cx, cy + 2, r * 1.3f); return; }
         if (f is Food.RedBroth or Food.ClearBroth) return;
@@ -279,7 +279,7 @@ public static class DishArt
         }
     }
 
-    static void Piece(Canvas c, Food f, float x, float y, Rng rng)
+    static void Piece(Surface c, Food f, float x, float y, Rng rng)
     {
         float rot = rng.Range(-60, 60);
         switch (f)
@@ -365,7 +365,7 @@ public static class DishArt
         }
     }
 
-    static void FishHead(Canvas c, float cx, float cy, float s)
+    static void FishHead(Surface c, float cx, float cy, float s)
     {
         var head = new Polygon(cx - s * 0.55f, cy - s * 0.28f, cx + s * 0.2f, cy - s * 0.36f, cx + s * 0.55f, cy - s * 0.05f, cx + s * 0.5f, cy + s * 0.18f, cx + s * 0.15f, cy + s * 0.32f, cx - s * 0.55f, cy + s * 0.28f);
         Part(c, head.Grow(3), Color4.Hex("#9AA8B0"), 2.5f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -30,7 +30,7 @@ public static class GoodsArt
         yield return new ArtLibrary.Sheet("Goods", 6, paths);
     }
 
-    static void Switch(Canvas c, bool on)
+    static void Switch(Surface c, bool on)
     {
         var track = new RoundRect(6, 10, 128, 52, 26);
         c.Shadow(track, 0, 3, 4, ShadowColor);
@@ -42,7 +42,7 @@ public static class GoodsArt
     }
 
     /// <summary>Backing of a goods piece: a halo that grows with the level.</summary>
-    static void Halo(Canvas c, int level, Color4 tint)
+    static void Halo(Surface c, int level, Color4 tint)
     {
         if (level >= 3) c.Fill(new Circle(60, 60, 56), Paints.Radial(60, 60, 56, tint.WithAlpha(0.55f), tint.WithAlpha(0f)));
         if (level >= 5)
@@ -53,7 +53,7 @@ public static class GoodsArt
             }
     }
 
-    static void Sparkles(Canvas c, int level, int seed)
+    static void Sparkles(Surface c, int level, int seed)
     {
         var r = new Rng((uint)seed);
         for (int i = 0; i < level - 1; i++)
@@ -63,7 +63,7 @@ public static class GoodsArt
         }
     }
 
-    public static void Goods(Canvas c, int kind, int level)
+    public static void Goods(Surface c, int kind, int level)
     {
         switch (kind)
         {
@@ -74,7 +74,7 @@ public static class GoodsArt
         Sparkles(c, level, kind * 10 + level);
     }
 
-    static void Shell(Canvas c, int level)
+    static void Shell(Surface c, int level)
     {
         var cols = new[] { "#E8D8C0", "#F4C8B0", "#F4A8B8", "#F8E8F0", "#9ED8E8", "#F2C14E" };
         var col = Color4.Hex(cols[level]);
@@ -98,7 +98,7 @@ public static class GoodsArt
         if (level == 5) Crown(c, cx, 18, 34, Color4.Hex("#F2C14E"));
     }
 
-    static void Candy(Canvas c, int level)
+    static void Candy(Surface c, int level)
     {
         var cols = new[] { "#F28BB0", "#7CC8F2", "#A8E06A", "#F2B84A", "#C89AF2", "#F25A7A" };
         var col = Color4.Hex(cols[level]);
@@ -145,7 +145,7 @@ public static class GoodsArt
         }
     }
 
-    static void FlameGoods(Canvas c, int level)
+    static void FlameGoods(Surface c, int level)
     {
         Halo(c, level, Color4.Hex("#FF9A3A"));
         float s = 40 + level * 12;
@@ -185,7 +185,7 @@ public static class ResourceArt
         yield return new ArtLibrary.Sheet("Resources", 6, Names.Select(n => "ResourceImages/" + n).ToList());
     }
 
-    public static void Draw(Canvas c, int i)
+    public static void Draw(Surface c, int i)
     {
         switch (i)
         {
@@ -204,7 +204,7 @@ public static class ResourceArt
         }
     }
 
-    static void Fragment(Canvas c, Color4 col, bool staff)
+    static void Fragment(Surface c, Color4 col, bool staff)
     {
         var shard = new Polygon(40, 4, 70, 26, 62, 70, 22, 76, 8, 36);
         c.Shadow(shard, 2, 4, 4, ShadowColor);
@@ -271,7 +271,7 @@ public static class CollectionArt
         return (Curio)(((id % kinds) + kinds) % kinds);
     }
 
-    public static void Draw(Canvas c, int id)
+    public static void Draw(Surface c, int id)
     {
         var curio = CurioFor(id, out int variant);
         var hue = Color4.Hsv(id * 47 % 360, 0.55f, 0.9f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 
 namespace SpiceStreet.Art;
 
@@ -10,7 +10,7 @@ public static class Kit
     public static readonly Color4 ShadowColor = new(0.18f, 0.1f, 0.05f, 0.28f);
 
     /// <summary>A part: top-lit gradient fill with a rim darker than the fill.</summary>
-    public static void Part(Canvas c, Shape s, Color4 fill, float rim = 3f, float shade = 0.16f)
+    public static void Part(Surface c, Shape s, Color4 fill, float rim = 3f, float shade = 0.16f)
     {
         var b = s.Bounds;
         c.Fill(s, Paints.Vertical(b.Y0, fill.Lighter(shade * 0.8f), b.Y1, fill.Darker(shade)));
@@ -18,7 +18,7 @@ public static class Kit
     }
 
     /// <summary>A part filled with a paint (a material), with its rim.</summary>
-    public static void Part(Canvas c, Shape s, Paint paint, Color4 rimBase, float rim = 3f)
+    public static void Part(Surface c, Shape s, Paint paint, Color4 rimBase, float rim = 3f)
     {
         c.Fill(s, paint);
         var b = s.Bounds;
@@ -26,7 +26,7 @@ public static class Kit
         if (rim > 0) c.Stroke(s, rim, RimOf(rimBase));
     }
 
-    public static void Flat(Canvas c, Shape s, Color4 fill, float rim = 3f)
+    public static void Flat(Surface c, Shape s, Color4 fill, float rim = 3f)
     {
         c.Fill(s, fill);
         if (rim > 0) c.Stroke(s, rim, RimOf(fill));
@@ -34,13 +34,13 @@ public static class Kit
 
     public static Color4 RimOf(Color4 fill) => fill.Darker(0.55f).Mix(Ink, 0.45f).WithAlpha(0.95f);
 
-    public static void GroundShadow(Canvas c, float cx, float cy, float rx, float ry, float strength = 1f)
+    public static void GroundShadow(Surface c, float cx, float cy, float rx, float ry, float strength = 1f)
         => c.Shadow(new Ellipse(cx, cy, rx, ry), 0, 0, MathF.Max(rx, ry) * 0.25f, ShadowColor.WithAlpha(ShadowColor.A * strength));
 
-    public static void Gloss(Canvas c, float cx, float cy, float rx, float ry, float alpha = 0.45f)
+    public static void Gloss(Surface c, float cx, float cy, float rx, float ry, float alpha = 0.45f)
         => c.Fill(new Ellipse(cx, cy, rx, ry), Paints.Radial(cx, cy, MathF.Max(rx, ry), new Color4(1, 1, 1, alpha), new Color4(1, 1, 1, 0)));
 
-    public static void Steam(Canvas c, float x, float y, float h, float alpha = 0.55f)
+    public static void Steam(Surface c, float x, float y, float h, float alpha = 0.55f)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -52,7 +52,7 @@ public static class Kit
 
     // ---------- motifs: the restaurant's emblem ----------
 
-    public static void Motif(Canvas c, Motif m, float cx, float cy, float size)
+    public static void Motif(Surface c, Motif m, float cx, float cy, float size)
     {
         switch (m)
         {
@@ -63,7 +63,7 @@ public static class Kit
         }
     }
 
-    public static void Flame(Canvas c, float cx, float cy, float size, Color4 outer, Color4 inner)
+    public static void Flame(Surface c, float cx, float cy, float size, Color4 outer, Color4 inner)
     {
         float h = size, w = size * 0.7f;
         Shape Tongue(float s)
@@ -80,7 +80,7 @@ public static class Kit
         c.Fill(Tongue(0.55f).Move(0, h * 0.16f), inner);
     }
 
-    public static void Chili(Canvas c, float cx, float cy, float size, float angleDeg, Color4? col = null)
+    public static void Chili(Surface c, float cx, float cy, float size, float angleDeg, Color4? col = null)
     {
         var red = col ?? Color4.Hex("#D9302A");
         float ca = DMath.Cos(DMath.Deg(angleDeg)), sa = DMath.Sin(DMath.Deg(angleDeg));
@@ -98,7 +98,7 @@ public static class Kit
         Gloss(c, g.X, g.Y, size * 0.14f, size * 0.05f, 0.5f);
     }
 
-    public static void Lotus(Canvas c, float cx, float cy, float size)
+    public static void Lotus(Surface c, float cx, float cy, float size)
     {
         var pad = new Ellipse(cx, cy + size * 0.22f, size * 0.5f, size * 0.2f) - new Polygon(cx, cy + size * 0.22f, cx + size * 0.5f, cy + size * 0.12f, cx + size * 0.5f, cy + size * 0.3f);
         Part(c, pad, Color4.Hex("#4FA24A"), MathF.Max(1.5f, size * 0.04f));
@@ -114,7 +114,7 @@ public static class Kit
         c.Fill(new Circle(cx, cy + size * 0.1f, size * 0.06f), Color4.Hex("#FFD45E"));
     }
 
-    public static void Claw(Canvas c, float cx, float cy, float size)
+    public static void Claw(Surface c, float cx, float cy, float size)
     {
         var red = Color4.Hex("#E0482E");
         var arm = new Capsule(cx - size * 0.35f, cy + size * 0.35f, cx - size * 0.05f, cy + size * 0.05f, size * 0.16f);
@@ -129,7 +129,7 @@ public static class Kit
 
     // ---------- ornaments hanging on walls and fronts ----------
 
-    public static void Ornament(Canvas c, StyleKit k, float cx, float top, float size)
+    public static void Ornament(Surface c, StyleKit k, float cx, float top, float size)
     {
         switch (k.Ornament)
         {
@@ -159,7 +159,7 @@ public static class Kit
         }
     }
 
-    public static void Lantern(Canvas c, float cx, float top, float size, Color4 body, Color4 gold)
+    public static void Lantern(Surface c, float cx, float top, float size, Color4 body, Color4 gold)
     {
         c.Fill(new Capsule(cx, top, cx, top + size * 0.18f, MathF.Max(1.5f, size * 0.03f)), Ink.WithAlpha(0.8f));
         var shell = new Ellipse(cx, top + size * 0.52f, size * 0.36f, size * 0.3f);
@@ -173,7 +173,7 @@ public static class Kit
         Gloss(c, cx - size * 0.12f, top + size * 0.42f, size * 0.08f, size * 0.12f, 0.4f);
     }
 
-    public static void BambooStalk(Canvas c, float x, float top, float h, float w)
+    public static void BambooStalk(Surface c, float x, float top, float h, float w)
     {
         var green = Color4.Hex("#6FA83B");
         Part(c, new RoundRect(x - w / 2, top, w, h, w * 0.3f), green, 1.8f);
@@ -183,7 +183,7 @@ public static class Kit
         Part(c, leaf, green.Lighter(0.1f), 1.5f);
     }
 
-    public static void Knot(Canvas c, float cx, float top, float size, Color4 red)
+    public static void Knot(Surface c, float cx, float top, float size, Color4 red)
     {
         c.Fill(new Capsule(cx, top, cx, top + size * 0.2f, 2f), red.Darker(0.2f));
         var d = Polygon.Regular(cx, top + size * 0.45f, size * 0.26f, 4, 0);
@@ -193,7 +193,7 @@ public static class Kit
             c.Fill(new Capsule(cx + i * size * 0.06f, top + size * 0.72f, cx + i * size * 0.1f, top + size * 1.05f, 2.5f), red.Darker(0.1f));
     }
 
-    public static void WaveDisc(Canvas c, float cx, float cy, float r, Color4 blue)
+    public static void WaveDisc(Surface c, float cx, float cy, float r, Color4 blue)
     {
         var disc = new Circle(cx, cy, r);
         Part(c, disc, Color4.Hex("#F4F1E8"), 2f);
@@ -206,7 +206,7 @@ public static class Kit
         c.Stroke(disc, 2.5f, blue.Darker(0.4f));
     }
 
-    public static void Cloud(Canvas c, float cx, float cy, float w, Color4 fill, Color4 rim)
+    public static void Cloud(Surface c, float cx, float cy, float w, Color4 fill, Color4 rim)
     {
         Shape s = new Circle(cx, cy, w * 0.2f) | new Circle(cx - w * 0.22f, cy + w * 0.06f, w * 0.15f) | new Circle(cx + w * 0.22f, cy + w * 0.06f, w * 0.15f)
                   | new RoundRect(cx - w * 0.36f, cy + w * 0.02f, w * 0.72f, w * 0.18f, w * 0.09f);
@@ -215,7 +215,7 @@ public static class Kit
         c.Stroke(new Polyline(Curves.Arc(cx, cy + w * 0.02f, w * 0.1f, w * 0.08f, 180, 360, 10), 2f), 2f, rim.WithAlpha(0.7f));
     }
 
-    public static void Blossom(Canvas c, float cx, float top, float size, Color4 petal)
+    public static void Blossom(Surface c, float cx, float top, float size, Color4 petal)
     {
         var branch = Curves.Cubic(P(cx - size * 0.5f, top), P(cx - size * 0.2f, top + size * 0.3f), P(cx + size * 0.1f, top + size * 0.2f), P(cx + size * 0.45f, top + size * 0.7f), 16);
         c.Fill(new Polyline(branch, MathF.Max(2f, size * 0.05f)), Color4.Hex("#3A2E28"));
@@ -223,7 +223,7 @@ public static class Kit
             Flower(c, branch[t].X, branch[t].Y + size * 0.05f, size * 0.14f, petal);
     }
 
-    public static void Flower(Canvas c, float cx, float cy, float r, Color4 petal)
+    public static void Flower(Surface c, float cx, float cy, float r, Color4 petal)
     {
         for (int i = 0; i < 5; i++)
         {
@@ -233,7 +233,7 @@ public static class Kit
         c.Fill(new Circle(cx, cy, r * 0.3f), Color4.Hex("#FFD45E"));
     }
 
-    public static void Coin(Canvas c, float cx, float cy, float r, Color4 gold, bool square = false, bool rim = true)
+    public static void Coin(Surface c, float cx, float cy, float r, Color4 gold, bool square = false, bool rim = true)
     {
         var disc = new Circle(cx, cy, r);
         c.Fill(disc, Paints.Radial(cx - r * 0.3f, cy - r * 0.3f, r * 1.6f, gold.Lighter(0.35f), gold.Darker(0.25f)));
@@ -243,7 +243,7 @@ public static class Kit
         Gloss(c, cx - r * 0.35f, cy - r * 0.4f, r * 0.3f, r * 0.16f, 0.6f);
     }
 
-    public static void Crown(Canvas c, float cx, float cy, float w, Color4 gold)
+    public static void Crown(Surface c, float cx, float cy, float w, Color4 gold)
     {
         var s = new Polygon(cx - w / 2, cy + w * 0.3f, cx - w / 2, cy - w * 0.1f, cx - w / 4, cy + w * 0.08f, cx, cy - w * 0.25f, cx + w / 4, cy + w * 0.08f, cx + w / 2, cy - w * 0.1f, cx + w / 2, cy + w * 0.3f);
         Part(c, s, gold, 2f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -85,7 +85,7 @@ public static class PeopleArt
         return new Look(r.Pick(SkinTones), r.Pick(Hair), r.Int(0, 4), Uniforms[Math.Clamp(skin, 0, 10)], trim, role, skin);
     }
 
-    public static void Bust(Canvas c, Look k, float cx, float baseY, float s)
+    public static void Bust(Surface c, Look k, float cx, float baseY, float s)
     {
         // shoulders and uniform
         var body = new RoundRect(cx - 62 * s, baseY - 80 * s, 124 * s, 100 * s, 40 * s);
@@ -155,12 +155,12 @@ public static class PeopleArt
         if (k.Finery >= 10) Crown(c, cx, baseY - 240 * s, 40 * s, Color4.Hex("#F2C14E"));
     }
 
-    static void Dots(Canvas c, float cx, float cy, float s, Color4 col)
+    static void Dots(Surface c, float cx, float cy, float s, Color4 col)
     {
         for (int i = -2; i <= 2; i++) c.Fill(new Circle(cx + i * 14 * s, cy + (i & 1) * 5 * s, 2.5f * s), col);
     }
 
-    static void Portrait(Canvas c, int staffId, int skin)
+    static void Portrait(Surface c, int staffId, int skin)
     {
         var look = LookOf(staffId, skin);
         var card = new RoundRect(6, 6, SkinSize.X - 12, SkinSize.Y - 12, 24);
@@ -178,7 +178,7 @@ public static class PeopleArt
 
     // ---------- photos ----------
 
-    static void Photo(Canvas c, int n)
+    static void Photo(Surface c, int n)
     {
         float w = PlotSize.X, h = PlotSize.Y;
         var frame = new RoundRect(10, 10, w - 20, h - 20, 10);
@@ -263,7 +263,7 @@ public static class PeopleArt
         c.Fill(new Polygon(w / 2 - 60, 0, w / 2 + 60, 6, w / 2 + 56, 34, w / 2 - 64, 28), new Color4(1f, 0.95f, 0.7f, 0.75f));
     }
 
-    public static void Firework(Canvas c, float cx, float cy, float r, Color4 col)
+    public static void Firework(Surface c, float cx, float cy, float r, Color4 col)
     {
         for (int i = 0; i < 12; i++)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using SpiceStreet.Engine;
-using static SpiceStreet.Art.Canvas;
+using static SpiceStreet.Art.Surface;
 using static SpiceStreet.Art.Kit;
 
 namespace SpiceStreet.Art;
@@ -12,7 +12,7 @@ namespace SpiceStreet.Art;
 /// </summary>
 public static class UiArt
 {
-    sealed record Item(float W, float H, Action<Canvas> Draw, float? Ppu = null, Vector2? Pivot = null);
+    sealed record Item(float W, float H, Action<Surface> Draw, float? Ppu = null, Vector2? Pivot = null);
 
     static readonly Color4 Cream = Color4.Hex("#FFF6E4"), Wood = Color4.Hex("#C8783A"), WoodDark = Color4.Hex("#8A4A22"), Gold = Color4.Hex("#F2C14E"), Red = Color4.Hex("#E0453A");
 
@@ -123,7 +123,7 @@ public static class UiArt
 
     // ---------- frames and slabs ----------
 
-    static void Frame(Canvas c, float w, float h, bool big)
+    static void Frame(Surface c, float w, float h, bool big)
     {
         var outer = new RoundRect(8, 8, w - 16, h - 16, 40);
         c.Shadow(outer, 0, 10, 14, ShadowColor);
@@ -136,7 +136,7 @@ public static class UiArt
         foreach (var (x, y) in new[] { (30f, 30f), (w - 30, 30f), (30f, h - 30), (w - 30, h - 30) }) Part(c, new Circle(x, y, 10), Gold, 2.5f);
     }
 
-    static void Slab(Canvas c, float w, float h, Color4 fill, Color4 rim)
+    static void Slab(Surface c, float w, float h, Color4 fill, Color4 rim)
     {
         var s = new RoundRect(6, 6, w - 12, h - 16, 26);
         c.Shadow(s, 0, 6, 6, ShadowColor);
@@ -145,7 +145,7 @@ public static class UiArt
         c.Stroke(s, 4f, rim);
     }
 
-    static void PanelBackground(Canvas c)
+    static void PanelBackground(Surface c)
     {
         c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFE8C0"), 1920, Color4.Hex("#F6C890")));
         c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Diamonds(120, new Color4(1, 1, 1, 0), new Color4(1, 1, 1, 0.25f), 3f));
@@ -154,7 +154,7 @@ public static class UiArt
         for (int i = 0; i < 7; i++) Lantern(c, 80 + i * 155, 150, 90, Red, Gold);
     }
 
-    static void LoadingBackground(Canvas c)
+    static void LoadingBackground(Surface c)
     {
         c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFB870"), 1920, Color4.Hex("#FFE8B0")));
         for (int i = 0; i < 24; i++) c.Fill(Polygon.Pie(540, 700, 1600, i * 15, i * 15 + 7), new Color4(1, 1, 1, 0.12f));
@@ -166,7 +166,7 @@ public static class UiArt
         BuildingArt.Emblem(c, 1, 540, 520, 360);
     }
 
-    static void Ribbon(Canvas c)
+    static void Ribbon(Surface c)
     {
         foreach (var s in new[] { -1, 1 })
         {
@@ -178,7 +178,7 @@ public static class UiArt
         c.Stroke(new Polygon(76, 22, 444, 22, 460, 78, 60, 78), 2.5f, Gold);
     }
 
-    static void ChatBubble(Canvas c)
+    static void ChatBubble(Surface c)
     {
         var b = new RoundRect(6, 6, 288, 110, 40) | new Polygon(60, 100, 110, 100, 70, 144);
         c.Shadow(b, 0, 4, 5, ShadowColor);
@@ -188,7 +188,7 @@ public static class UiArt
 
     // ---------- buttons and bars ----------
 
-    static void Button(Canvas c, Color4 col)
+    static void Button(Surface c, Color4 col)
     {
         var bottom = new RoundRect(6, 14, 228, 78, 38);
         c.Shadow(bottom, 0, 4, 5, ShadowColor);
@@ -199,7 +199,7 @@ public static class UiArt
         c.Stroke(new RoundRect(6, 6, 228, 86, 38), 4f, RimOf(col));
     }
 
-    static void CloseButton(Canvas c)
+    static void CloseButton(Surface c)
     {
         Part(c, new Circle(42, 42, 36), Red, 4f);
         c.Fill(new Capsule(28, 28, 56, 56, 10), Color4.White);
@@ -207,14 +207,14 @@ public static class UiArt
         Gloss(c, 30, 24, 12, 6, 0.5f);
     }
 
-    static void PlusButton(Canvas c)
+    static void PlusButton(Surface c)
     {
         Part(c, new Circle(28, 28, 24), Color4.Hex("#6CC24A"), 3f);
         c.Fill(new Capsule(28, 16, 28, 40, 7), Color4.White);
         c.Fill(new Capsule(16, 28, 40, 28, 7), Color4.White);
     }
 
-    static void Tab(Canvas c, bool selected)
+    static void Tab(Surface c, bool selected)
     {
         var t = new RoundRect(6, 6, 208, 78, 26);
         var col = selected ? Color4.Hex("#FFC83A") : Color4.Hex("#D8B890");
@@ -223,14 +223,14 @@ public static class UiArt
         if (selected) c.Fill(new RoundRect(30, 14, 160, 14, 7), new Color4(1, 1, 1, 0.4f));
     }
 
-    static void CounterBack(Canvas c)
+    static void CounterBack(Surface c)
     {
         var p = new RoundRect(4, 8, 252, 50, 25);
         c.Fill(p, new Color4(0.2f, 0.12f, 0.06f, 0.55f));
         c.Stroke(p, 3f, new Color4(1, 1, 1, 0.5f));
     }
 
-    static void Bar(Canvas c, bool fill)
+    static void Bar(Surface c, bool fill)
     {
         var b = new RoundRect(2, 2, 396, 32, 16);
         if (fill)
@@ -248,21 +248,21 @@ public static class UiArt
 
     // ---------- badges ----------
 
-    static void AdBadge(Canvas c)
+    static void AdBadge(Surface c)
     {
         Part(c, new RoundRect(4, 12, 44, 38, 8), Color4.Hex("#F28A2E"), 3f);
         Part(c, new Polygon(46, 24, 60, 16, 60, 46, 46, 38), Color4.Hex("#F28A2E"), 3f);
         c.Fill(new Polygon(18, 22, 34, 31, 18, 40), Color4.White);
     }
 
-    static void StarIcon(Canvas c, Color4 col)
+    static void StarIcon(Surface c, Color4 col)
     {
         var s = Polygon.Star(24, 26, 22, 10, 5);
         Part(c, s, col, 3f);
         Gloss(c, 18, 18, 6, 4, 0.6f);
     }
 
-    static void LockIcon(Canvas c)
+    static void LockIcon(Surface c)
     {
         c.Stroke(new Polyline(Curves.Arc(32, 28, 14, 16, 180, 360, 14), 1f), 8f, Color4.Hex("#8A9096"));
         Part(c, new RoundRect(12, 28, 40, 32, 8), Gold, 3f);
@@ -270,13 +270,13 @@ public static class UiArt
         c.Fill(new RoundRect(30, 42, 4, 10, 2), WoodDark);
     }
 
-    static void CheckIcon(Canvas c)
+    static void CheckIcon(Surface c)
     {
         Part(c, new Circle(32, 32, 28), Color4.Hex("#6CC24A"), 3f);
         c.Fill(new Polyline(new[] { P(18, 32), P(28, 42), P(46, 22) }, 8), Color4.White);
     }
 
-    static void LevelBadge(Canvas c)
+    static void LevelBadge(Surface c)
     {
         var shield = Polygon.Star(60, 60, 54, 46, 12);
         c.Shadow(shield, 0, 4, 5, ShadowColor);
@@ -287,7 +287,7 @@ public static class UiArt
 
     enum FlagKind { Order, Dishes, Clean, Cook, Weigh, Cray, Cash }
 
-    static void Flag(Canvas c, FlagKind kind)
+    static void Flag(Surface c, FlagKind kind)
     {
         var bubble = new Circle(36, 36, 32) | new Polygon(24, 60, 48, 60, 36, 84);
         c.Shadow(bubble, 0, 3, 4, ShadowColor);
@@ -326,7 +326,7 @@ public static class UiArt
         }
     }
 
-    static void RewardFlag(Canvas c)
+    static void RewardFlag(Surface c)
     {
         c.Fill(new Capsule(8, 8, 8, 56, 4), WoodDark);
         Part(c, new Polygon(10, 8, 84, 18, 70, 28, 84, 38, 10, 38), Red, 3f);
@@ -335,7 +335,7 @@ public static class UiArt
 
     // ---------- money and effects ----------
 
-    static void CoinPile(Canvas c)
+    static void CoinPile(Surface c)
     {
         GroundShadow(c, 45, 56, 40, 6);
         var pos = new[] { (24f, 44f), (46f, 46f), (68f, 44f), (34f, 34f), (58f, 34f), (46f, 24f) };
@@ -348,13 +348,13 @@ public static class UiArt
         c.Fill(Polygon.Star(70, 16, 7, 2.5f, 4), Color4.White);
     }
 
-    static void GoldenLight(Canvas c)
+    static void GoldenLight(Surface c)
     {
         for (int i = 0; i < 16; i++) c.Fill(Polygon.Pie(240, 240, 236, i * 22.5f, i * 22.5f + 11), Paints.Radial(240, 240, 236, new Color4(1f, 0.92f, 0.5f, 0.85f), new Color4(1f, 0.8f, 0.3f, 0f)));
         c.Fill(new Circle(240, 240, 120), Paints.Radial(240, 240, 120, new Color4(1, 1, 0.85f, 0.9f), new Color4(1, 0.9f, 0.5f, 0)));
     }
 
-    static void CleanEffect(Canvas c)
+    static void CleanEffect(Surface c)
     {
         var r = new Rng(77);
         for (int i = 0; i < 12; i++)
@@ -368,7 +368,7 @@ public static class UiArt
         foreach (var (x, y) in new[] { (30f, 20f), (110f, 70f), (80f, 16f) }) c.Fill(Polygon.Star(x, y, 9, 2.5f, 4), Color4.White);
     }
 
-    static void OutDishes(Canvas c, int restaurant)
+    static void OutDishes(Surface c, int restaurant)
     {
         int[] byRestaurant = { 0, 102, 201, 301, 401 };
         var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, byRestaurant[restaurant]));
@@ -376,7 +376,7 @@ public static class UiArt
         c.Draw(dish, (100 - DishArt.Size * k) / 2, -30 * k, k);
     }
 
-    static void TableDishes(Canvas c, int restaurant)
+    static void TableDishes(Surface c, int restaurant)
     {
         int b = restaurant * 100;
         var ids = restaurant == 1 ? new[] { b + 2, b + 3, b + 7 } : new[] { b + 1, b + 2, b + 3 };
@@ -388,7 +388,7 @@ public static class UiArt
         }
     }
 
-    static void OutHotPotBase(Canvas c)
+    static void OutHotPotBase(Surface c)
     {
         var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
         const float k = 0.56f;
@@ -397,7 +397,7 @@ public static class UiArt
 
     // ---------- pets ----------
 
-    static void Dog(Canvas c)
+    static void Dog(Surface c)
     {
         var fur = Color4.Hex("#E8B878"); var dark = Color4.Hex("#A8703A");
         GroundShadow(c, 150, 280, 100, 14);
@@ -416,7 +416,7 @@ public static class UiArt
         Coin(c, 150, 196, 12, Gold);
     }
 
-    static void Cat(Canvas c)
+    static void Cat(Surface c)
     {
         var fur = Color4.Hex("#B8B8C8"); var stripe = Color4.Hex("#7A7A8A");
         GroundShadow(c, 150, 280, 96, 14);
@@ -438,7 +438,7 @@ public static class UiArt
         Part(c, new Circle(150, 192, 10), Gold, 2.5f);
     }
 
-    static void StreetBackground(Canvas c)
+    static void StreetBackground(Surface c)
     {
         c.Fill(new RoundRect(0, 0, 2400, 1920), Paints.Vertical(0, Color4.Hex("#8ED0F5"), 900, Color4.Hex("#E8F6FF")));
         var r = new Rng(2024);
@@ -468,7 +468,7 @@ public static class UiArt
 
     // ---------- icons of the heads-up display ----------
 
-    static void IconBack(Canvas c, Color4 col)
+    static void IconBack(Surface c, Color4 col)
     {
         var b = new RoundRect(6, 6, 108, 108, 30);
         c.Shadow(b, 0, 5, 5, ShadowColor);
@@ -477,7 +477,7 @@ public static class UiArt
         c.Fill(new RoundRect(18, 12, 84, 24, 12), new Color4(1, 1, 1, 0.3f));
     }
 
-    static void Icon(Canvas c, string name)
+    static void Icon(Surface c, string name)
     {
         switch (name)
         {
@@ -598,7 +598,7 @@ public static class UiArt
         }
     }
 
-    static void Finger(Canvas c)
+    static void Finger(Surface c)
     {
         var skin = Color4.Hex("#FBE0C8");
         // a pointing hand: the index finger up, the fist below, a cuff at the wrist

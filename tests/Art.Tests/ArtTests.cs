@@ -40,7 +40,7 @@ public class ArtTests
     [Fact]
     public void Shapes_cover_inside_and_leave_outside()
     {
-        var c = new Canvas(20, 20);
+        var c = new Surface(20, 20);
         c.Fill(new Circle(10, 10, 5.5f), Color4.White);
         var b = c.ToBitmap();
         Assert.Equal(255, b.GetPixel(10, 10).a);

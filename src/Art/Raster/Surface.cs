@@ -9,7 +9,7 @@ namespace SpiceStreet.Art;
 /// Drawing units map to pixels by <see cref="PixelsPerUnit"/> (and an optional offset), so a picture
 /// is described at its design size and drawn at a modest resolution.
 /// </summary>
-public sealed class Canvas
+public sealed class Surface
 {
     public readonly int Width, Height;
     public readonly float PixelsPerUnit;
@@ -17,14 +17,14 @@ public sealed class Canvas
     readonly List<Shape> clips = new();
     float ox, oy; // drawing-unit offset
 
-    public Canvas(int width, int height, float pixelsPerUnit = 1f)
+    public Surface(int width, int height, float pixelsPerUnit = 1f)
     {
         Width = width; Height = height; PixelsPerUnit = pixelsPerUnit;
         px = new float[width * height * 4];
     }
 
     /// <summary>A canvas for a picture of w × h design units at the given resolution.</summary>
-    public static Canvas ForDesign(float w, float h, float pixelsPerUnit)
+    public static Surface ForDesign(float w, float h, float pixelsPerUnit)
         => new(Math.Max(1, (int)MathF.Ceiling(w * pixelsPerUnit)), Math.Max(1, (int)MathF.Ceiling(h * pixelsPerUnit)), pixelsPerUnit);
 
     /// <summary>Drawing-unit width and height of the canvas.</summary>
@@ -118,7 +118,7 @@ public sealed class Canvas
     public void FillAll(Paint p) => Fill(new RoundRect(-ox, -oy, W, H), p);
 
     /// <summary>Draws another canvas's picture with its top-left at (x, y) units, scaled by s (nearest-texel bilinear).</summary>
-    public void Draw(Canvas src, float x, float y, float s = 1f, float opacity = 1f)
+    public void Draw(Surface src, float x, float y, float s = 1f, float opacity = 1f)
     {
         float ratio = src.PixelsPerUnit / PixelsPerUnit / s;
         int dx0 = Math.Max(0, (int)MathF.Floor((x + ox) * PixelsPerUnit)), dy0 = Math.Max(0, (int)MathF.Floor((y + oy) * PixelsPerUnit));
@@ -175,9 +175,9 @@ public sealed class Canvas
     }
 
     /// <summary>Wraps a bitmap into a canvas (to compose finished pictures into sheets).</summary>
-    public static Canvas FromBitmap(Bitmap b, float pixelsPerUnit = 1f)
+    public static Surface FromBitmap(Bitmap b, float pixelsPerUnit = 1f)
     {
-        var c = new Canvas(b.Width, b.Height, pixelsPerUnit);
+        var c = new Surface(b.Width, b.Height, pixelsPerUnit);
         for (int i = 0; i < c.px.Length; i += 4)
         {
             float a = b.Pixels[i + 3] / 255f;
