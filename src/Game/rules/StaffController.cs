@@ -255,7 +255,7 @@ public partial class StaffController : BaseController
     {
         int next = -1;
         double least = double.MaxValue;
-        foreach (var (id, record) in playerStaffDatas.ToList())
+        foreach (var id in playerStaffDatas.Keys)
         {
             var leave = GetStaffLeaveData(id);
             if (leave is null) continue;
@@ -264,7 +264,7 @@ public partial class StaffController : BaseController
             {
                 staffLeaveDatas.Remove(id);
                 SavePlayerDatas();
-                FloorSeam.Current.RefreshStaff(record.GetStaffData().restaurantType, id);
+                if (staffDatas.TryGetValue(id, out var data)) FloorSeam.Current.RefreshStaff(data.restaurantType, id);
             }
             else if (left < least)
             {
