@@ -6,6 +6,7 @@ using SpiceStreet.Engine.Testing;
 namespace SpiceStreet.Bench;
 
 /// <summary>One headless frame of a screen with about 3000 user-interface objects: images and texts in layout groups.</summary>
+[InProcess] // the project and assembly names differ, so an out-of-process build cannot find the exe
 [MemoryDiagnoser]
 public class UiFrameBench
 {

@@ -170,7 +170,7 @@ public class InputFieldTests
 
         host.Type("ignored");
         Assert.Equal("", field.text);
-        Assert.True(host.ClickObject("field") || field.isFocused);
+        Assert.True(host.ClickObject("field"));
         Assert.True(field.isFocused);
         host.Type("ab<c");
         Assert.False(ph.enabled);

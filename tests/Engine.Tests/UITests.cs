@@ -364,3 +364,37 @@ public class TemplateWiringTests
         Assert.Equal(2, button.onClick.ListenerCount);
     }
 }
+
+public class TextMetricsTests
+{
+    [Fact]
+    public void Without_a_rasteriser_text_uses_fixed_metrics_and_still_lays_out()
+    {
+        new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Text>();
+        t.font = new Font("none");
+        t.fontSize = 10;
+        t.text = "ab好";
+        Assert.False(t.font.CanRasterise);
+        Assert.Equal(0.55f * 10 * 2 + 10, t.preferredWidth, 3);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, -200, 50)]
+    [InlineData(TextAnchor.MiddleCenter, 0, 0)]
+    [InlineData(TextAnchor.LowerRight, 200, -50)]
+    public void Alignment_places_the_text_block_in_the_rect(TextAnchor anchor, float edgeX, float centreY)
+    {
+        new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Text>();
+        t.transform.sizeDelta = new System.Numerics.Vector2(400, 100);
+        t.text = "好好";
+        t.alignment = anchor;
+        var end = t.EndPosition();
+        float w = t.preferredWidth, h = t.preferredHeight;
+        float expectedEndX = anchor switch { TextAnchor.UpperLeft => edgeX + w, TextAnchor.MiddleCenter => w / 2, _ => edgeX };
+        float expectedY = anchor switch { TextAnchor.UpperLeft => centreY - h / 2, TextAnchor.MiddleCenter => 0, _ => centreY + h / 2 };
+        Assert.Equal(expectedEndX, end.X, 2);
+        Assert.Equal(expectedY, end.Y, 2);
+    }
+}

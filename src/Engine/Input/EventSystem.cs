@@ -26,12 +26,14 @@ public static class EventSystem
     public static int lastClickFrame { get; private set; } = -1;
     /// <summary>The top-most hit of the last press (whether or not anything handled it).</summary>
     public static RaycastResult lastPressRaycast { get; private set; }
+    /// <summary>The object that took the last press (its down or click handler), if any.</summary>
+    public static GameObject? lastPressHandler { get; private set; }
     /// <summary>The wheel movement of this frame.</summary>
     public static float wheelDelta => PointerInput.Wheel;
 
     internal static void ResetState()
     {
-        pressed = null; hasLast = false; lastClicked = null; lastClickFrame = -1; lastPressRaycast = default;
+        pressed = null; hasLast = false; lastClicked = null; lastClickFrame = -1; lastPressRaycast = default; lastPressHandler = null;
     }
 
     /// <summary>The pointer in world units.</summary>
@@ -183,6 +185,7 @@ public static class EventSystem
         var target = hit.gameObject;
         var down = ExecuteHierarchy<IPointerDownHandler>(target, data, (h, e) => h.OnPointerDown(e));
         data.pointerPress = down ?? GetEventHandler<IPointerClickHandler>(target);
+        lastPressHandler = data.pointerPress;
         data.pointerDrag = GetEventHandler<IDragHandler>(target) ?? GetEventHandler<IBeginDragHandler>(target);
     }
 

@@ -97,9 +97,9 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Presses and releases at the centre of the object's rectangle over two frames. True when the press and the
-    /// release both hit the object (or something inside it) on top and a click handler there took the click
-    /// (a button that is not interactable refuses it).
+    /// Presses and releases at the centre of the object's rectangle over two frames. True when the press hit the
+    /// object (or something inside it) on top and a handler took it: a click handler that got the click (a button
+    /// that is not interactable refuses it), or, where there is no click handler, a press handler (a text field).
     /// </summary>
     public bool ClickObject(GameObject go)
     {
@@ -108,13 +108,15 @@ public sealed class HeadlessHost
         int before = EventSystem.lastClickFrame;
         PressAt(at);
         var pressHit = EventSystem.lastPressRaycast;
-        var handler = EventSystem.GetEventHandler<IPointerClickHandler>(pressHit.gameObject);
-        bool refused = handler?.GetComponent<Button>() is { } button && !button.IsInteractable();
+        var pressHandler = EventSystem.lastPressHandler;
+        var clickHandler = EventSystem.GetEventHandler<IPointerClickHandler>(pressHit.gameObject);
+        bool refused = clickHandler?.GetComponent<Button>() is { } button && !button.IsInteractable();
         ReleaseAt(at);
         bool onTarget = pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
         bool clicked = EventSystem.lastClickFrame != before && EventSystem.lastClicked is not null;
+        bool taken = clickHandler is null ? pressHandler is not null : clicked && !refused;
         if (!onTarget) Log.Warning($"ClickObject: '{go.name}' is covered or not a target (hit '{pressHit.gameObject?.name}').");
-        return onTarget && clicked && !refused;
+        return onTarget && taken;
     }
 
     /// <summary>Presses at the object's centre, moves to a world point in equal steps (one frame each), and releases there.</summary>
