@@ -48,6 +48,7 @@ public sealed class DesktopOptions
                 case "--screenshot":
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
+                    if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--screenshot writes a PNG file: give a name ending in .png."; return null; }
                     o.Screenshot = Path.GetFullPath(file);
                     break;
                 case "--frames":

@@ -40,7 +40,15 @@ public static class Program
     {
         var dataDir = options.DataDir;
         Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "logs", "game.log"));
+        using var instance = DataFolderLock.TryAcquire(dataDir);
+        if (instance is null)
+        {
+            Console.Error.WriteLine($"Spice Street is already running with the data folder {dataDir}.");
+            return 1;
+        }
+        var logPath = Path.Combine(dataDir, "logs", "game.log");
+        DataFolderLock.RotateLog(logPath);
+        Log.OpenFile(logPath);
         Application.dataPath = dataDir;
         Log.Info($"Spice Street {Application.version} starting; data folder {dataDir}.");
 

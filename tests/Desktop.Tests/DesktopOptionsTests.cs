@@ -26,6 +26,7 @@ public class DesktopOptionsTests
     [InlineData("--frames", "1e3")]
     [InlineData("--frames", "ten")]
     [InlineData("--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.bmp", "--frames", "3")]
     [InlineData("--headless", "--screenshot", "a.png", "--frames", "3")]
     public void Invalid_arguments_are_refused(params string[] args)
     {

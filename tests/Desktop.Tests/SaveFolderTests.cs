@@ -32,4 +32,34 @@ public class SaveFolderTests
         int reports = log.Split("[ERROR] SpiceStreet.Engine.KeyValueStoreException").Length - 1;
         Assert.True(reports >= 2, "the start-up did not meet the unreadable save:\n" + log);
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_is_refused()
+    {
+        using var dir = new TempFolder();
+        using (var held = SpiceStreet.Desktop.DataFolderLock.TryAcquire(dir.Path))
+        {
+            Assert.NotNull(held);
+            var r = DesktopRun.Run(["--data-dir", dir.Path, "--headless", "--frames", "3"]);
+            Assert.Equal(1, r.ExitCode);
+            Assert.Contains("already running", r.Error);
+            Assert.False(File.Exists(dir.File("save.db")));
+        }
+        using var again = SpiceStreet.Desktop.DataFolderLock.TryAcquire(dir.Path);
+        Assert.NotNull(again); // released with its holder
+    }
+
+    [Fact]
+    public void A_large_log_is_moved_aside_at_start()
+    {
+        using var dir = new TempFolder();
+        var log = dir.File("game.log");
+        File.WriteAllBytes(log, new byte[5 * 1024 * 1024]);
+        SpiceStreet.Desktop.DataFolderLock.RotateLog(log);
+        Assert.False(File.Exists(log));
+        Assert.Equal(5 * 1024 * 1024, new FileInfo(dir.File("game.1.log")).Length);
+        File.WriteAllText(log, "small");
+        SpiceStreet.Desktop.DataFolderLock.RotateLog(log);
+        Assert.Equal("small", File.ReadAllText(log));
+    }
 }
