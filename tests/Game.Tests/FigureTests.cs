@@ -25,6 +25,31 @@ public class FigureTests
     }
 
     [Fact]
+    public void Every_staff_member_and_look_of_the_tables_has_a_figure_dressed_for_its_role()
+    {
+        Runtime.Reset(new ManualClock());
+        FigureLibrary.Register();
+        foreach (var table in new[] { "StaffDatas", "CustomerDatas" })
+        {
+            var rows = Resources.Load<TextAsset>("GameDatas/" + table)!.text.Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+            Assert.NotEmpty(rows);
+            foreach (var row in rows)
+            {
+                var cells = row.Split(',');
+                var path = (table == "StaffDatas" ? "Animation/Staff/" : "Animation/Customer/") + cells[0];
+                var d = Resources.Load<SkeletonData>(path);
+                Assert.NotNull(d);
+                if (table == "StaffDatas") Assert.Equal((FigureRole)int.Parse(cells[2]), FigureLibrary.RoleOf(int.Parse(cells[0])));
+            }
+        }
+        // chefs wear the toque, the crayfish cleaner wears gloves
+        var chef = new Skeleton(Resources.Load<SkeletonData>("Animation/Staff/2002")!);
+        Assert.Equal(ShapeKind.Polygon, ((ShapeAttachment)chef.GetSlotAttachment("hat")!).Kind);
+        var cleaner = new Skeleton(Resources.Load<SkeletonData>("Animation/Staff/4002")!);
+        Assert.NotEqual(cleaner.ResolveColor((ShapeAttachment)cleaner.GetSlotAttachment("handF")!), cleaner.Data.DefaultSkin.Colors["skin"]);
+    }
+
+    [Fact]
     public void Higher_skins_wear_more_accessories()
     {
         Runtime.Reset(new ManualClock());

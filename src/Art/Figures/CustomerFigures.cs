@@ -31,6 +31,7 @@ public static class CustomerFigures
         look.skirt = look.hairStyle is 1 or 4 or 5 && rnd.Chance(0.6f);
         look.beard = !look.skirt && look.hairStyle is 0 or 3 && rnd.Chance(0.2f);
         bool cap = !look.skirt && rnd.Chance(0.25f);
+        if (Casting.Customer(customerId, look)) cap = false;
         var capColor = rnd.Pick(Palette.Tops);
         var data = Body.Build("Animation/Customer/" + customerId, look, (d, k) =>
         {

@@ -142,6 +142,10 @@ internal sealed class Look
     public bool skirt, glasses, beard;
     public float height = 1f;   // overall scale
     public float width = 1f;    // torso width factor
+    /// <summary>Slots whose setup-pose attachment differs for this look (a carried bird cage, a backpack).</summary>
+    public readonly Dictionary<string, string?> slotSetup = new();
+    /// <summary>Extra dressing of the default skin for this look, after the common body.</summary>
+    public Action<SkinData>? dress;
 }
 
 /// <summary>
@@ -196,7 +200,7 @@ internal static class Body
             ("handB", "handB", "hand"), ("propB", "handB", null), ("footB", "footB", "shoe"),
             ("shinB", "shinB", "shin"), ("thighB", "thighB", "thigh"), ("footF", "footF", "shoe"),
             ("shinF", "shinF", "shin"), ("thighF", "thighF", "thigh"), ("skirt", "hip", look.skirt ? "skirt" : null),
-            ("torso", "torso", "torso"), ("apron", "torso", "apron"), ("collar", "torso", "collar"),
+            ("back", "torso", "back"), ("torso", "torso", "torso"), ("apron", "torso", "apron"), ("collar", "torso", "collar"),
             ("buttons", "torso", "buttons"), ("badge", "torso", "badge"), ("tie", "torso", "tie"),
             ("sash", "torso", "sash"), ("medal", "torso", "medal"), ("ear", "head", "ear"),
             ("face", "head", "face"), ("blush", "head", "blush"), ("eyeBack", "head", "eye"),
@@ -207,7 +211,8 @@ internal static class Body
             ("foreArmF", "foreArmF", "forearm"), ("cuffF", "foreArmF", "cuff"), ("handF", "handF", "hand"),
             ("propTop", "handF", null),
         };
-        foreach (var (slot, bone, attachment) in slots) d.AddSlot(slot, bone, attachment);
+        foreach (var (slot, bone, attachment) in slots)
+            d.AddSlot(slot, bone, look.slotSetup.TryGetValue(slot, out var a) ? a : attachment);
 
         var k = d.DefaultSkin;
         k.SetColor("skin", look.skin).SetColor("hair", look.hair).SetColor("top", look.top).SetColor("topDark", Palette.Darker(look.top))
@@ -239,11 +244,12 @@ internal static class Body
         k.SetAttachment("blush", Ell("blush", 22, 20, 11, 6, Palette.Blush, null, 0, 0));
         k.SetAttachment("mouth", Poly("mouth", Palette.Mouth, null, 0, 11, 16, 23, 16, 21, 11, 14, 11));
         k.SetAttachment("glasses", Poly("glasses", new Color(60, 60, 70), null, 0, 2, 36, 28, 36, 28, 34, 2, 34));
-        k.SetAttachment("beard", Poly("beard", look.hair, "hair", 0, -16, 22, 30, 18, 24, 6, 8, 2, -10, 8));
+        k.SetAttachment("beard", Poly("beard", look.hair, "hair", 0, -2, 18, 8, 12, 14, 10, 24, 13, 31, 18, 27, 7, 16, 1, 4, 3));
         Hair(k, look);
         Props.Register(k);
 
         dressSlots?.Invoke(d, k);
+        look.dress?.Invoke(k);
         return d;
     }
 
@@ -332,7 +338,7 @@ internal static class Body
     public static void SitFromBehind(AnimBuilder a)
     {
         a.HoldMove("hip", 0, -34);
-        foreach (var s in new[] { "face", "ear", "eyes", "eyeBack", "blush", "mouth", "glasses", "beard", "hairBack", "collar", "badge", "tie", "medal", "buttons" }) a.Show(s, null);
+        foreach (var s in new[] { "face", "ear", "eyes", "eyeBack", "blush", "mouth", "glasses", "beard", "hairBack", "collar", "badge", "tie", "medal", "buttons", "back" }) a.Show(s, null);
         a.Show("hair", "back");
         foreach (var s in new[] { "thighF", "thighB", "shinF", "shinB", "footF", "footB", "foreArmF", "handF", "cuffF" }) a.Show(s, null);
     }

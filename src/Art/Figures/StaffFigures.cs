@@ -37,6 +37,7 @@ public static class StaffFigures
             height = rnd.Float(0.96f, 1.06f),
             width = rnd.Float(0.94f, 1.08f),
         };
+        Casting.Staff(staffId, look);
         bool chef = role is FigureRole.SideDishesChef or FigureRole.HotPotBaseChef or FigureRole.CookDishesChef;
         var data = Body.Build("Animation/Staff/" + staffId, look, (d, k) => Dress(k, role, look));
         data.InitialSkinName = "0";
