@@ -11,6 +11,7 @@ public static class GameServices
 {
     public static void Install()
     {
+        SpiceStreet.Art.ArtLibrary.RegisterAll();
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
         SoundController.AddToMainScene();
