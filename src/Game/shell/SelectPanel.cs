@@ -21,6 +21,13 @@ public class SelectPanel : Behaviour
     public bool isClickBkClose;
     /// <summary>The distance between the centres of the two buttons; a single button sits in the middle.</summary>
     public float buttonSpacing = 380;
+    /// <summary>The card around the prompt; when set, it grows with a long prompt, and a very long one is set smaller.</summary>
+    public Transform? promptBox;
+    public float minBoxHeight = 560, maxBoxHeight = 1700;
+
+    public const float PromptFontSize = 42, SmallestPromptFontSize = 20;
+    /// <summary>The card's height beyond the prompt's: the margins and the button row.</summary>
+    const float BoxChrome = 250;
 
     static GameObject ButtonOf(Text label) => label.transform.parent?.gameObject ?? label.gameObject;
 
@@ -64,6 +71,18 @@ public class SelectPanel : Behaviour
         gameObject.SetActive(true);
         isClickBkClose = closeOnBackground;
         if (promptText is not null) promptText.text = promptString;
+        FitPrompt();
+    }
+
+    void FitPrompt()
+    {
+        if (promptText is null || promptBox is null) return;
+        promptText.fontSize = PromptFontSize;
+        while (promptText.preferredHeight + BoxChrome > maxBoxHeight && promptText.fontSize > SmallestPromptFontSize)
+            promptText.fontSize -= 2;
+        promptText.verticalOverflow = VerticalWrapMode.Truncate;
+        float height = Math.Clamp(promptText.preferredHeight + BoxChrome, minBoxHeight, maxBoxHeight);
+        promptBox.sizeDelta = new System.Numerics.Vector2(promptBox.sizeDelta.X, height);
     }
 
     /// <summary>A button: the dialog hides first, so the callback may show it again with new content.</summary>

@@ -52,8 +52,14 @@ public static partial class ShellDialogs
         Backdrop(bk, () => panel.OnBkButtonClick());
         var box = Node("Box", root, DialogSize, Vector2.Zero);
         Card(box);
-        panel.promptText = Label(Node("PromptText", box, new Vector2(760, 300), new Vector2(0, 70)), 42, TextAnchor.MiddleCenter, Ink);
-        var buttons = Node("Buttons", box, new Vector2(760, ButtonSize.Y), new Vector2(0, -180));
+        // the prompt fills the card above the button row; the card grows with a long prompt
+        var promptArea = Stretched("PromptText", box);
+        promptArea.sizeDelta = new Vector2(-100, -250);
+        promptArea.anchoredPosition = new Vector2(0, 75);
+        panel.promptText = Label(promptArea, SelectPanel.PromptFontSize, TextAnchor.MiddleCenter, Ink);
+        panel.promptBox = box;
+        var buttons = Node("Buttons", box, new Vector2(760, ButtonSize.Y), new Vector2(0, 100));
+        buttons.anchorMin = buttons.anchorMax = new Vector2(0.5f, 0);
         for (int i = 0; i < 2; i++)
         {
             int index = i;

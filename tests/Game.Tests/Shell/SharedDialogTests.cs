@@ -64,6 +64,23 @@ public sealed class SharedDialogTests : IDisposable
         Assert.Equal("确  定", select.buttonTextList[1].text);
     }
 
+    [Fact]
+    public void A_long_prompt_grows_the_card_and_a_very_long_one_is_set_smaller_within_the_screen()
+    {
+        var box = select.promptBox!;
+        select.ShowPanel("金币不足", "确  定", null, false);
+        Assert.Equal(560, box.sizeDelta.Y);
+        select.ShowPanel(string.Concat(Enumerable.Repeat("启动时异常，请将当前界面截图后联系作者。", 12)), "退出游戏", null, false);
+        Assert.InRange(box.sizeDelta.Y, 561, 1700);
+        Assert.Equal(SelectPanel.PromptFontSize, select.promptText!.fontSize);
+        select.ShowPanel(string.Concat(Enumerable.Repeat("at SpiceStreet.GameManager.Awake() in GameManager.cs:line 42\n", 200)), "退出游戏", null, false);
+        Assert.Equal(1700, box.sizeDelta.Y);
+        Assert.True(select.promptText.fontSize < SelectPanel.PromptFontSize);
+        select.ShowPanel("金币不足", "确  定", null, false);
+        Assert.Equal(560, box.sizeDelta.Y);
+        Assert.Equal(SelectPanel.PromptFontSize, select.promptText.fontSize);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
