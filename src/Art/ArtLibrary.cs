@@ -46,6 +46,20 @@ public static class ArtLibrary
             });
     }
 
+    /// <summary>
+    /// Draws pictures ahead of use on worker threads, into the resource cache, so that a later
+    /// <c>Resources.Load&lt;Sprite&gt;</c> of them returns at once (e.g. all decorations of a restaurant before its floor is built).
+    /// </summary>
+    public static Task Prewarm(IEnumerable<string> paths)
+    {
+        var list = paths.ToList();
+        return Task.Run(() => Parallel.ForEach(list, p => Resources.Load<Sprite>(p)));
+    }
+
+    /// <summary>Every scene path of one restaurant in one style (decorations and desk parts).</summary>
+    public static IEnumerable<string> DecorationScenePaths(string restaurant, int style)
+        => DecorationArt.Types.Concat(DecorationArt.DeskParts).Select(t => $"DecorationImages/{restaurant}/{style}/Scene/{t}");
+
     /// <summary>The picture for a path, drawn now (not cached), or null when no family knows the path.</summary>
     public static Sprite? Make(string path)
     {

@@ -11,6 +11,7 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public string? ContactSheets { get; private set; }
 
     public const string Usage =
         """
@@ -22,6 +23,7 @@ public sealed class DesktopOptions
           --screenshot FILE   write the window to a PNG file after the last frame and quit (needs --frames)
           --frames N          run N frames, then quit
           --headless          run without a window (N frames, or until Ctrl+C)
+          --contact-sheets DIR  draw review sheets of all generated art into DIR as PNG files and quit
           --help              show this text
         """;
 
@@ -56,6 +58,11 @@ public sealed class DesktopOptions
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                     { error = "--frames needs a whole number of at least 1."; return null; }
                     o.Frames = frames;
+                    break;
+                case "--contact-sheets":
+                    var sheets = Value();
+                    if (string.IsNullOrWhiteSpace(sheets)) { error = "--contact-sheets needs a folder."; return null; }
+                    o.ContactSheets = Path.GetFullPath(sheets);
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h" or "-?": o.Help = true; break;

@@ -15,6 +15,12 @@ public static class Program
             return 2;
         }
         if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.ContactSheets is { } sheets)
+        {
+            var written = SpiceStreet.Art.ContactSheets.WriteAll(sheets);
+            Console.WriteLine($"{written.Count} contact sheets, {written.Sum(w => w.Pictures.Count)} pictures, in {sheets}");
+            return 0;
+        }
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

@@ -49,3 +49,18 @@ public class ArtTests
         Assert.InRange(edge, 60, 200);
     }
 }
+
+public class PrewarmTests
+{
+    [Fact]
+    public void Prewarmed_pictures_come_from_the_cache()
+    {
+        Runtime.Reset(new ManualClock());
+        ArtLibrary.RegisterAll();
+        var paths = ArtLibrary.DecorationScenePaths("ChuanCaiDian", 4).ToList();
+        ArtLibrary.Prewarm(paths).Wait();
+        foreach (var p in paths)
+            Assert.Same(Resources.Load<Sprite>(p), Resources.Load<Sprite>(p));
+        Assert.Equal(21, paths.Count);
+    }
+}
