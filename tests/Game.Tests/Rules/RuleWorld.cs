@@ -108,27 +108,7 @@ public sealed class RuleWorld : IDisposable
         go.AddComponent<GameManager>();
     }
 
-    public static void ClearTables()
-    {
-        PlayerController.levelDatas.Clear();
-        DishController.dishDatas.Clear();
-        StaffController.staffDatas.Clear();
-        StaffController.staffSkinGainDatas.Clear();
-        StaffController.staffWorkTimeDatas.Clear();
-        StaffController.staffMaxProficiencyDatas.Clear();
-        RestaurantController.restaurantDatas.Clear();
-        RestaurantController.sceneChatDatas.Clear();
-        RestaurantController.predictIncomeDatas.Clear();
-        DecorationController.decorationDatas.Clear();
-        DecorationController.decorationGainDatas.Clear();
-        DecorationController.decorationStyleDatas.Clear();
-        DecorationController.decorationUpgradeCostDatas.Clear();
-        DecorationController.freeRegionChatDatas.Clear();
-        PetController.petGiftRates.Clear();
-        CustomerController.customerDatas.Clear();
-        TaskController.taskDatas.Clear();
-        CollectionController.collectionDatas.Clear();
-    }
+    public static void ClearTables() => GameTables.ClearAll();
 
     /// <summary>Reads every controller from the store, in the start-up order.</summary>
     public void InitControllers() => RuleControllerStep.ReadAll(new SaveKeys(GameManager.SaveSlot));
