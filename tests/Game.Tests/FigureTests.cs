@@ -115,16 +115,16 @@ public class FigureTests
 public class FigureSheetTests
 {
     [Fact]
-    public void Contact_sheets_are_written_as_png()
+    public void Contact_sheets_of_the_figures_are_written_as_png()
     {
         Runtime.Reset(new ManualClock());
-        var dir = Path.Combine(Path.GetTempPath(), "figsheets-" + Guid.NewGuid().ToString("N"));
+        var (dir, keep) = ArtifactFolder.For("contact-sheets");
         try
         {
-            var files = FigureSnapshot.WriteContactSheets(dir, 2);
+            var files = FigureSnapshot.WriteContactSheets(dir, 13);
             Assert.Equal(3, files.Count);
             foreach (var f in files) Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(f)[..4]);
         }
-        finally { Directory.Delete(dir, true); }
+        finally { if (!keep) Directory.Delete(dir, true); }
     }
 }

@@ -69,4 +69,17 @@ public class SoundLibraryTests
         Assert.Equal(44 + clip.samples.Length * 2, b.Length);
         Assert.Equal(clip.samples[100], BitConverter.ToInt16(b, 44 + 200));
     }
+
+    [Fact]
+    public void Every_sound_is_dumped_as_a_wav_file_to_listen_to()
+    {
+        var (dir, keep) = ArtifactFolder.For("sounds");
+        try
+        {
+            var files = WavWriter.WriteAll(dir);
+            Assert.Equal(SoundLibrary.Names.Count, files.Count);
+            Assert.All(files, f => Assert.True(new FileInfo(f).Length > 44));
+        }
+        finally { if (!keep) Directory.Delete(dir, true); }
+    }
 }
