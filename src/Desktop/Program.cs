@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try { Console.OutputEncoding = System.Text.Encoding.UTF8; } catch (IOException) { }
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -26,6 +27,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception ex) Log.Exception(ex); else Log.Error("Unhandled error: " + e.ExceptionObject);
         };
+        TaskScheduler.UnobservedTaskException += (_, e) => { Log.Exception(e.Exception); e.SetObserved(); };
         try
         {
             return Run(options);
