@@ -148,6 +148,36 @@ public class ScrollTests
     }
 }
 
+public class ScrollGlideTests
+{
+    [Fact]
+    public void A_flick_glides_on_after_release_and_stops_at_the_bound_and_short_content_stays_put()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var view = UI.Box(canvas.transform, "view", 0, 0, 400, 300);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = UI.Box(view.transform, "content", 0, 0, 400, 2000);
+        content.transform.anchorMin = content.transform.anchorMax = new Vector2(0.5f, 1);
+        content.transform.pivot = new Vector2(0.5f, 1);
+        scroll.content = content.transform;
+        host.StepFrames(1);
+        host.Drag(content.gameObject, new Vector2(0, 300), 3);
+        float atRelease = content.transform.anchoredPosition.Y;
+        host.StepFrames(5);
+        Assert.True(content.transform.anchoredPosition.Y > atRelease);
+        host.StepFrames(600);
+        Assert.InRange(content.transform.anchoredPosition.Y, atRelease, 2000 - 300 + 0.01f);
+
+        content.transform.sizeDelta = new Vector2(400, 100);
+        host.StepFrames(1);
+        Assert.Equal(0, content.transform.anchoredPosition.Y, 2);
+        host.ScrollAt(Vector2.Zero, -3);
+        Assert.Equal(0, content.transform.anchoredPosition.Y, 2);
+    }
+}
+
 public class InputFieldTests
 {
     [Fact]

@@ -76,8 +76,11 @@ public sealed class CanvasGroup : Behaviour
     public static bool AllowsInteraction(GameObject go)
     {
         for (var t = go.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.GetComponents<CanvasGroup>())
-                if (c.enabled && !c.interactable) return false;
+        {
+            var comps = t.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup c && !c.destroyed && c.enabled && !c.interactable) return false;
+        }
         return true;
     }
 }
