@@ -159,6 +159,11 @@ public class SkeletonTests
         try { Assert.Null(view.SetAnimation("fly", false)); }
         finally { Log.Capture = null; }
         Assert.Contains(logs, l => l.Contains("animation not found: fly"));
+        logs.Clear();
+        Log.Capture = logs;
+        try { Assert.False(view.TrySetAnimation("fly", true, out _, out var why)); Assert.Contains("fly", why); }
+        finally { Log.Capture = null; }
+        Assert.Empty(logs);
         Assert.Equal("walk", view.Current!.Animation.Name);
         Assert.False(view.HasAnimation("fly"));
         Assert.True(view.HasAnimation("wave"));

@@ -189,16 +189,22 @@ public sealed class AnimationState
     /// <summary>Starts an animation by name on a track from its beginning. An unknown name logs an error, returns null and leaves the track as it was.</summary>
     public TrackEntry? SetAnimation(int track, string animationName, bool loop)
     {
-        if ((uint)track >= (uint)tracks.Length) { Log.Error($"Skeleton '{data.Name}': no track {track}."); return null; }
+        if (TrySetAnimation(track, animationName, loop, out var e, out var failure)) return e;
+        Log.Error(failure);
+        return null;
+    }
+
+    /// <summary>Starts an animation like <see cref="SetAnimation"/> but logs nothing: a failure is described in <paramref name="failure"/>.</summary>
+    public bool TrySetAnimation(int track, string animationName, bool loop, out TrackEntry? entry, out string failure)
+    {
+        entry = null;
+        if ((uint)track >= (uint)tracks.Length) { failure = $"Skeleton '{data.Name}': no track {track}."; return false; }
         var a = data.FindAnimation(animationName);
-        if (a is null)
-        {
-            Log.Error($"Skeleton '{data.Name}': animation not found: {animationName}");
-            return null;
-        }
-        var e = new TrackEntry(track, a, loop);
-        tracks[track] = e;
-        return e;
+        if (a is null) { failure = $"Skeleton '{data.Name}': animation not found: {animationName}"; return false; }
+        entry = new TrackEntry(track, a, loop);
+        tracks[track] = entry;
+        failure = "";
+        return true;
     }
 
     public TrackEntry? GetCurrent(int track) => (uint)track < (uint)tracks.Length ? tracks[track] : null;

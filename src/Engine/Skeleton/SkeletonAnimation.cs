@@ -83,6 +83,19 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
         return e;
     }
 
+    /// <summary>
+    /// Starts an animation on track 0 without logging: false with the reason when there is no skeleton data or no
+    /// animation of that name (what plays goes on). For callers that report the failure in their own words.
+    /// </summary>
+    public bool TrySetAnimation(string name, bool loop, out TrackEntry? entry, out string failure)
+    {
+        entry = null;
+        if (state is null || skeleton is null) { failure = "no skeleton data"; return false; }
+        if (!state.TrySetAnimation(0, name, loop, out entry, out failure)) return false;
+        state.Apply(skeleton);
+        return true;
+    }
+
     /// <summary>The entry playing on track 0, or null.</summary>
     public TrackEntry? Current => state?.GetCurrent(0);
 
