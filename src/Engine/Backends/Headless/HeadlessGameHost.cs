@@ -11,6 +11,7 @@ public static class HeadlessGameHost
 {
     public static int Run(HostOptions options, HeadlessRenderer? renderer = null)
     {
+        Application.ResetState();
         renderer ??= new HeadlessRenderer { ScreenSize = new(options.Width, options.Height) };
         var previousRenderer = Display.Renderer;
         Display.Renderer = renderer;

@@ -13,6 +13,7 @@ public static class RaylibHost
 {
     public static int Run(HostOptions options)
     {
+        Application.ResetState();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -44,11 +45,14 @@ public static class RaylibHost
                 if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
                 if (Raylib.IsWindowMinimized())
                 {
+                    // in the background the game is silent, as on a phone
+                    if (Application.IsFocused && audio is not null) Raylib.SetMasterVolume(0f);
                     Application.SetFocus(false);
                     Raylib.WaitTime(0.05);
                     Raylib.PollInputEvents();
                     continue;
                 }
+                if (!Application.IsFocused && audio is not null) Raylib.SetMasterVolume(1f);
                 Application.SetFocus(true);
                 ReadInput();
                 bool last = options.Frames is { } n && frame + 1 >= n;
