@@ -96,12 +96,12 @@ public static class GameBoot
     {
         var (root, scaler) = MakeCanvasRoot("LoadScene");
         FullScreenImage("Background", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
-        Label("Title", root.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);
-        Label("Subtitle", root.transform, "Spice Street", 56, new Vector2(0, 120), new Vector2(900, 90), Cream);
+        Label("Title", root.transform, "麻辣街", 140, new Vector2(0, 230), new Vector2(900, 200), Cream);
+        Label("Subtitle", root.transform, "Spice Street", 56, new Vector2(0, 115), new Vector2(900, 90), Cream);
 
         var barBack = new GameObject("ProgressBack", root.transform);
         barBack.transform.sizeDelta = new Vector2(760, 44);
-        barBack.transform.anchoredPosition = new Vector2(0, -520);
+        barBack.transform.anchoredPosition = new Vector2(0, 40);
         barBack.AddComponent<Image>().color = new Color(0x5A, 0x1A, 0x0E);
         var bar = new GameObject("ProgressValue", barBack.transform);
         bar.transform.anchorMin = Vector2.Zero; bar.transform.anchorMax = Vector2.One;
@@ -111,7 +111,7 @@ public static class GameBoot
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
-        Label("Hint", root.transform, "正在准备食材…", 40, new Vector2(0, -600), new Vector2(900, 70), Cream);
+        Label("Hint", root.transform, "正在准备食材…", 40, new Vector2(0, -20), new Vector2(900, 70), Cream);
 
         var loader = root.AddComponent<LoadSceneManager>();
         loader.targetScene = MainScene;

@@ -21,6 +21,7 @@ public static class GameServices
         RuleControllerStep.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
+        StreetView.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep
@@ -28,7 +29,7 @@ public static class GameServices
         public void DoOffline() => PlayerController.insta?.DoOffline();
         public void CheckOfflineIncome() => PlayerController.insta?.CheckOfflineIncome();
         public void ShowPlayerInfo() { }
-        public void ShowStreet() { }
+        public void ShowStreet() => StreetView.ShowPanel();
         public void StartBusiness() { }
         public System.Collections.IEnumerator? CheckGuide() => null;
     }
