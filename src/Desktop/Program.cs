@@ -19,7 +19,8 @@ public static class Program
         if (options.ContactSheets is { } sheets)
         {
             var written = SpiceStreet.Art.ContactSheets.WriteAll(sheets);
-            Console.WriteLine($"{written.Count} contact sheets, {written.Sum(w => w.Pictures.Count)} pictures, in {sheets}");
+            var figures = SpiceStreet.Art.FigureSnapshot.WriteContactSheets(sheets);
+            Console.WriteLine($"{written.Count} contact sheets, {written.Sum(w => w.Pictures.Count)} pictures, and {figures.Count} sheets of figures, in {sheets}");
             return 0;
         }
 
