@@ -539,11 +539,11 @@ public static class DecorationArt
         GroundShadow(c, 150, 286, 130, 10);
         var back = new RoundRect(30, 150, 240, 80, 26);
         Part(c, back, k.Cloth, 3f);
+        if (k.Richness >= 0.6f) c.Stroke(back.Grow(-4), 2.5f, k.Gold);
         for (int i = 0; i < 3; i++) Part(c, new RoundRect(46 + i * 72, 168, 64, 54, 16), k.Cloth.Lighter(0.1f), 2f);
         Part(c, new RoundRect(34, 216, 232, 50, 16), k.Cloth.Darker(0.05f), 3f);
         foreach (var ax in new[] { 18f, 246f }) Part(c, new RoundRect(ax, 190, 36, 86, 14), k.Cloth.Darker(0.12f), 3f);
         foreach (var lx in new[] { 40f, 252f }) Part(c, new RoundRect(lx, 272, 10, 16, 3), k.WoodDark, 2f);
-        if (k.Richness >= 0.6f) c.Stroke(back.Grow(-4), 2.5f, k.Gold);
         // a tea table with cups
         Part(c, new Ellipse(150, 262, 56, 14), WoodPaint(k, seed), k.WoodDark, 2.5f);
         Part(c, new RoundRect(132, 244, 20, 16, 5), Color4.Hex("#F4F1E8"), 2f);

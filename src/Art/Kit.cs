@@ -317,8 +317,8 @@ public static class Kit
         if (kitchen)
         {
             // kitchens are tiled in every style, the tile colour follows the style
-            var t = a.Mix(Color4.White, 0.45f);
-            return Paints.Checker(40, t, t.Mix(b, 0.35f), t.Darker(0.25f), 2f);
+            var t = a.Mix(Color4.White, 0.3f);
+            return Paints.Checker(40, t, t.Mix(b, 0.55f).Darker(0.08f), t.Darker(0.35f), 2.5f).Grain(25, 0.05f, seed);
         }
         return k.Floor switch
         {

@@ -19,7 +19,7 @@ public static class UiArt
     public static readonly string[] IconNames =
     {
         "Decorate", "Staff", "Menu", "DecorationStyle", "Statistics", "Back", "ComGame", "Pet", "Customer", "Task", "Collection",
-        "WeChat", "Set", "PlayerLevel", "Music", "Sound", "Gift", "Close", "Sort", "Chart",
+        "WeChat", "Set", "PlayerLevel", "Music", "Sound", "Gift", "Close", "Sort", "Chart", "Generate", "Battery", "ViewMax",
     };
 
     static readonly Dictionary<string, Item> Items = Build();
@@ -60,6 +60,9 @@ public static class UiArt
             ["MaskHole"] = new(300, 300, c => c.Glow(new Circle(150, 150, 120), 28, Color4.White)),
             ["Cover"] = new(16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16), new Color4(0, 0, 0, 0.5f))),
             ["Finger"] = new(110, 130, Finger, 1.5f, new Vector2(0.3f, 1f)),
+            // the merge board
+            ["BoardBack"] = new(960, 1160, BoardBack, 0.5f),
+            ["BoardCell"] = new(140, 140, BoardCell),
             // buttons
             ["ButtonYellow"] = new(240, 96, c => Button(c, Color4.Hex("#FFC83A"))),
             ["ButtonGreen"] = new(240, 96, c => Button(c, Color4.Hex("#6CC24A"))),
@@ -143,6 +146,26 @@ public static class UiArt
         c.Fill(new RoundRect(6, 12, w - 12, h - 16, 26), rim.Darker(0.2f));
         c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)));
         c.Stroke(s, 4f, rim);
+    }
+
+    static void BoardBack(Surface c)
+    {
+        var b = new RoundRect(8, 8, 944, 1144, 48);
+        c.Shadow(b, 0, 12, 16, ShadowColor);
+        c.Fill(b, Paints.Planks(60, 300, Wood.Lighter(0.1f), Wood, Wood.Darker(0.3f), 5));
+        c.Stroke(b, 8f, WoodDark);
+        var inner = new RoundRect(40, 40, 880, 1080, 30);
+        c.Fill(inner, Color4.Hex("#F6E2C0"));
+        c.Stroke(inner, 5f, WoodDark.WithAlpha(0.7f));
+        foreach (var (x, y) in new[] { (24f, 24f), (936f, 24f), (24f, 1136f), (936f, 1136f) }) Part(c, new Circle(x, y, 14), Gold, 3f);
+    }
+
+    static void BoardCell(Surface c)
+    {
+        var cell = new RoundRect(6, 6, 128, 128, 22);
+        c.Fill(cell, Paints.Vertical(6, Color4.Hex("#E8CFA6"), 134, Color4.Hex("#F4E2C4")));
+        c.Stroke(cell, 3f, Color4.Hex("#C8A478"));
+        c.Fill(new RoundRect(10, 10, 120, 10, 5), new Color4(0, 0, 0, 0.08f));
     }
 
     static void PanelBackground(Surface c)
@@ -590,6 +613,24 @@ public static class UiArt
                 IconBack(c, Red);
                 c.Fill(new Capsule(38, 38, 82, 82, 12), Color4.White);
                 c.Fill(new Capsule(82, 38, 38, 82, 12), Color4.White);
+                break;
+            case "Generate":
+                IconBack(c, Color4.Hex("#F27AA8"));
+                Part(c, new Ellipse(60, 82, 36, 22), Color4.Hex("#5A5E66"), 3f);
+                c.Fill(new Ellipse(60, 70, 32, 10), Color4.Hex("#B8F27A"));
+                for (int i = 0; i < 3; i++) c.Fill(Polygon.Star(38 + i * 22, 40 - (i == 1 ? 10 : 0), 9, 3, 4), Gold);
+                break;
+            case "Battery":
+                IconBack(c, Color4.Hex("#3AB8A8"));
+                Part(c, new RoundRect(26, 38, 62, 40, 8), Color4.White, 3f);
+                Part(c, new RoundRect(88, 50, 8, 16, 3), Color4.White, 2f);
+                c.Fill(new Polygon(62, 42, 46, 60, 58, 60, 52, 74, 70, 54, 58, 54), Gold);
+                break;
+            case "ViewMax":
+                IconBack(c, Color4.Hex("#8A6AD8"));
+                for (int row = 0; row < 3; row++)
+                    for (int i = 0; i < 4; i++)
+                        Part(c, new Circle(30 + i * 20, 36 + row * 24, 4 + i * 1.5f), Color4.Hsv(row * 120 + 20, 0.5f, 0.95f), 1.5f);
                 break;
             default: // Sort
                 IconBack(c, Color4.Hex("#F2B83A"));
