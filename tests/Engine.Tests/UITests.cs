@@ -398,3 +398,28 @@ public class TextMetricsTests
         Assert.Equal(expectedY, end.Y, 2);
     }
 }
+
+public class MarkupFuzzTests
+{
+    [Fact]
+    public void Any_mix_of_tag_characters_parses_and_lays_out_without_throwing()
+    {
+        new HeadlessHost();
+        var t = new GameObject("t").AddComponent<Text>();
+        t.transform.sizeDelta = new System.Numerics.Vector2(120, 50);
+        var rng = new Random(1234);
+        string[] pieces = { "<", ">", "/", "=", "#", "color", "size", "<color=#EE5E1F>", "</color>", "<size=20>", "</size>", "<size=-3>", "<color=#12>", "a", "好", " ", "\r\n", "\n", "\r", "\uD83D\uDE00", "\uD83D", "<b>", "</i>" };
+        for (int i = 0; i < 2000; i++)
+        {
+            var sb = new System.Text.StringBuilder();
+            int n = rng.Next(0, 12);
+            for (int k = 0; k < n; k++) sb.Append(pieces[rng.Next(pieces.Length)]);
+            t.text = sb.ToString();
+            _ = t.preferredWidth;
+            _ = t.preferredHeight;
+            _ = t.EndPosition();
+            var plain = RichText.Strip(t.text);
+            Assert.DoesNotContain("<color=#EE5E1F></color>", plain);
+        }
+    }
+}

@@ -51,6 +51,7 @@ public static class RichText
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
+            else if (char.IsSurrogate(text[i])) cp = 0xFFFD; // a lone half of a pair shows as the replacement mark
             result.Add(new StyledChar(cp, colors.Count > 0 ? colors.Peek() : null, sizes.Count > 0 ? sizes.Peek() : null));
         }
         return result;
