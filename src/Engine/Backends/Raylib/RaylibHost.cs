@@ -11,9 +11,38 @@ namespace SpiceStreet.Engine;
 /// </summary>
 public static class RaylibHost
 {
+    /// <summary>On Linux and other X11/Wayland systems, whether a display server is there to connect to.</summary>
+    public static bool DisplayReachable(out string why)
+    {
+        why = "";
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (!string.IsNullOrEmpty(wayland)) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) { why = "no DISPLAY or WAYLAND_DISPLAY is set."; return false; }
+        // a local display ":N" or ":N.S" listens on /tmp/.X11-unix/XN; remote displays are left to the window library
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (int.TryParse(number, out _) && !File.Exists("/tmp/.X11-unix/X" + number))
+            {
+                why = $"no X server answers on display {display}.";
+                return false;
+            }
+        }
+        return true;
+    }
+
     public static int Run(HostOptions options)
     {
         Application.ResetState();
+        if (!DisplayReachable(out var why))
+        {
+            // the window library does not survive a failed start on every platform: refuse before trying
+            Log.Error("The window could not be opened: " + why);
+            Console.Error.WriteLine("Spice Street needs a desktop display: " + why);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
