@@ -200,7 +200,7 @@ public partial class PetController : BaseController
         }
         var offered = pet.gifts.Where(kv => kv.Value > 0).ToDictionary(kv => kv.Key, kv => kv.Value);
         bool done = false;
-        ClaimDialogSeam.Current.ShowPanel(offered, true, () =>
+        ClaimDialogSeam.Current.ShowPanel(new Dictionary<enResourceType, long>(offered), true, () =>
         {
             if (done) return;
             done = true;
