@@ -17,6 +17,7 @@ public static class GameServices
         SpiceStreet.Art.SoundLibrary.Register();
         SoundController.AddToMainScene();
         StartupSeams.Settings = new SetController.Step();
+        PrivacyPolicyPanel.UseForStartup();
         StartupSeams.GameData = new GameTables.Step();
         RuleControllerStep.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
