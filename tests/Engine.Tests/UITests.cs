@@ -34,7 +34,7 @@ public class CanvasTests
 public class DrawTests
 {
     [Fact]
-    public void Draw_order_follows_the_hierarchy_and_skips_hidden_objects()
+    public void Draw_order_follows_the_hierarchy_and_skips_hidden_and_offscreen_objects()
     {
         var host = new HeadlessHost();
         var rec = new RecordingRenderer();
@@ -47,6 +47,7 @@ public class DrawTests
         hidden.gameObject.SetActive(false);
         var off = UI.Box(canvas.transform, "off", 0, 0, 100, 100, new Color(5, 0, 0));
         off.enabled = false;
+        UI.Box(canvas.transform, "offscreen", 5000, 0, 100, 100, new Color(6, 0, 0));
         host.StepFrames(1);
         Assert.Equal(new byte[] { 1, 2, 3 }, rec.Draws.Select(d => d.vertices[0].color.r).ToArray());
         a.transform.SetAsLastSibling();

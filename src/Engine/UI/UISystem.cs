@@ -50,7 +50,7 @@ public static class UISystem
     public static void DrawPass()
     {
         drawCalls = 0;
-        var ctx = new DrawContext(Display.Renderer, Canvas.MainWorldToPixels);
+        var ctx = new DrawContext(Display.Renderer, Canvas.MainWorldToPixels) { Clip = new Rect(0, 0, Screen.width, Screen.height) };
         foreach (var root in Runtime.Roots())
             if (root.activeInHierarchy) DrawNode(root, ctx);
         DrawCallsLastFrame = drawCalls;
