@@ -146,4 +146,22 @@ public class DecorationRulesTests
         Assert.Equal([3, 4], Deco.GetPlayerDecorationList(Hot, enDecorationType.Desk).Select(d => d.id));
         Assert.DoesNotContain("level\"", w.store.GetString("playerDecorationDatasKey", ""));
     }
+
+    [Fact]
+    public void Style_extremes_unlock_dots_and_texts()
+    {
+        using var w = World(money: 499);
+        var rc = RestaurantController.insta;
+        Assert.Equal(0, rc.GetMaxUnlockStyleId(enRestaurantType.ChuanCaiDian));
+        Owned(1).level = 35;
+        Assert.Equal((0, 3), (rc.GetRestaurantUnlockStyleId(Hot), rc.GetMaxUnlockStyleId(Hot)));
+
+        var desk = DecorationController.decorationDatas[3];
+        Assert.False(desk.IsUnlockPrompt());                     // 499 < 500
+        Assert.Empty(Deco.GetShowPromptFlgList(false));
+        w.SetResource(enResourceType.Money, 500);
+        Assert.True(desk.IsUnlockPrompt());
+        Assert.Equal([Hot], Deco.GetShowPromptFlgList(false));
+        Assert.Equal("装饰3：说明", desk.GetDecorationString());
+    }
 }
