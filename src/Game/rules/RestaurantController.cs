@@ -139,12 +139,12 @@ public partial class RestaurantController : BaseController
         return 30f / (g + CollectionGain(enCollectionGainType.Dining) + 1f);
     }
 
-    /// <summary>The longest wait between two groups of a restaurant, in whole seconds.</summary>
+    /// <summary>The longest wait between two groups of a restaurant, in whole seconds (never below 1).</summary>
     public int GetCustomerTime(enRestaurantType type)
     {
         float s = 0f;
         foreach (var d in DecorationController.insta.OwnedOf(type)) s += d.GetTierGain(enDecorationGainType.GetCustomerEficiency);
-        return (int)(30f / (s + 1f));
+        return Math.Max(1, (int)(30f / (s + 1f)));
     }
 
     public int GetStreetFreeVisitorCount() =>

@@ -116,6 +116,13 @@ public class RestaurantRulesTests
         Assert.Equal(30, rc.GetCustomerTime(Hot));
         DecorationController.insta.playerDecorationDatas[2].level = 20; // two tiers of 0.5 → 30 / 2
         Assert.Equal(15, rc.GetCustomerTime(Hot));
+        DecorationController.insta.playerDecorationDatas[2].level = 100; // 10 tiers: 30 / 6
+        Assert.Equal(5, rc.GetCustomerTime(Hot));
+        RuleWorld.Gain(enDecorationType.HallFloor, enDecorationGainType.GetCustomerEficiency, 100f);
+        RuleWorld.Decoration(4, Hot, enDecorationType.HallFloor);
+        DecorationController.insta.UnlockDecoration(4);
+        DecorationController.insta.playerDecorationDatas[4].level = 10;
+        Assert.Equal(1, rc.GetCustomerTime(Hot));                // never below a second
 
         var desk = new PlayerDecorationData(3) { level = 40 }; // 4 × 0.25 = 1 → 30 / 2
         Assert.Equal(15f, rc.GetDiningTime(desk));
