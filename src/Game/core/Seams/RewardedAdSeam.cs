@@ -10,16 +10,14 @@ public interface IRewardedAdSeam
 
 public static class RewardedAdSeam
 {
-    /// <summary>The platform facade's rewarded advertisements.</summary>
-    public static IRewardedAdSeam Current { get; set; } = new Facade();
+    /// <summary>Until the platform links install the advertising facade, no advertisement is ever ready.</summary>
+    public static IRewardedAdSeam Current { get; set; } = new None();
 
-    sealed class Facade : IRewardedAdSeam
+    sealed class None : IRewardedAdSeam
     {
-        public bool IsRewardAdPlaying => InterfaceManager.interfaceManagerInsta is { } m && m && m.isRewardAdPlaying;
-
-        public void ShowRewardVideoAd(Action rewarded, Action notWatched, Action noAd) =>
-            PlatformLinks.Facade.ShowRewardVideoAd(() => rewarded(), () => notWatched(), () => noAd());
+        public bool IsRewardAdPlaying => false;
+        public void ShowRewardVideoAd(Action rewarded, Action notWatched, Action noAd) => noAd();
     }
 
-    public static void Reset() => Current = new Facade();
+    public static void Reset() => Current = new None();
 }
