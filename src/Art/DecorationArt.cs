@@ -741,27 +741,33 @@ public static class DecorationArt
         var red = colour ?? Color4.Hex("#E0482E");
         float ca = DMath.Cos(DMath.Deg(angleDeg)), sa = DMath.Sin(DMath.Deg(angleDeg));
         Vector2 R(float x, float y) => P(cx + (x * ca - y * sa) * s, cy + (x * sa + y * ca) * s);
-        // tail segments, body, claws
-        for (int i = 0; i < 4; i++)
-        {
-            var p = R(-0.18f - i * 0.1f, 0);
-            Part(c, new Ellipse(p.X, p.Y, s * 0.08f, s * 0.1f), red.Darker(i * 0.05f), 1.5f);
-        }
-        var tail = R(-0.6f, 0);
-        Part(c, new Polygon(tail.X, tail.Y, R(-0.72f, -0.1f).X, R(-0.72f, -0.1f).Y, R(-0.72f, 0.1f).X, R(-0.72f, 0.1f).Y), red, 1.5f);
-        var body = R(0.05f, 0);
-        Part(c, new Ellipse(body.X, body.Y, s * 0.2f, s * 0.13f), red, 1.8f);
+        float rim = MathF.Max(1.2f, s * 0.035f);
+        // feelers first, then the fan of the tail, the curled segments, the head and the two big claws
         foreach (var side in new[] { -1f, 1f })
         {
-            var a = R(0.2f, side * 0.08f); var b = R(0.4f, side * 0.2f);
-            c.Fill(new Capsule(a.X, a.Y, b.X, b.Y, s * 0.05f), red.Darker(0.1f));
-            var cl = R(0.5f, side * 0.22f);
-            Part(c, new Ellipse(cl.X, cl.Y, s * 0.13f, s * 0.07f), red.Lighter(0.05f), 1.5f);
-            var ant = R(0.75f, side * 0.35f);
-            c.Fill(new Capsule(R(0.22f, side * 0.03f).X, R(0.22f, side * 0.03f).Y, ant.X, ant.Y, 1.2f), red.Darker(0.3f));
+            var a0 = R(0.28f, side * 0.04f); var a1 = R(0.5f, side * 0.26f); var a2 = R(0.62f, side * 0.46f);
+            c.Fill(new Polyline(new[] { a0, a1, a2 }, MathF.Max(1f, s * 0.02f)), red.Darker(0.35f));
         }
-        var eye = R(0.2f, 0);
-        c.Fill(new Circle(eye.X, eye.Y, s * 0.025f), Ink);
+        var t0 = R(-0.52f, 0); var t1 = R(-0.7f, -0.16f); var t2 = R(-0.76f, 0); var t3 = R(-0.7f, 0.16f);
+        Part(c, new Polygon(t0.X, t0.Y, t1.X, t1.Y, t2.X, t2.Y, t3.X, t3.Y), red.Darker(0.05f), rim);
+        for (int i = 3; i >= 0; i--)
+        {
+            var p = R(-0.14f - i * 0.1f, 0);
+            Part(c, new Circle(p.X, p.Y, s * (0.11f - i * 0.012f)), red.Darker(i * 0.04f), rim);
+        }
+        var body = R(0.08f, 0);
+        Part(c, new Ellipse(body.X, body.Y, s * 0.17f, s * 0.17f), red, rim);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var j0 = R(0.18f, side * 0.1f); var j1 = R(0.34f, side * 0.24f);
+            c.Fill(new Capsule(j0.X, j0.Y, j1.X, j1.Y, s * 0.07f), red.Darker(0.1f));
+            var cl = R(0.46f, side * 0.27f);
+            Part(c, new Circle(cl.X, cl.Y, s * 0.12f), red.Lighter(0.05f), rim);
+            var tip = R(0.6f, side * 0.26f);
+            Part(c, new Circle(tip.X, tip.Y, s * 0.06f), red.Lighter(0.05f), rim);
+        }
+        foreach (var side in new[] { -1f, 1f }) { var e = R(0.2f, side * 0.06f); c.Fill(new Circle(e.X, e.Y, s * 0.03f), Ink); }
+        Gloss(c, body.X - s * 0.04f, body.Y - s * 0.05f, s * 0.07f, s * 0.04f, 0.5f);
     }
 
     static void CleaningStation(Surface c, StyleKit k)

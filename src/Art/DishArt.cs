@@ -14,15 +14,42 @@ public static class DishArt
     public const float Size = 160f;
 
     public enum Vessel { HotPot, YinYang, Plate, Bowl, ClayPot, Basin, Glass, Skewers }
-    public enum Food { RedBroth, ClearBroth, Beef, Lamb, Tripe, DuckBlood, Tofu, Mushroom, Greens, Balls, Noodles, Vermicelli, FishHead, Fish, Frog, Crayfish, GarlicCrayfish, SpicedCrayfish, Chicken, Pork, Peanuts, Chili, Rice, Dumplings, Shrimp, Lotus, Potato, Corn, Egg, Drink, Tea, Bamboo }
+    public enum Food { RedBroth, ClearBroth, Beef, Lamb, Tripe, DuckBlood, Tofu, Mushroom, Greens, Balls, Noodles, Vermicelli, FishHead, Fish, Frog, Crayfish, GarlicCrayfish, SpicedCrayfish, Chicken, Pork, Peanuts, Chili, Rice, Dumplings, Shrimp, Lotus, Potato, Corn, Egg, Drink, Tea, Bamboo, Intestine, Aorta, Luncheon, Jelly, RiceCake, Prawn, CrayTails, Ice, Leek, Peppercorn, SesameSauce, Shreds }
 
     public sealed record Recipe(Vessel Vessel, Food[] Foods, Color4 Sauce);
 
     static readonly Color4 Red = Color4.Hex("#D0321E"), Gold = Color4.Hex("#E8A43A"), Brown = Color4.Hex("#9A5A2A"), Clear = Color4.Hex("#F2E2B8"), Green = Color4.Hex("#8CBF4A");
 
+    static readonly Color4 Milk = Color4.Hex("#F4EEE0"), Pickle = Color4.Hex("#E8CC5A"), Syrup = Color4.Hex("#8A4A1E"), Brine = Color4.Hex("#5A3A22"), Plum = Color4.Hex("#8A2A2A"), Pepper = Color4.Hex("#7CB84A");
+
     // name keywords, the more specific first
     static readonly (string key, Recipe recipe)[] Keywords =
     {
+        ("冰粉", new(Vessel.Bowl, new[] { Food.Jelly, Food.Peanuts }, Syrup)),
+        ("糍粑", new(Vessel.Plate, new[] { Food.RiceCake }, Syrup)),
+        ("酸梅", new(Vessel.Glass, new[] { Food.Ice }, Plum)),
+        ("冰镇", new(Vessel.Plate, new[] { Food.Crayfish, Food.Ice }, Color4.Clear)),
+        ("清蒸", new(Vessel.Plate, new[] { Food.Crayfish }, Color4.Clear)),
+        ("卤", new(Vessel.Basin, new[] { Food.Crayfish }, Brine)),
+        ("虾尾", new(Vessel.Plate, new[] { Food.CrayTails, Food.Chili }, Red)),
+        ("大虾", new(Vessel.Plate, new[] { Food.Prawn }, Red)),
+        ("鸭肠", new(Vessel.Plate, new[] { Food.Intestine, Food.Ice }, Color4.Clear)),
+        ("黄喉", new(Vessel.Plate, new[] { Food.Aorta }, Color4.Clear)),
+        ("午餐肉", new(Vessel.Plate, new[] { Food.Luncheon }, Color4.Clear)),
+        ("肥牛卷", new(Vessel.Plate, new[] { Food.Lamb }, Color4.Clear)),
+        ("宽粉", new(Vessel.Plate, new[] { Food.Noodles }, Color4.Clear)),
+        ("鱼香", new(Vessel.Plate, new[] { Food.Shreds, Food.Greens }, Red)),
+        ("白肉", new(Vessel.Plate, new[] { Food.Pork, Food.Chili }, Red)),
+        ("辣子鸡", new(Vessel.Plate, new[] { Food.Chili, Food.Chicken, Food.Chili }, Color4.Clear)),
+        ("肺片", new(Vessel.Plate, new[] { Food.Beef, Food.Peanuts }, Red)),
+        ("口水鸡", new(Vessel.Plate, new[] { Food.Chicken, Food.Peanuts }, Red)),
+        ("豆腐煲", new(Vessel.ClayPot, new[] { Food.FishHead, Food.Tofu }, Milk)),
+        ("藤椒", new(Vessel.ClayPot, new[] { Food.Frog, Food.Peppercorn }, Pepper)),
+        ("干锅", new(Vessel.ClayPot, new[] { Food.Frog, Food.Lotus, Food.Leek }, Color4.Clear)),
+        ("鱼丸", new(Vessel.Plate, new[] { Food.Balls }, Color4.Clear)),
+        ("美蛙鱼头", new(Vessel.Basin, new[] { Food.FishHead, Food.Frog, Food.Chili }, Red)),
+        ("酸菜鱼", new(Vessel.Basin, new[] { Food.Fish, Food.Greens }, Pickle)),
+        ("回锅肉", new(Vessel.Plate, new[] { Food.Pork, Food.Leek }, Brown)),
         ("鸳鸯", new(Vessel.YinYang, new[] { Food.Chili }, Red)),
         ("锅底", new(Vessel.HotPot, new[] { Food.Chili, Food.RedBroth }, Red)),
         ("清汤", new(Vessel.HotPot, new[] { Food.Mushroom, Food.Greens }, Clear)),
@@ -257,8 +284,15 @@ public static class DishArt
         for (int i = 0; i < recipe.Foods.Length; i++)
         {
             var f = recipe.Foods[i];
+            if (f is Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish)
+            {
+                // a heap that rises over the rim: back row first
+                var spots = new[] { (-0.5f, -0.55f), (0.05f, -0.7f), (0.55f, -0.5f), (-0.3f, -0.15f), (0.3f, -0.2f), (0f, 0.2f) };
+                foreach (var (dx, dy) in spots) Piece(c, f, icx + dx * rad, icy + dy * rad * 0.6f, rng);
+                continue;
+            }
             bool main = i == 0;
-            int count = f switch { Food.FishHead => 1, Food.Chili => 8, Food.Peanuts => 9, Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish => 5, _ => main ? 6 : 4 };
+            int count = f switch { Food.FishHead => 1, Food.Chili => 8, Food.Peanuts => 9, Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish => 5, Food.CrayTails => 9, Food.Prawn => 5, Food.Ice => 5, _ => main ? 6 : 4 };
             Scatter(c, f, icx, icy - (main ? 4 : 0), rad * (main ? 0.8f : 0.9f), count, rng);
         }
         if (recipe.Sauce.A > 0) Gloss(c, icx - rad * 0.4f, icy - 6, 12, 3, 0.5f);
@@ -324,12 +358,12 @@ public static class DishArt
                 Part(c, new Capsule(x - 12, y + 4, x + 8, y - 6, 9), Color4.Hex("#F2DCC0"), 2f);
                 Part(c, new Capsule(x + 8, y - 6, x + 16, y + 6, 6), Color4.Hex("#F2DCC0"), 2f);
                 break;
-            case Food.Crayfish: DecorationArt.Crayfish(c, x, y, 54, rot + 90); break;
+            case Food.Crayfish: DecorationArt.Crayfish(c, x, y, 58, Lie(rot), Color4.Hex("#F2603A")); break;
             case Food.GarlicCrayfish:
-                DecorationArt.Crayfish(c, x, y, 54, rot + 90, Color4.Hex("#E8702E"));
+                DecorationArt.Crayfish(c, x, y, 58, Lie(rot), Color4.Hex("#F07A3A"));
                 for (int i = 0; i < 3; i++) c.Fill(new Circle(x + rng.Range(-10, 10), y + rng.Range(-6, 6), 2.5f), Color4.Hex("#FFF0B0"));
                 break;
-            case Food.SpicedCrayfish: DecorationArt.Crayfish(c, x, y, 54, rot + 90, Color4.Hex("#B8502A")); break;
+            case Food.SpicedCrayfish: DecorationArt.Crayfish(c, x, y, 58, Lie(rot), Color4.Hex("#B8502A")); break;
             case Food.Chicken: Part(c, new RoundRect(x - 9, y - 8, 18, 16, 6), Color4.Hex("#E8A860"), 2f); break;
             case Food.Pork:
                 Part(c, new Ellipse(x, y, 17, 9), Color4.Hex("#E8B090"), 2f);
@@ -361,9 +395,48 @@ public static class DishArt
                 c.Fill(new Circle(x + 2, y - 1, 6), Color4.Hex("#F6B830"));
                 break;
             case Food.Bamboo: Part(c, new Polygon(x - 6, y - 12, x + 6, y - 12, x + 10, y + 10, x - 10, y + 10), Color4.Hex("#E8D890"), 1.8f); break;
+            case Food.Intestine:
+                c.Fill(new Polyline(Curves.Cubic(P(x - 18, y), P(x - 8, y - 12), P(x + 6, y + 10), P(x + 18, y - 2), 12), 7f), Color4.Hex("#F2C0B8"));
+                c.Stroke(new Polyline(Curves.Cubic(P(x - 18, y), P(x - 8, y - 12), P(x + 6, y + 10), P(x + 18, y - 2), 12), 7f), 1.5f, Color4.Hex("#C88A80"));
+                break;
+            case Food.Aorta:
+                c.Fill(new Polyline(Curves.Arc(x, y, 10, 6, 180, 470, 14), 5f), Color4.Hex("#F2E0A8"));
+                c.Stroke(new Polyline(Curves.Arc(x, y, 10, 6, 180, 470, 14), 5f), 1.2f, Color4.Hex("#C8B078"));
+                break;
+            case Food.Luncheon: Part(c, new RoundRect(x - 12, y - 8, 24, 16, 2), Color4.Hex("#F0A0A0"), 2f); c.Fill(new Circle(x - 4, y - 2, 1.5f), Color4.Hex("#FBE0E0")); break;
+            case Food.Jelly:
+                Part(c, new Ellipse(x, y - 2, 26, 11), new Color4(0.95f, 0.97f, 1f, 0.75f), 1.5f);
+                Gloss(c, x - 8, y - 6, 8, 3, 0.8f);
+                c.Fill(new Circle(x + 8, y - 3, 2.5f), Color4.Hex("#6A2A1A"));
+                break;
+            case Food.RiceCake: Part(c, new RoundRect(x - 14, y - 6, 28, 12, 3), Color4.Hex("#F4E2B0"), 2f); c.Fill(new RoundRect(x - 14, y - 6, 28, 4, 2), Color4.Hex("#E8B860")); break;
+            case Food.Prawn:
+                c.Fill(new Polyline(Curves.Arc(x, y, 16, 12, 140, 400, 14), 10f), Color4.Hex("#E8482E"));
+                c.Stroke(new Polyline(Curves.Arc(x, y, 16, 12, 140, 400, 14), 10f), 1.8f, RimOf(Color4.Hex("#E8482E")));
+                c.Fill(new Capsule(x + 14, y - 8, x + 28, y - 20, 1.5f), Color4.Hex("#B8301E"));
+                break;
+            case Food.CrayTails:
+                for (int i = 0; i < 3; i++) Part(c, new Ellipse(x - 6 + i * 6, y, 5, 7), Color4.Hex("#F28A5A"), 1.2f);
+                break;
+            case Food.Ice:
+                var cube = new RoundRect(x - 8, y - 8, 16, 16, 3);
+                c.Fill(cube, new Color4(0.85f, 0.95f, 1f, 0.8f)); c.Stroke(cube, 1.5f, Color4.Hex("#9AC8E0"));
+                Gloss(c, x - 3, y - 4, 4, 2, 0.9f);
+                break;
+            case Food.Leek: c.Fill(new Capsule(x - 14, y + 4, x + 14, y - 4, 5), Color4.Hex("#7CC24A")); c.Fill(new Capsule(x - 14, y + 4, x - 2, y + 1, 5), Color4.Hex("#E8F2C8")); break;
+            case Food.Peppercorn:
+                for (int i = 0; i < 5; i++) c.Fill(new Circle(x + (i - 2) * 4, y + (i % 2) * 4, 3f), Color4.Hex("#5AA83A"));
+                c.Fill(new Capsule(x - 10, y - 4, x + 10, y - 6, 1.5f), Color4.Hex("#3A7A2A"));
+                break;
+            case Food.Shreds:
+                for (int i = 0; i < 5; i++) c.Fill(new Capsule(x - 12, y - 4 + i * 2, x + 12, y - 8 + i * 3, 2.5f), i % 2 == 0 ? Color4.Hex("#C8603A") : Color4.Hex("#E89A6A"));
+                break;
             default: Part(c, new Circle(x, y, 8), Color4.Hex("#C8A070"), 2f); break;
         }
     }
+
+    // crayfish lie on their side in the dish, heads left or right
+    static float Lie(float rot) => rot * 0.5f + (rot > 0 ? 180 : 0);
 
     static void FishHead(Surface c, float cx, float cy, float s)
     {

@@ -233,13 +233,21 @@ public static class ResourceArt
 public static class CollectionArt
 {
     public const float Size = 200f;
-    enum Curio { Vase, Teapot, Fan, Jade, Coin, Scroll, Lantern, Bowl, Abacus, Cat, Drum, Kite, Mask, Chopsticks, Dragon, Pearl }
+    static readonly Color4 Red = Color4.Hex("#E0453A");
+    enum Curio { Vase, Teapot, Fan, Jade, Coin, Scroll, Lantern, Bowl, Abacus, Cat, Drum, Kite, Mask, Chopsticks, Dragon, Pearl,
+        TreasureBowl, WealthGod, Map, Compass, Shovel, Hat, Clover, WishBottle, Koi, Brooch, Hourglass, AlarmClock, PocketWatch, Pinwheel,
+        Handbook, Trophy, Banner, Uniform, RecipeBook, Cleaver, Wok, Steamer, Table }
 
     static readonly (string key, Curio curio)[] Keywords =
     {
-        ("瓶", Curio.Vase), ("壶", Curio.Teapot), ("扇", Curio.Fan), ("玉", Curio.Jade), ("钱", Curio.Coin), ("币", Curio.Coin),
-        ("画", Curio.Scroll), ("书", Curio.Scroll), ("灯", Curio.Lantern), ("碗", Curio.Bowl), ("算盘", Curio.Abacus), ("猫", Curio.Cat),
-        ("鼓", Curio.Drum), ("风筝", Curio.Kite), ("脸谱", Curio.Mask), ("面具", Curio.Mask), ("筷", Curio.Chopsticks), ("龙", Curio.Dragon), ("珠", Curio.Pearl),
+        ("招财猫", Curio.Cat), ("算盘", Curio.Abacus), ("聚宝盆", Curio.TreasureBowl), ("财神", Curio.WealthGod), ("藏宝图", Curio.Map), ("地图", Curio.Map),
+        ("罗盘", Curio.Compass), ("铲", Curio.Shovel), ("帽", Curio.Hat), ("四叶草", Curio.Brooch), ("胸针", Curio.Brooch), ("草", Curio.Clover),
+        ("许愿瓶", Curio.WishBottle), ("锦鲤", Curio.Koi), ("鲤", Curio.Koi), ("沙漏", Curio.Hourglass), ("闹钟", Curio.AlarmClock), ("怀表", Curio.PocketWatch),
+        ("风车", Curio.Pinwheel), ("手册", Curio.Handbook), ("奖杯", Curio.Trophy), ("锦旗", Curio.Banner), ("工作服", Curio.Uniform), ("菜谱", Curio.RecipeBook),
+        ("菜刀", Curio.Cleaver), ("刀", Curio.Cleaver), ("锅", Curio.Wok), ("蒸笼", Curio.Steamer), ("八仙桌", Curio.Table), ("桌", Curio.Table),
+        ("筷", Curio.Chopsticks), ("碗", Curio.Bowl), ("壶", Curio.Teapot), ("瓶", Curio.Vase), ("扇", Curio.Fan), ("玉", Curio.Jade),
+        ("钱", Curio.Coin), ("币", Curio.Coin), ("画", Curio.Scroll), ("灯", Curio.Lantern), ("猫", Curio.Cat), ("鼓", Curio.Drum),
+        ("风筝", Curio.Kite), ("脸谱", Curio.Mask), ("面具", Curio.Mask), ("龙", Curio.Dragon), ("珠", Curio.Pearl),
     };
 
     public static Sprite? FromPath(string path)
@@ -264,16 +272,17 @@ public static class CollectionArt
     {
         var name = Tables.Cell("CollectionDatas", id, 1);
         int kinds = Enum.GetValues<Curio>().Length;
-        variant = id / kinds;
+        variant = id / 16;
         if (!string.IsNullOrEmpty(name))
             foreach (var (key, curio) in Keywords)
-                if (name.Contains(key, StringComparison.Ordinal)) { variant = (int)(DMath.Hash((uint)id) % 5); return curio; }
-        return (Curio)(((id % kinds) + kinds) % kinds);
+                if (name.Contains(key, StringComparison.Ordinal)) { variant = 0; return curio; }
+        return (Curio)(((id % 16) + 16) % 16); // the older curios for ids the table does not name
     }
 
     public static void Draw(Surface c, int id)
     {
         var curio = CurioFor(id, out int variant);
+        bool golden = Tables.Cell("CollectionDatas", id, 1)?.Contains('金') == true;
         var hue = Color4.Hsv(id * 47 % 360, 0.55f, 0.9f);
         var card = new RoundRect(8, 8, 184, 184, 28);
         c.Shadow(card, 0, 6, 8, ShadowColor);
@@ -330,15 +339,15 @@ public static class CollectionArt
                 Part(c, new RoundRect(80, 148, 40, 10, 3), Color4.Hex("#E8EEF8"), 2.5f);
                 break;
             case Curio.Abacus:
-                Part(c, new RoundRect(36, 54, 128, 100, 8), Color4.Hex("#8A5A3A"), 3f);
+                Part(c, new RoundRect(36, 54, 128, 100, 8), golden ? gold : Color4.Hex("#8A5A3A"), 3f);
                 c.Fill(new RoundRect(46, 64, 108, 80), Color4.Hex("#F4E6C8"));
                 c.Fill(new RoundRect(46, 86, 108, 5), Color4.Hex("#8A5A3A"));
                 for (int i = 0; i < 6; i++)
                 {
                     float x = 56 + i * 18;
                     c.Fill(new RoundRect(x - 1, 64, 2, 80), Color4.Hex("#6A4A2A"));
-                    Part(c, new Ellipse(x, 76, 7, 5), accent, 1.5f);
-                    for (int j = 0; j < 3; j++) Part(c, new Ellipse(x, 102 + j * 12 + (i % 2) * 6, 7, 5), accent, 1.5f);
+                    Part(c, new Ellipse(x, 76, 7, 5), golden ? gold : accent, 1.5f);
+                    for (int j = 0; j < 3; j++) Part(c, new Ellipse(x, 102 + j * 12 + (i % 2) * 6, 7, 5), golden ? gold : accent, 1.5f);
                 }
                 break;
             case Curio.Cat:
@@ -382,6 +391,173 @@ public static class CollectionArt
                 Part(c, new Circle(160, 100, 18), gold, 3f);
                 c.Fill(new Circle(166, 96, 3), Ink);
                 Flame(c, 40, 106, 24, Color4.Hex("#F25A2A"), Color4.Hex("#FFC23A"));
+                break;
+            case Curio.TreasureBowl:
+                for (int i = 0; i < 9; i++) Coin(c, 64 + (i % 5) * 18, 84 - (i / 5) * 16 - (i % 2) * 4, 12, gold);
+                c.Fill(new Ellipse(100, 70, 20, 14), Color4.Hex("#F2E08A"));
+                Part(c, new Polygon(40, 96, 160, 96, 140, 150, 60, 150), Color4.Hex("#C8302A"), 3f);
+                Part(c, new Ellipse(100, 96, 60, 12), gold, 3f);
+                c.Fill(new RoundRect(44, 114, 112, 8), gold);
+                Part(c, new RoundRect(72, 148, 56, 12, 4), gold, 2.5f);
+                break;
+            case Curio.WealthGod:
+                Part(c, new RoundRect(62, 90, 76, 72, 24), Color4.Hex("#D6302A"), 3f);
+                c.Fill(new RoundRect(62, 118, 76, 10), gold);
+                Part(c, new Circle(100, 72, 28), Color4.Hex("#F6D2B0"), 3f);
+                c.Fill(new Polygon(86, 84, 114, 84, 108, 104, 92, 104), Ink);
+                c.Fill(new Circle(90, 68, 3), Ink); c.Fill(new Circle(110, 68, 3), Ink);
+                Part(c, new RoundRect(70, 38, 60, 18, 6), Color4.Hex("#2A2A3A"), 3f);
+                foreach (var sx in new[] { -1, 1 }) Part(c, new RoundRect(100 + sx * 38 - 10, 44, 20, 8, 3), Color4.Hex("#2A2A3A"), 2f);
+                Coin(c, 100, 140, 14, gold, true);
+                break;
+            case Curio.Map:
+                var paper = new Polygon(40, 52, 160, 44, 156, 150, 44, 158);
+                Part(c, paper, Color4.Hex("#F0D8A0"), 3f);
+                using (c.Clip(paper)) c.Fill(paper, Paints.Solid(Color4.Hex("#F0D8A0")).Grain(20, 0.2f, 3));
+                c.Fill(new Polyline(new[] { P(60, 130), P(80, 110), P(96, 120), P(112, 90), P(130, 84) }, 3), Color4.Hex("#8A4A2A").WithAlpha(0.8f));
+                c.Fill(new Capsule(124, 72, 140, 92, 5), Red); c.Fill(new Capsule(140, 72, 124, 92, 5), Red);
+                c.Fill(new Ellipse(70, 70, 16, 10), Color4.Hex("#7CB0D8"));
+                break;
+            case Curio.Compass:
+                Part(c, new Circle(100, 104, 56), Color4.Hex("#C8903A"), 4f);
+                c.Fill(new Circle(100, 104, 44), Color4.Hex("#FFF6E4"));
+                c.Stroke(new Circle(100, 104, 44), 2f, Color4.Hex("#8A5A2A"));
+                c.Fill(new Polygon(100, 64, 110, 104, 90, 104), Red);
+                c.Fill(new Polygon(100, 144, 110, 104, 90, 104), Color4.Hex("#3A4A6A"));
+                Part(c, new Circle(100, 104, 6), gold, 2f);
+                Part(c, new RoundRect(92, 36, 16, 14, 5), Color4.Hex("#C8903A"), 2.5f);
+                break;
+            case Curio.Shovel:
+                c.Fill(new Capsule(70, 60, 120, 120, 10), Color4.Hex("#A8703A"));
+                c.Stroke(new Capsule(70, 60, 120, 120, 10), 2.5f, RimOf(Color4.Hex("#A8703A")));
+                Part(c, new RoundRect(56, 44, 30, 14, 6), Color4.Hex("#8A5A2A"), 2.5f);
+                Part(c, new Polygon(112, 112, 146, 118, 150, 160, 126, 168, 104, 148), Color4.Hex("#B8C0C8"), 3f);
+                break;
+            case Curio.Hat:
+                Part(c, new Ellipse(100, 130, 76, 22), Color4.Hex("#C8A070"), 3f);
+                Part(c, new RoundRect(60, 72, 80, 60, 30) & new RoundRect(50, 60, 100, 66), Color4.Hex("#C8A070"), 3f);
+                c.Fill(new RoundRect(60, 110, 80, 12), Color4.Hex("#6A4A2A"));
+                break;
+            case Curio.Clover:
+            case Curio.Brooch:
+                int leaves = curio == Curio.Clover ? 3 : 4;
+                c.Fill(new Polyline(Curves.Quad(P(100, 104), P(96, 140), P(112, 168), 10), 5), Color4.Hex("#4F8A2E"));
+                for (int i = 0; i < leaves; i++)
+                {
+                    float a = DMath.Deg(-90 + i * 360f / leaves);
+                    float lx = 100 + DMath.Cos(a) * 26, ly = 98 + DMath.Sin(a) * 26;
+                    Part(c, new Circle(lx + DMath.Cos(a + 0.6f) * 8, ly + DMath.Sin(a + 0.6f) * 8, 16) | new Circle(lx + DMath.Cos(a - 0.6f) * 8, ly + DMath.Sin(a - 0.6f) * 8, 16), Color4.Hex("#6CC24A"), 2.5f);
+                }
+                if (curio == Curio.Brooch) { c.Stroke(new Circle(100, 98, 62), 4f, gold); c.Fill(new Circle(100, 98, 7), gold); }
+                break;
+            case Curio.WishBottle:
+                var bottle = new RoundRect(66, 70, 68, 90, 24) | new RoundRect(86, 44, 28, 34, 6);
+                c.Fill(bottle, new Color4(0.85f, 0.95f, 1f, 0.6f));
+                using (c.Clip(bottle)) for (int i = 0; i < 7; i++) c.Fill(Polygon.Star(78 + (i * 37 % 48), 96 + (i * 23 % 56), 7, 3, 5), Color4.Hsv(i * 50, 0.6f, 1f));
+                c.Stroke(bottle, 3f, Color4.Hex("#7AA8C8"));
+                Part(c, new RoundRect(84, 34, 32, 14, 4), Color4.Hex("#A8703A"), 2.5f);
+                break;
+            case Curio.Koi:
+                var koi = new Ellipse(96, 104, 50, 26);
+                Part(c, new Polygon(140, 104, 172, 80, 166, 104, 172, 128), Color4.Hex("#E0453A"), 3f);
+                Part(c, koi, Color4.White, 3f, 0.05f);
+                using (c.Clip(koi)) { c.Fill(new Circle(84, 92, 18), Color4.Hex("#E0453A")); c.Fill(new Circle(118, 112, 14), Color4.Hex("#E0453A")); }
+                c.Fill(new Circle(62, 98, 4), Ink);
+                Part(c, new Polygon(96, 82, 116, 66, 118, 84), Color4.Hex("#E0453A"), 2f);
+                break;
+            case Curio.Hourglass:
+                Part(c, new RoundRect(58, 36, 84, 14, 5), Color4.Hex("#8A5A2A"), 3f);
+                Part(c, new RoundRect(58, 154, 84, 14, 5), Color4.Hex("#8A5A2A"), 3f);
+                var glassH = new Polygon(68, 50, 132, 50, 104, 102, 132, 154, 68, 154, 96, 102);
+                c.Fill(glassH, new Color4(0.88f, 0.95f, 1f, 0.6f));
+                c.Fill(new Polygon(80, 70, 120, 70, 100, 98), Color4.Hex("#E8C070"));
+                c.Fill(new Polygon(76, 154, 124, 154, 100, 128), Color4.Hex("#E8C070"));
+                c.Stroke(glassH, 3f, Color4.Hex("#7AA8C8"));
+                break;
+            case Curio.AlarmClock:
+                foreach (var sx in new[] { -1, 1 }) Part(c, new Circle(100 + sx * 36, 56, 16), Red, 3f);
+                Part(c, new Circle(100, 108, 52), Red, 4f);
+                c.Fill(new Circle(100, 108, 40), Color4.White);
+                c.Fill(new Capsule(100, 108, 100, 80, 4), Ink); c.Fill(new Capsule(100, 108, 122, 116, 4), Ink);
+                foreach (var sx in new[] { -1, 1 }) c.Fill(new Capsule(100 + sx * 30, 154, 100 + sx * 42, 170, 6), Red.Darker(0.3f));
+                break;
+            case Curio.PocketWatch:
+                c.Fill(new Polyline(Curves.Cubic(P(100, 48), P(60, 20), P(40, 60), P(50, 90), 14), 4), gold);
+                Part(c, new Circle(100, 110, 52), gold, 4f);
+                c.Fill(new Circle(100, 110, 42), Color4.Hex("#FFFBF0"));
+                for (int i = 0; i < 12; i++) { float a = DMath.Deg(i * 30); c.Fill(new Circle(100 + DMath.Cos(a) * 34, 110 + DMath.Sin(a) * 34, 2.5f), Ink); }
+                c.Fill(new Capsule(100, 110, 100, 84, 3), Ink); c.Fill(new Capsule(100, 110, 118, 120, 3), Ink);
+                Part(c, new RoundRect(92, 50, 16, 12, 4), gold, 2.5f);
+                break;
+            case Curio.Pinwheel:
+                c.Fill(new Capsule(100, 100, 100, 176, 6), Color4.Hex("#A8703A"));
+                for (int i = 0; i < 4; i++)
+                {
+                    float a = DMath.Deg(i * 90 - 45);
+                    float bx = 100 + DMath.Cos(a) * 50, by = 96 + DMath.Sin(a) * 50, b2 = DMath.Deg(i * 90 + 45);
+                    Part(c, new Polygon(100, 96, bx, by, 100 + DMath.Cos(b2) * 30, 96 + DMath.Sin(b2) * 30), Color4.Hsv(i * 90 + 10, 0.65f, 0.95f), 2.5f);
+                }
+                Part(c, new Circle(100, 96, 6), gold, 2f);
+                break;
+            case Curio.Handbook:
+            case Curio.RecipeBook:
+                var cover = curio == Curio.Handbook ? Color4.Hex("#3A7AC8") : Color4.Hex("#8A4A2A");
+                Part(c, new RoundRect(56, 40, 96, 124, 8), cover, 3f);
+                c.Fill(new RoundRect(148, 46, 8, 114, 3), Color4.Hex("#F4EEDC"));
+                Part(c, new RoundRect(56, 40, 16, 124, 6), cover.Darker(0.2f), 2.5f);
+                Part(c, new RoundRect(82, 66, 56, 34, 4), Color4.Hex("#FFF6E4"), 2f);
+                if (curio == Curio.RecipeBook) BuildingArt.Emblem(c, 1, 110, 84, 28);
+                else c.Fill(Polygon.Star(110, 83, 12, 5, 5), gold);
+                for (int i = 0; i < 3; i++) c.Fill(new RoundRect(84, 114 + i * 12, 52, 4, 2), cover.Lighter(0.4f));
+                break;
+            case Curio.Trophy:
+                Part(c, new Polygon(64, 44, 136, 44, 126, 104, 74, 104), gold, 3f);
+                foreach (var sx in new[] { -1, 1 }) c.Stroke(new Polyline(Curves.Arc(100 + sx * 38, 68, 14, 16, sx < 0 ? 90 : -90, sx < 0 ? 270 : 90, 10), 1f), 6f, gold.Darker(0.15f));
+                Part(c, new RoundRect(90, 102, 20, 30, 4), gold, 3f);
+                Part(c, new RoundRect(66, 130, 68, 26, 6), Color4.Hex("#8A5A3A"), 3f);
+                c.Fill(Polygon.Star(100, 72, 14, 6, 5), Color4.White.WithAlpha(0.8f));
+                break;
+            case Curio.Banner:
+                c.Fill(new Capsule(54, 40, 146, 40, 5), Color4.Hex("#8A5A2A"));
+                var flag = new Polygon(62, 44, 138, 44, 138, 150, 100, 170, 62, 150);
+                Part(c, flag, Red, 3f);
+                c.Stroke(new Polygon(70, 52, 130, 52, 130, 144, 100, 160, 70, 144), 2.5f, gold);
+                c.Fill(Polygon.Star(100, 96, 22, 9, 5), gold);
+                for (int i = 0; i < 5; i++) c.Fill(new Capsule(66 + i * 17, 150, 66 + i * 17, 170 - (i == 2 ? 0 : 6), 2), gold);
+                break;
+            case Curio.Uniform:
+                var coat = new Polygon(66, 50, 90, 42, 110, 42, 134, 50, 160, 80, 146, 96, 136, 88, 136, 164, 64, 164, 64, 88, 54, 96, 40, 80);
+                Part(c, coat, Color4.White, 3f, 0.06f);
+                for (int i = 0; i < 2; i++) for (int j = 0; j < 3; j++) c.Fill(new Circle(88 + i * 24, 80 + j * 24, 4), Color4.Hex("#3A4A6A"));
+                c.Fill(new Polygon(90, 42, 110, 42, 100, 60), Red);
+                break;
+            case Curio.Cleaver:
+                Part(c, new RoundRect(38, 60, 100, 64, 6), Color4.Hex("#C8D0D8"), 3f);
+                c.Fill(new RoundRect(38, 112, 100, 10), Color4.Hex("#E8EEF2"));
+                c.Fill(new Circle(54, 74, 6), Color4.Hex("#8A9096"));
+                Part(c, new RoundRect(136, 80, 34, 20, 7), Color4.Hex("#6A3A1E"), 3f);
+                break;
+            case Curio.Wok:
+                Part(c, new Ellipse(100, 104, 66, 34), Color4.Hex("#3C3F45"), 4f);
+                c.Fill(new Ellipse(100, 100, 56, 24), Color4.Hex("#5A5E66"));
+                Gloss(c, 80, 92, 18, 6, 0.5f);
+                Part(c, new RoundRect(160, 92, 30, 12, 5), Color4.Hex("#6A3A1E"), 2.5f);
+                break;
+            case Curio.Steamer:
+                for (int i = 0; i < 3; i++)
+                {
+                    float y = 130 - i * 30;
+                    Part(c, new RoundRect(50, y - 14, 100, 30, 8), Color4.Hex("#E0C080"), 3f);
+                    for (int j = 0; j < 5; j++) c.Fill(new RoundRect(58 + j * 18, y - 10, 2, 22), Color4.Hex("#B8904A"));
+                }
+                Part(c, new Ellipse(100, 58, 50, 14), Color4.Hex("#E8CC90"), 3f);
+                Steam(c, 100, 50, 36, 0.8f);
+                break;
+            case Curio.Table:
+                Part(c, new RoundRect(36, 72, 128, 26, 6), Paints.Wood(Color4.Hex("#C88A4A"), Color4.Hex("#8A5A2A"), 10, 2), Color4.Hex("#8A5A2A"), 3f);
+                Part(c, new RoundRect(44, 96, 112, 14, 3), Color4.Hex("#8A5A2A"), 2.5f);
+                foreach (var lx in new[] { 46f, 142f }) Part(c, new RoundRect(lx, 96, 12, 66, 3), Color4.Hex("#6A3A1E"), 2.5f);
+                Coin(c, 100, 84, 8, gold);
                 break;
             default:
                 Part(c, new Ellipse(100, 140, 60, 20), Color4.Hex("#4A6A9A"), 3f);

@@ -188,6 +188,7 @@ public static class PeopleArt
         var rng = new Rng((uint)n * 977u + 3);
         using (c.Clip(pic))
         {
+            if (StoryScene(c, n, w, h, rng)) goto done;
             switch (((n % 8) + 8) % 8)
             {
                 case 0: // beach at sunset
@@ -256,11 +257,174 @@ public static class PeopleArt
                 float px = w / 2 + (i - (people - 1) / 2f) * 130;
                 Bust(c, look, px, h - 76 + 8, 0.9f);
             }
+        done:;
         }
         c.Stroke(pic, 2f, Color4.Hex("#D8D0C0"));
         c.Stroke(frame, 2f, Color4.Hex("#D8D0C0"));
         // a strip of tape at the top
         c.Fill(new Polygon(w / 2 - 60, 0, w / 2 + 60, 6, w / 2 + 56, 34, w / 2 - 64, 28), new Color4(1f, 0.95f, 0.7f, 0.75f));
+    }
+
+    static void People(Surface c, float w, float h, params (int id, int skin, float x, float s)[] who)
+    {
+        foreach (var (id, skin, x, sc) in who) Bust(c, LookOf(id, skin), x, h - 68, sc);
+    }
+
+    static void Sepia(Surface c, Shape area) => c.Fill(area, new Color4(0.55f, 0.4f, 0.2f, 0.45f));
+
+    /// <summary>The pictures the staff's stories name; false for numbers without their own scene.</summary>
+    static bool StoryScene(Surface c, int n, float w, float h, Rng rng)
+    {
+        var all = new RoundRect(0, 0, w, h);
+        var wall = Color4.Hex("#F2DCC0");
+        switch (n)
+        {
+            case 1: // a family eating hot pot around a new TV
+                c.Fill(all, Paints.Dots(40, 4, wall, wall.Darker(0.06f)));
+                Part(c, new RoundRect(210, 60, 180, 110, 8), Color4.Hex("#2A2C34"), 4f);
+                c.Fill(new RoundRect(222, 72, 156, 86, 4), Paints.Vertical(72, Color4.Hex("#7CC8F2"), 158, Color4.Hex("#B8F27A")));
+                c.Fill(new Polygon(226, 76, 270, 76, 230, 140), new Color4(1, 1, 1, 0.3f));
+                People(c, w, h, (1001, 0, 150, 0.8f), (1003, 2, 450, 0.8f));
+                Part(c, new RoundRect(120, 300, 360, 40, 10), Color4.Hex("#A8703A"), 3f);
+                var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
+                c.Draw(pot, 240, 200, 0.8f);
+                return true;
+            case 2: // a young cook holding a second-prize certificate for knife skills
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#FFF0D0"), h, Color4.Hex("#F2C890")));
+                People(c, w, h, (1002, 3, 300, 1f));
+                Part(c, new RoundRect(220, 286, 160, 90, 6), Color4.Hex("#FFF8E8"), 3f);
+                c.Stroke(new RoundRect(230, 294, 140, 74, 4), 4f, Color4.Hex("#D6302A"));
+                Part(c, new Circle(300, 316, 14), Color4.Hex("#C8D0D8"), 2.5f);
+                c.Fill(new Capsule(292, 330, 288, 348, 5), Color4.Hex("#4A8AE8")); c.Fill(new Capsule(308, 330, 312, 348, 5), Color4.Hex("#4A8AE8"));
+                for (int i = 0; i < 2; i++) c.Fill(new RoundRect(254, 350 + i * 8, 92, 3, 1.5f), Color4.Hex("#8A6A4A"));
+                return true;
+            case 3: // an old photo: a young chef frying hot-pot base at a riverside dock
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#D8E8F0"), 200, Color4.Hex("#F0F0E0")));
+                c.Fill(new RoundRect(0, 200, w, 200), Color4.Hex("#6A9AB8"));
+                c.Fill(new RoundRect(0, 260, w, 140), Paints.Planks(24, 160, Color4.Hex("#B8885A"), Color4.Hex("#A8784A"), Color4.Hex("#6A4A2A"), 3));
+                People(c, w, h, (1003, 0, 200, 0.95f));
+                var wok = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 0), "HotPotBaseDesk"));
+                c.Draw(wok, 300, 170, 0.9f);
+                Sepia(c, all);
+                return true;
+            case 4: // a street basketball team wearing red aprons as jerseys
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#A8DCF8"), 220, Color4.Hex("#E8F6FF")));
+                c.Fill(new RoundRect(0, 230, w, 200), Color4.Hex("#D8884A"));
+                c.Fill(new RoundRect(440, 60, 10, 200), Color4.Hex("#5A5E66"));
+                Part(c, new RoundRect(400, 60, 90, 60, 4), Color4.White, 3f);
+                c.Stroke(new Ellipse(445, 124, 22, 6), 3f, Color4.Hex("#E0453A"));
+                People(c, w, h, (1005, 4, 150, 0.85f), (2005, 4, 290, 0.85f), (4005, 4, 430, 0.85f));
+                Part(c, new Circle(80, 300, 30), Color4.Hex("#F28A2E"), 3f);
+                c.Stroke(new Capsule(50, 300, 110, 300, 0.5f), 2f, Ink);
+                return true;
+            case 5: // three kittens sleeping in a pile
+                c.Fill(all, Paints.Stripes(40, Color4.Hex("#F4E6D0"), Color4.Hex("#EEDCC2")));
+                Part(c, new Ellipse(300, 300, 220, 70), Color4.Hex("#D86A6A"), 4f);
+                foreach (var (x, y, col) in new[] { (220f, 250f, "#F2A050"), (380f, 250f, "#B8B8C8"), (300f, 215f, "#F4F0E8") })
+                {
+                    var k = Color4.Hex(col);
+                    Part(c, new Ellipse(x, y, 80, 46), k, 3f);
+                    Part(c, new Circle(x - 50, y - 10, 30), k, 3f);
+                    foreach (var ex in new[] { -68f, -34f }) Part(c, new Polygon(x + ex - 10, y - 30, x + ex, y - 58, x + ex + 10, y - 30), k, 2.5f);
+                    c.Fill(new Polyline(Curves.Arc(x - 60, y - 12, 6, 3, 0, 180, 6), 2.5f), Ink);
+                    c.Fill(new Polyline(Curves.Arc(x - 40, y - 12, 6, 3, 0, 180, 6), 2.5f), Ink);
+                }
+                return true;
+            case 6: // a bowl of clear cabbage soup at a cooking contest
+                c.Fill(all, Paints.Radial(300, 160, 360, Color4.Hex("#FFF0C0"), Color4.Hex("#F2B84A")));
+                for (int i = 0; i < 16; i++) c.Fill(Polygon.Pie(300, 160, 420, i * 22.5f, i * 22.5f + 10), new Color4(1, 1, 1, 0.2f));
+                Part(c, new RoundRect(100, 280, 400, 60, 8), Color4.Hex("#D6302A"), 3f);
+                Part(c, new Polygon(200, 200, 400, 200, 370, 290, 230, 290), Color4.Hex("#FBF8F2"), 3f);
+                c.Fill(new Ellipse(300, 202, 96, 20), Color4.Hex("#F2EAC8"));
+                Part(c, new Ellipse(300, 200, 40, 14), Color4.Hex("#D8EAA0"), 2f);
+                Steam(c, 300, 180, 70, 0.8f);
+                return true;
+            case 7: // a hand-drawn design sketch of a small Sichuan restaurant
+                c.Fill(all, Paints.Checker(30, Color4.Hex("#2E5A9A"), Color4.Hex("#2E5A9A"), Color4.Hex("#4A76B8"), 1f));
+                var sketch = new Color4(1, 1, 1, 0.9f);
+                c.Stroke(new RoundRect(150, 150, 300, 190, 4), 4f, sketch);
+                c.Stroke(new Polygon(130, 150, 300, 60, 470, 150), 4f, sketch);
+                c.Stroke(new RoundRect(270, 250, 60, 90, 2), 3f, sketch);
+                c.Stroke(new RoundRect(180, 190, 60, 50, 2), 3f, sketch);
+                c.Stroke(new RoundRect(360, 190, 60, 50, 2), 3f, sketch);
+                c.Stroke(new RoundRect(220, 160, 160, 20, 2), 3f, sketch);
+                c.Fill(new Capsule(480, 80, 560, 30, 6), Color4.Hex("#F2C84A"));
+                return true;
+            case 8: // a panda eating bamboo
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#C8E8A8"), h, Color4.Hex("#8CC86A")));
+                for (int i = 0; i < 6; i++) BambooStalk(c, 60 + i * 100, 20, 300, 22);
+                var white = Color4.Hex("#FBFBF6"); var black = Color4.Hex("#2A2A30");
+                Part(c, new Ellipse(300, 290, 110, 80), white, 4f);
+                foreach (var sx in new[] { -1, 1 }) Part(c, new Circle(300 + sx * 56, 150, 26), black, 3f);
+                Part(c, new Circle(300, 190, 70), white, 4f);
+                foreach (var sx in new[] { -1, 1 }) { c.Fill(new Ellipse(300 + sx * 26, 186, 16, 20), black); c.Fill(new Circle(300 + sx * 24, 182, 5), Color4.White); }
+                c.Fill(new Ellipse(300, 214, 10, 7), black);
+                Part(c, new Capsule(240, 280, 200, 200, 34), black, 3f);
+                BambooStalk(c, 196, 160, 120, 14);
+                return true;
+            case 9: // a small fishing boat on a river at dawn
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#F4B8A0"), 230, Color4.Hex("#FFE8C0")));
+                c.Fill(new Circle(420, 220, 50), Color4.Hex("#FFF0B0"));
+                c.Fill(new Ellipse(120, 230, 220, 70), Color4.Hex("#9AA8B8"));
+                c.Fill(new RoundRect(0, 220, w, 200), Paints.Vertical(220, Color4.Hex("#E8B8A0"), 400, Color4.Hex("#8AA8C8")));
+                Part(c, new Polygon(200, 270, 400, 270, 370, 300, 230, 300), Color4.Hex("#8A5A2A"), 3f);
+                c.Fill(new Capsule(300, 270, 300, 170, 5), Color4.Hex("#6A4A2A"));
+                Part(c, new Polygon(304, 176, 364, 250, 304, 250), Color4.Hex("#F4EEDC"), 2.5f);
+                for (int i = 0; i < 4; i++) c.Fill(new Capsule(150 + i * 90, 330 + i % 2 * 20, 200 + i * 90, 330 + i % 2 * 20, 2), new Color4(1, 1, 1, 0.6f));
+                return true;
+            case 10: // a pot of green-peppercorn frog
+                c.Fill(all, Paints.Planks(50, 200, Color4.Hex("#C88A4A"), Color4.Hex("#B87A3A"), Color4.Hex("#8A5A2A"), 4));
+                var frog = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 302));
+                c.Draw(frog, 300 - DishArt.Size * 1.1f, 10, 2.2f);
+                return true;
+            case 11: // a field of red chili plants
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#A8DCF8"), 160, Color4.Hex("#E8F6FF")));
+                c.Fill(new RoundRect(0, 150, w, 300), Color4.Hex("#8A6A3A"));
+                for (int row = 0; row < 4; row++)
+                    for (int i = 0; i < 7; i++)
+                    {
+                        float x = 40 + i * 85 + row * 20, y = 170 + row * 55;
+                        c.Fill(new Ellipse(x, y, 36, 18), Color4.Hex("#4F9A3A").Darker(row * 0.05f));
+                        for (int k = 0; k < 3; k++) Chili(c, x - 18 + k * 18, y + 12, 22, 80 + rng.Range(-20, 20));
+                    }
+                return true;
+            case 12: // a poetry book cover with a moon
+                c.Fill(all, Color4.Hex("#F4EEDC"));
+                Part(c, new RoundRect(190, 40, 220, 290, 8), Color4.Hex("#23305A"), 4f);
+                c.Fill(new Circle(330, 120, 40), Color4.Hex("#FFF3B0"));
+                c.Fill(new Circle(348, 108, 36), Color4.Hex("#23305A"));
+                for (int i = 0; i < 8; i++) c.Fill(Polygon.Star(rng.Range(210, 390), rng.Range(60, 300), 5, 2, 4), Color4.White);
+                c.Fill(new RoundRect(230, 230, 140, 8, 4), Color4.Hex("#F2C14E"));
+                c.Fill(new RoundRect(250, 250, 100, 6, 3), Color4.Hex("#F2C14E"));
+                return true;
+            case 13: // a band playing drums at a night market
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#1A1E48"), h, Color4.Hex("#4A3A7A")));
+                for (int i = 0; i < 6; i++) Lantern(c, 50 + i * 100, 20, 56, Color4.Hex("#E0453A"), Color4.Hex("#F2C14E"));
+                People(c, w, h, (4001, 6, 180, 0.85f), (4007, 7, 420, 0.85f));
+                Part(c, new RoundRect(240, 250, 120, 80, 10), Color4.Hex("#C8302A"), 3f);
+                Part(c, new Ellipse(300, 250, 60, 16), Color4.Hex("#F4E0B8"), 3f);
+                c.Fill(new Capsule(250, 200, 290, 240, 5), Color4.Hex("#8A5A3A")); c.Fill(new Capsule(350, 200, 310, 240, 5), Color4.Hex("#8A5A3A"));
+                return true;
+            case 14: // an old master chef and his apprentice frying crayfish
+                c.Fill(all, Paints.Checker(40, Color4.Hex("#F2F2EE"), Color4.Hex("#DDE6EA"), Color4.Hex("#C8D0D8"), 2f));
+                People(c, w, h, (4006, 9, 170, 0.9f), (4003, 2, 430, 0.9f));
+                var stove = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(4, 2), "CookDesk"));
+                c.Draw(stove, 180, 190, 0.95f);
+                return true;
+            case 15: // a starry night sky above a row of street lights
+                c.Fill(all, Paints.Vertical(0, Color4.Hex("#0E1236"), h, Color4.Hex("#3A3A78")));
+                for (int i = 0; i < 60; i++) c.Fill(Polygon.Star(rng.Range(0, w), rng.Range(0, 260), rng.Range(2, 5), 1, 4), Color4.White);
+                c.Fill(new RoundRect(0, 330, w, 100), Color4.Hex("#2A2A3A"));
+                for (int i = 0; i < 5; i++)
+                {
+                    float x = 60 + i * 120;
+                    c.Fill(new RoundRect(x - 4, 200, 8, 140), Color4.Hex("#5A5E66"));
+                    c.Glow(new Circle(x, 196, 12), 40, new Color4(1f, 0.85f, 0.4f, 0.5f));
+                    c.Fill(new Circle(x, 196, 12), Color4.Hex("#FFE8A0"));
+                }
+                return true;
+        }
+        return false;
     }
 
     public static void Firework(Surface c, float cx, float cy, float r, Color4 col)

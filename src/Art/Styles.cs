@@ -45,14 +45,14 @@ public static class Styles
 {
     static readonly Dictionary<(int, int), StyleKit> cache = new();
 
-    // The themes by style; the middle ones come in a different order for each restaurant.
+    // The themes by style, in the order each restaurant's style names tell (lanterns, bamboo, night lights, jade, palace…)
     static readonly int[][] ThemeOrder =
     {
         new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 },
-        new[] { 0, 1, 3, 2, 6, 5, 4, 8, 7, 9, 10 }, // hot pot: brick, lacquer first
-        new[] { 0, 2, 1, 8, 3, 7, 5, 4, 6, 9, 10 }, // Sichuan: bamboo, ink
-        new[] { 0, 4, 2, 7, 1, 5, 8, 3, 6, 9, 10 }, // frog & fish: tiles, jade
-        new[] { 0, 4, 1, 6, 5, 2, 3, 8, 7, 9, 10 }, // crayfish: seaside, neon
+        new[] { 0, 1, 8, 3, 2, 6, 5, 4, 7, 9, 10 }, // hot pot: old street, brick, courtyard, red lanterns, bamboo, night city…
+        new[] { 0, 1, 8, 3, 2, 7, 4, 6, 5, 9, 10 }, // Sichuan: home, alley, white walls, old town, panda bamboo, embroidery…
+        new[] { 0, 7, 1, 2, 8, 4, 3, 6, 5, 9, 10 }, // frog & fish: water town, lotus pond, fishing lights, frog kingdom…
+        new[] { 0, 6, 2, 4, 1, 5, 3, 8, 7, 9, 10 }, // crayfish: night market, neon, beer garden, harbour, containers…
     };
 
     public static StyleKit Get(int restaurant, int style)
