@@ -282,7 +282,7 @@ public static class DecorationArt
 
     // ---------- desk and chairs ----------
 
-    static bool RoundTable(StyleKit k) => k.Style % 3 == 1 || k.Style == 10;
+    static bool RoundTable(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Tiles or WallPattern.Scales or WallPattern.Panels;
     static bool Upholstered(StyleKit k) => k.Richness >= 0.4f;
 
     static void Desk1(Surface c, StyleKit k)
@@ -311,7 +311,7 @@ public static class DecorationArt
         {
             // a tablecloth: white lay with the style's runner
             Part(c, top, Color4.Hex("#FBF6EC"), 3f, 0.05f);
-            using (c.Clip(top)) c.Fill(new RoundRect(90, 0, 40, 140), k.Cloth);
+            using (c.Clip(top)) c.Fill(new RoundRect(90, 0, 40, 140), k.Accent);
             if (k.Richness >= 0.6f) c.Stroke(top.Grow(-6), 2.5f, k.Gold);
         }
         else
