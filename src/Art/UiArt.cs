@@ -20,6 +20,7 @@ public static class UiArt
     {
         "Decorate", "Staff", "Menu", "DecorationStyle", "Statistics", "Back", "ComGame", "Pet", "Customer", "Task", "Collection",
         "WeChat", "Set", "PlayerLevel", "Music", "Sound", "Gift", "Close", "Sort", "Chart", "Generate", "Battery", "ViewMax",
+        "Touch", "Play", "Clean", "Feed", "Treat", "Heart", "Drop", "Food", "Health", "Treasure", "Help",
     };
 
     static readonly Dictionary<string, Item> Items = Build();
@@ -60,6 +61,9 @@ public static class UiArt
             ["MaskHole"] = new(300, 300, c => c.Glow(new Circle(150, 150, 120), 28, Color4.White)),
             ["Cover"] = new(16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16), new Color4(0, 0, 0, 0.5f))),
             ["Finger"] = new(110, 130, Finger, 1.5f, new Vector2(0.3f, 1f)),
+            ["TopBar"] = new(1080, 170, c => Bar(c, 1080, 170, true), 0.5f),
+            ["BottomBar"] = new(1080, 220, c => Bar(c, 1080, 220, false), 0.5f),
+            ["FigureShadow"] = new(120, 40, c => c.Shadow(new Ellipse(60, 20, 46, 12), 0, 0, 8, new Color4(0.15f, 0.08f, 0.04f, 0.35f))),
             // the merge board
             ["BoardBack"] = new(960, 1160, BoardBack, 0.5f),
             ["BoardCell"] = new(140, 140, BoardCell),
@@ -146,6 +150,15 @@ public static class UiArt
         c.Fill(new RoundRect(6, 12, w - 12, h - 16, 26), rim.Darker(0.2f));
         c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)));
         c.Stroke(s, 4f, rim);
+    }
+
+    static void Bar(Surface c, float w, float h, bool top)
+    {
+        var band = top ? new RoundRect(-40, -40, w + 80, h + 30, 40) : new RoundRect(-40, 10, w + 80, h + 60, 40);
+        c.Shadow(band, 0, top ? 6 : -6, 10, ShadowColor);
+        c.Fill(band, Paints.Vertical(0, Wood.Lighter(0.12f), h, Wood.Darker(0.12f)));
+        c.Stroke(band, 6f, WoodDark);
+        c.Stroke(band.Grow(-10), 2.5f, Gold.WithAlpha(0.8f));
     }
 
     static void BoardBack(Surface c)
@@ -632,12 +645,81 @@ public static class UiArt
                     for (int i = 0; i < 4; i++)
                         Part(c, new Circle(30 + i * 20, 36 + row * 24, 4 + i * 1.5f), Color4.Hsv(row * 120 + 20, 0.5f, 0.95f), 1.5f);
                 break;
+            case "Touch":
+                IconBack(c, Color4.Hex("#F2A0B8"));
+                Part(c, new RoundRect(38, 44, 44, 50, 18) | new RoundRect(36, 26, 12, 30, 6) | new RoundRect(50, 20, 12, 30, 6) | new RoundRect(64, 22, 12, 30, 6) | new RoundRect(78, 40, 12, 26, 6), Color4.Hex("#FBE0C8"), 3f);
+                Part(c, Heart(88, 30, 12), Red, 2f);
+                break;
+            case "Play":
+                IconBack(c, Color4.Hex("#4AA8E8"));
+                var ball = new Circle(60, 62, 32);
+                Part(c, ball, Color4.Hex("#F2C84A"), 3f);
+                using (c.Clip(ball)) { c.Fill(new RoundRect(20, 54, 80, 14), Red); c.Fill(new RoundRect(52, 20, 14, 84), Color4.Hex("#4AA8E8")); }
+                c.Stroke(ball, 3f, RimOf(Color4.Hex("#F2C84A")));
+                break;
+            case "Clean":
+                IconBack(c, Color4.Hex("#7CC8F2"));
+                Part(c, new RoundRect(30, 56, 60, 34, 12), Color4.Hex("#F28BB0"), 3f);
+                for (int i = 0; i < 4; i++) { var b = new Circle(36 + i * 16, 46 - i % 2 * 10, 8 + i % 2 * 3); c.Fill(b, new Color4(1, 1, 1, 0.7f)); c.Stroke(b, 2f, Color4.Hex("#4A8AC8")); }
+                break;
+            case "Feed":
+                IconBack(c, Color4.Hex("#F28A2E"));
+                Part(c, new Polygon(24, 62, 96, 62, 84, 92, 36, 92), Red, 3f);
+                Part(c, new Ellipse(60, 62, 36, 8), Red.Lighter(0.2f), 2.5f);
+                Part(c, new Capsule(42, 50, 78, 50, 10) | new Circle(40, 44, 7) | new Circle(40, 56, 7) | new Circle(80, 44, 7) | new Circle(80, 56, 7), Color4.Hex("#FFF6E4"), 2.5f);
+                break;
+            case "Treat":
+                IconBack(c, Color4.Hex("#6CC24A"));
+                var pill = new Capsule(38, 80, 82, 40, 26);
+                c.Fill(new Capsule(38, 80, 60, 60, 26), Color4.White);
+                c.Fill(new Capsule(60, 60, 82, 40, 26), Red);
+                c.Stroke(pill, 3f, RimOf(Red));
+                Gloss(c, 66, 46, 8, 4, 0.6f);
+                break;
+            case "Heart":
+                IconBack(c, Color4.Hex("#F2A0B8"));
+                Part(c, Heart(60, 62, 32), Red, 3f);
+                Gloss(c, 48, 50, 8, 5);
+                break;
+            case "Drop":
+                IconBack(c, Color4.Hex("#7CC8F2"));
+                var drop = new Circle(60, 72, 24) | new Polygon(38, 64, 60, 24, 82, 64);
+                Part(c, drop, Color4.Hex("#4AA8E8"), 3f);
+                Gloss(c, 52, 66, 6, 9);
+                break;
+            case "Food":
+                IconBack(c, Color4.Hex("#F2B83A"));
+                Part(c, new Ellipse(66, 52, 26, 22), Color4.Hex("#C8783A"), 3f);
+                Part(c, new Capsule(50, 70, 34, 92, 9), Color4.Hex("#FFF6E4"), 2.5f);
+                break;
+            case "Health":
+                IconBack(c, Color4.Hex("#F2F2EE"));
+                Part(c, new RoundRect(48, 24, 24, 72, 6) | new RoundRect(24, 48, 72, 24, 6), Red, 3f);
+                break;
+            case "Treasure":
+                IconBack(c, Color4.Hex("#8A6AD8"));
+                Part(c, new RoundRect(24, 56, 72, 40, 6), Color4.Hex("#A8703A"), 3f);
+                Part(c, new RoundRect(24, 34, 72, 26, 12) & new RoundRect(20, 30, 80, 30), Color4.Hex("#C8883A"), 3f);
+                c.Fill(new RoundRect(24, 56, 72, 6), Gold);
+                Part(c, new RoundRect(54, 52, 12, 16, 3), Gold, 2f);
+                for (int i = 0; i < 3; i++) Coin(c, 40 + i * 20, 30 - (i % 2) * 6, 8, Gold);
+                break;
+            case "Help":
+                IconBack(c, Color4.Hex("#4AA8E8"));
+                c.Fill(new Polyline(Curves.Arc(60, 46, 16, 16, 180, 400, 16), 10), Color4.White);
+                c.Fill(new Capsule(62, 62, 60, 74, 10), Color4.White);
+                c.Fill(new Circle(60, 92, 7), Color4.White);
+                break;
             default: // Sort
                 IconBack(c, Color4.Hex("#F2B83A"));
                 for (int i = 0; i < 3; i++) c.Fill(new RoundRect(28, 34 + i * 20, 64 - i * 16, 10, 5), Color4.White);
                 break;
         }
     }
+
+    static Shape Heart(float cx, float cy, float r)
+        => new Circle(cx - r * 0.45f, cy - r * 0.2f, r * 0.55f) | new Circle(cx + r * 0.45f, cy - r * 0.2f, r * 0.55f)
+           | new Polygon(cx - r * 0.98f, cy - r * 0.05f, cx + r * 0.98f, cy - r * 0.05f, cx, cy + r);
 
     static void Finger(Surface c)
     {
