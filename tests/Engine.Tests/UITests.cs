@@ -424,3 +424,37 @@ public class MarkupFuzzTests
         }
     }
 }
+
+public class LineChartTests
+{
+    [Fact]
+    public void Chart_keeps_title_series_labels_and_points_and_draws_a_segment_per_gap()
+    {
+        var host = new HeadlessHost();
+        var rec = new RecordingRenderer();
+        Display.Renderer = rec;
+        var canvas = host.CreateCanvas();
+        var go = new GameObject("chart", canvas.transform);
+        go.transform.sizeDelta = new System.Numerics.Vector2(900, 600);
+        var chart = go.AddComponent<LineChart>();
+        chart.SetTitle("火锅店营收统计");
+        chart.SetSerieName(0, "营收数据");
+        host.StepFrames(1);
+        int empty = rec.Draws.Where(d => d.texture is null).Sum(d => d.vertices.Length) / 6; // 4 grid lines and 2 axes
+        Assert.Equal(6, empty);
+        for (int i = 0; i < 12; i++) { chart.AddXAxisData(i.ToString()); chart.AddData(0, i == 3 ? 0 : 130 * i); }
+        host.StepFrames(1);
+        int quads = rec.Draws.Where(d => d.texture is null).Sum(d => d.vertices.Length) / 6;
+        Assert.Equal(6 + 11 + 12, quads);
+        Assert.Equal(2000, chart.AxisMax);
+        Assert.Equal("火锅店营收统计", go.transform.Find("Title")!.GetComponent<Text>()!.text);
+        Assert.Equal("2000", go.transform.Find("Y4")!.GetComponent<Text>()!.text);
+        Assert.Equal(6, go.transform.Children.Count(c => c.gameObject.name.StartsWith('X') && c.gameObject.activeSelf)); // every second label of 12
+        chart.ClearData();
+        host.StepFrames(1);
+        Assert.Empty(chart.GetData(0));
+        Assert.Empty(chart.XAxisLabels);
+        Assert.Equal("营收数据", chart.GetSerieName(0));
+        Assert.DoesNotContain(go.transform.Children, c => c.gameObject.name.StartsWith('X') && c.gameObject.activeSelf);
+    }
+}
