@@ -458,3 +458,22 @@ public class LineChartTests
         Assert.DoesNotContain(go.transform.Children, c => c.gameObject.name.StartsWith('X') && c.gameObject.activeSelf);
     }
 }
+
+public class MultiCanvasTests
+{
+    [Fact]
+    public void Each_canvas_converts_the_pointer_through_its_own_design_space()
+    {
+        var host = new HeadlessHost(1000, 1000);
+        var fitWidth = host.CreateCanvas(0, "A");      // 1080 × 1080 design units
+        var fitHeight = host.CreateCanvas(1, "B");     // 1920 × 1920 design units
+        var log = new List<string>();
+        UI.ButtonAt(fitWidth.transform, "left", -400, 0, 100, 100, log);
+        UI.ButtonAt(fitHeight.transform, "right", 700, 0, 100, 100, log);
+        host.StepFrames(1);
+        Assert.True(host.ClickObject("left"));
+        // the main canvas is A; B's button sits at 700 of 1920 units, i.e. pixel 864.6
+        Assert.True(host.ClickObject("right"));
+        Assert.Equal(new[] { "left", "right" }, log);
+    }
+}

@@ -42,7 +42,7 @@ public static class EventSystem
     /// <summary>Whether the pointer is over any raycast target.</summary>
     public static bool IsPointerOverGameObject() => Raycast(PointerWorldPosition).isValid;
 
-    /// <summary>Every raycast target under a world point, top-most first.</summary>
+    /// <summary>Every raycast target under a world point (of the main canvas), top-most first.</summary>
     public static List<RaycastResult> RaycastAll(Vector2 worldPosition)
     {
         var hits = new List<RaycastResult>();
@@ -69,7 +69,12 @@ public static class EventSystem
         {
             var c = comps[i];
             if (c.destroyed) continue;
-            if (c is Canvas canvas && canvas.enabled) toPixels = canvas.worldToPixels;
+            if (c is Canvas canvas && canvas.enabled)
+            {
+                // each canvas has its own design space: the pointer is converted through it
+                toPixels = canvas.worldToPixels;
+                if (Matrix3x2.Invert(toPixels, out var inv)) world = Vector2.Transform(pixel, inv);
+            }
             else if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) blocks = false;
         }
         depth++;

@@ -52,23 +52,23 @@ public sealed class HeadlessHost
 
     public void MoveTo(Vector2 world) => PointerInput.Position = Canvas.WorldToScreen(world);
 
-    /// <summary>Moves the pointer to a world point and presses there for one frame.</summary>
-    public void PressAt(Vector2 world)
+    /// <summary>The window pixel of a world point of the canvas an object lies under (the main canvas when none).</summary>
+    static Vector2 PixelOf(GameObject go, Vector2 world) =>
+        go.GetComponentInParent<Canvas>() is { } c ? c.WorldToPixel(world) : Canvas.WorldToScreen(world);
+
+    void PointerButton(bool down, Vector2 pixel)
     {
-        MoveTo(world);
-        PointerInput.IsDown = true;
-        PointerInput.PressedThisFrame = true;
+        PointerInput.Position = pixel;
+        PointerInput.IsDown = down;
+        if (down) PointerInput.PressedThisFrame = true; else PointerInput.ReleasedThisFrame = true;
         StepFrames(1);
     }
 
+    /// <summary>Moves the pointer to a world point and presses there for one frame.</summary>
+    public void PressAt(Vector2 world) => PointerButton(true, Canvas.WorldToScreen(world));
+
     /// <summary>Moves the pointer to a world point and releases there for one frame.</summary>
-    public void ReleaseAt(Vector2 world)
-    {
-        MoveTo(world);
-        PointerInput.IsDown = false;
-        PointerInput.ReleasedThisFrame = true;
-        StepFrames(1);
-    }
+    public void ReleaseAt(Vector2 world) => PointerButton(false, Canvas.WorldToScreen(world));
 
     /// <summary>Turns the wheel by an amount over one frame at a world point.</summary>
     public void ScrollAt(Vector2 world, float wheel)
@@ -104,14 +104,14 @@ public sealed class HeadlessHost
     public bool ClickObject(GameObject go)
     {
         if (!go || !go.activeInHierarchy) { Log.Warning($"ClickObject: '{go?.name}' is not active."); return false; }
-        var at = CenterOf(go);
+        var at = PixelOf(go, CenterOf(go));
         int before = EventSystem.lastClickFrame;
-        PressAt(at);
+        PointerButton(true, at);
         var pressHit = EventSystem.lastPressRaycast;
         var pressHandler = EventSystem.lastPressHandler;
         var clickHandler = EventSystem.GetEventHandler<IPointerClickHandler>(pressHit.gameObject);
         bool refused = clickHandler?.GetComponent<Button>() is { } button && !button.IsInteractable();
-        ReleaseAt(at);
+        PointerButton(false, at);
         bool onTarget = pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
         bool clicked = EventSystem.lastClickFrame != before && EventSystem.lastClicked is not null;
         bool taken = clickHandler is null ? pressHandler is not null : clicked && !refused;
@@ -119,20 +119,21 @@ public sealed class HeadlessHost
         return onTarget && taken;
     }
 
-    /// <summary>Presses at the object's centre, moves to a world point in equal steps (one frame each), and releases there.</summary>
+    /// <summary>Presses at the object's centre, moves to a world point (of the object's canvas) in equal steps, one frame each, and releases there.</summary>
     public bool Drag(GameObject go, Vector2 toWorld, int steps = 5)
     {
         if (!go || !go.activeInHierarchy) return false;
-        var from = CenterOf(go);
-        PressAt(from);
+        var from = PixelOf(go, CenterOf(go));
+        var to = PixelOf(go, toWorld);
+        PointerButton(true, from);
         var pressHit = EventSystem.lastPressRaycast;
         steps = Math.Max(1, steps);
         for (int i = 1; i <= steps; i++)
         {
-            MoveTo(Vector2.Lerp(from, toWorld, i / (float)steps));
+            PointerInput.Position = Vector2.Lerp(from, to, i / (float)steps);
             StepFrames(1);
         }
-        ReleaseAt(toWorld);
+        PointerButton(false, to);
         return pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
     }
 }
