@@ -475,5 +475,14 @@ public class MultiCanvasTests
         // the main canvas is A; B's button sits at 700 of 1920 units, i.e. pixel 864.6
         Assert.True(host.ClickObject("right"));
         Assert.Equal(new[] { "left", "right" }, log);
+
+        // drag movement arrives in the design units of the canvas the press landed in
+        var piece = UI.Box(fitHeight.transform, "piece", -600, 0, 100, 100);
+        var trigger = piece.gameObject.AddComponent<EventTrigger>();
+        var total = System.Numerics.Vector2.Zero;
+        trigger.onDrag = e => total += e.delta;
+        host.StepFrames(1);
+        Assert.True(host.Drag(piece.gameObject, new System.Numerics.Vector2(-300, 0), 3));
+        Assert.Equal(300, total.X, 1);
     }
 }

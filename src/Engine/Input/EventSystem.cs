@@ -134,24 +134,24 @@ public static class EventSystem
     {
         if (!enabled) { pressed = null; hasLast = false; return; }
         var pixel = PointerInput.Position;
-        var world = Canvas.ScreenToWorld(pixel);
-        var toWorld = Canvas.MainWorldToPixels;
-        Matrix3x2.Invert(toWorld, out var pixelToWorld);
-        Vector2 worldDelta = hasLast ? Vector2.TransformNormal(pixel - lastPixel, pixelToWorld) : Vector2.Zero;
+        var pixelDelta = hasLast ? pixel - lastPixel : Vector2.Zero;
         lastPixel = pixel; hasLast = true;
 
         bool needHit = PointerInput.PressedThisFrame || PointerInput.ReleasedThisFrame || PointerInput.Wheel != 0 || pressed is { dragging: true };
-        var hit = needHit ? Raycast(world) : default;
+        var hit = needHit ? Raycast(Canvas.ScreenToWorld(pixel)) : default;
 
-        if (PointerInput.PressedThisFrame && pressed is null) Press(hit, world, pixel);
+        if (PointerInput.PressedThisFrame && pressed is null) Press(hit, pixel);
         else if (pressed is not null && needHit) pressed.pointerCurrentRaycast = hit;
 
         if (pressed is not null)
         {
-            pressed.position = world; pressed.pixelPosition = pixel; pressed.delta = worldDelta;
             var data = pressed;
-            if (data.pointerDrag is not null && !data.dragging &&
-                Vector2.Distance(pixel, Canvas.WorldToScreen(data.pressPosition)) >= DragThreshold)
+            // positions and movement are in the design space of the canvas the press landed in
+            var toWorld = PixelToWorld(data.canvas);
+            data.position = Vector2.Transform(pixel, toWorld);
+            data.pixelPosition = pixel;
+            data.delta = Vector2.TransformNormal(pixelDelta, toWorld);
+            if (data.pointerDrag is not null && !data.dragging && Vector2.Distance(pixel, data.pressPixel) >= DragThreshold)
             {
                 data.dragging = true;
                 data.Reset();
@@ -163,7 +163,7 @@ public static class EventSystem
                 }
                 data.eligibleForClick = false;
             }
-            if (data.dragging && worldDelta != Vector2.Zero && data.pointerDrag is not null)
+            if (data.dragging && pixelDelta != Vector2.Zero && data.pointerDrag is not null)
             {
                 data.Reset();
                 Execute<IDragHandler>(data.pointerDrag, data, (h, e) => h.OnDrag(e));
@@ -173,16 +173,31 @@ public static class EventSystem
 
         if (PointerInput.Wheel != 0)
         {
-            var data = new PointerEventData { position = world, pixelPosition = pixel, scrollDelta = new Vector2(0, PointerInput.Wheel), pointerCurrentRaycast = hit };
+            var canvas = CanvasOf(hit.gameObject);
+            var data = new PointerEventData
+            {
+                position = Vector2.Transform(pixel, PixelToWorld(canvas)), pixelPosition = pixel,
+                scrollDelta = new Vector2(0, PointerInput.Wheel), pointerCurrentRaycast = hit, canvas = canvas,
+            };
             ExecuteHierarchy<IScrollHandler>(hit.gameObject, data, (h, e) => h.OnScroll(e));
         }
     }
 
-    static void Press(RaycastResult hit, Vector2 world, Vector2 pixel)
+    static Canvas? CanvasOf(GameObject? go) => go?.GetComponentInParent<Canvas>() is { enabled: true } c ? c : null;
+
+    static Matrix3x2 PixelToWorld(Canvas? canvas)
     {
+        Matrix3x2.Invert(canvas is not null && canvas ? canvas.worldToPixels : Canvas.MainWorldToPixels, out var inv);
+        return inv;
+    }
+
+    static void Press(RaycastResult hit, Vector2 pixel)
+    {
+        var canvas = CanvasOf(hit.gameObject);
+        var world = Vector2.Transform(pixel, PixelToWorld(canvas));
         var data = new PointerEventData
         {
-            position = world, pixelPosition = pixel, pressPosition = world,
+            position = world, pixelPosition = pixel, pressPosition = world, pressPixel = pixel, canvas = canvas,
             pointerCurrentRaycast = hit, pointerPressRaycast = hit, eligibleForClick = true,
         };
         lastPressRaycast = hit;

@@ -30,6 +30,8 @@ public sealed class PointerEventData
     /// <summary>The top-most hit when the press happened.</summary>
     public RaycastResult pointerPressRaycast;
     public bool dragging;
+    internal Vector2 pressPixel;
+    internal Canvas? canvas;
     public bool eligibleForClick;
     public int clickCount;
     /// <summary>Set by a handler to say it dealt with the event.</summary>
