@@ -24,6 +24,7 @@ public static class ContactSheets
         foreach (var family in ArtLibrary.Families)
             foreach (var sheet in family.Sheets())
                 results.Add(Write(family.Name, sheet, outputFolder));
+        results.Add(FloorPreview.WriteSheet(outputFolder));
         return results;
     }
 

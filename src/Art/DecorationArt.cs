@@ -211,7 +211,7 @@ public static class DecorationArt
             var grate = new RoundRect(w * 0.46f, h * 0.72f, 100, 36, 6);
             c.Fill(grate, Color4.Hex("#8A9096"));
             for (int i = 0; i < 8; i++) c.Fill(new RoundRect(w * 0.46f + 8 + i * 11.5f, h * 0.72f + 6, 5, 24, 2), Color4.Hex("#4E5358"));
-            var mat = new RoundRect(w * 0.08f, h * 0.55f, 300, 90, 12);
+            var mat = new RoundRect(w * 0.7f, h * 0.62f, 220, 70, 12);
             c.Fill(mat, Paints.Dots(16, 4, Color4.Hex("#3E4A52"), Color4.Hex("#56646E")));
             c.Stroke(mat, 3f, Color4.Hex("#2A3238"));
         }

@@ -85,7 +85,7 @@ public static class Styles
         return theme switch
         {
             0 => K("朴素", WallPattern.Plain, "#F3E6CF", "#E9D8BA", "#B98B5E", FloorPattern.Concrete, "#C9C2B6", "#B7AFA2",
-                  "#D9B07A", "#A87645", "#E2C28F", "#D7CFC0", "#A9B0B6", "#C0583A", "#E8C27A", Ornament.None, 0.1f),
+                  "#D9B07A", "#A87645", "#E2C28F", "#D7CFC0", "#A9B0B6", "#C0583A", "#E8C27A", Ornament.None, 0.22f),
             1 => K("红砖", WallPattern.Bricks, "#C4623F", "#A94E33", "#7A4A2C", FloorPattern.Terracotta, "#D98A5B", "#C27449",
                   "#C98B55", "#8A5530", "#D7A26A", "#E8D6B0", "#9BA3A8", "#E0453A", "#F5C45B", Ornament.Lantern, 0.05f),
             2 => K("竹韵", WallPattern.Bamboo, "#C9D98F", "#A9C06A", "#8A9A4A", FloorPattern.Straw, "#E3CB8A", "#CFB270",
