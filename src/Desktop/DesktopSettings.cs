@@ -16,13 +16,28 @@ public sealed class DesktopSettings
     public string AuthorContact { get; set; } = "";
     /// <summary>Whether sponsor videos are offered at all.</summary>
     public bool AdsEnabled { get; set; } = true;
+    /// <summary>Makes the advertising service fail to start, so that every sponsor video answers "no ad ready".</summary>
+    public bool AdInitFails { get; set; }
     /// <summary>How long the sponsor card counts down before its reward can be claimed, in seconds.</summary>
     public double AdCountdownSeconds { get; set; } = 6;
     /// <summary>The desktop account's verification state.</summary>
     [JsonConverter(typeof(StringEnumConverter))]
     public DesktopAccountProfile AccountProfile { get; set; } = DesktopAccountProfile.Adult;
-    /// <summary>The game server's base address (empty: none configured).</summary>
+    /// <summary>
+    /// The game server's base address. Empty: the game starts its own server on the loopback interface, and
+    /// every address below that is left empty points at that server too.
+    /// </summary>
     public string GameServerAddress { get; set; } = "";
+    /// <summary>The two reachability probes (whole addresses; empty: the game server's).</summary>
+    public string ProbeAddress1 { get; set; } = "";
+    public string ProbeAddress2 { get; set; } = "";
+    /// <summary>The public time service's host, e.g. "http://time.example" (empty: the game server's).</summary>
+    public string TimeServiceAddress { get; set; } = "";
+    /// <summary>The host of the user-agreement and privacy-policy pages (empty: the game server's).</summary>
+    public string ConsentPagesAddress { get; set; } = "";
+    /// <summary>This build's distribution channel.</summary>
+    [JsonConverter(typeof(StringEnumConverter))]
+    public enChannelId Channel { get; set; } = enChannelId.Steam;
     /// <summary>The build's service ids (secrets: never logged).</summary>
     public string ClientId { get; set; } = "";
     public string AnalyticsAppId { get; set; } = "";
@@ -67,11 +82,24 @@ public sealed class DesktopSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            // only the reason, never the file's text: it may hold ids
-            Log.Error($"The settings file {path} cannot be read ({e.GetType().Name}); using the defaults for this run and leaving the file as it is.");
+            Log.Error($"The settings file {path} cannot be read: {WhereItFails(e)}. The game uses the default settings for this run "
+                      + "and leaves the file untouched; correct it (or move it away to get a fresh one) and start the game again.");
             return new DesktopSettings();
         }
     }
+
+    // Where and why, never the file's text: it may hold ids.
+    static string WhereItFails(Exception e) => e switch
+    {
+        JsonReaderException r => At(r.LineNumber, r.LinePosition, r.Path),
+        JsonSerializationException s => At(s.LineNumber, s.LinePosition, s.Path),
+        JsonException => "it holds no settings object",
+        _ => e.Message,
+    };
+
+    static string At(int line, int position, string? setting) =>
+        $"it does not read as settings at line {line}, position {position}"
+        + (string.IsNullOrEmpty(setting) ? "" : $", at the setting \"{setting}\" (a value of the wrong kind?)");
 
     /// <summary>Hands the settings to the game.</summary>
     public void Apply(string dataDir)
@@ -79,8 +107,10 @@ public sealed class DesktopSettings
         GameManager.AuthorContact = AuthorContact ?? "";
         var p = PlatformSettings.Current;
         p.AdsEnabled = AdsEnabled;
-        p.AdCountdownSeconds = Math.Max(0, AdCountdownSeconds);
-        p.AccountProfile = AccountProfile;
+        p.AdInitFails = AdInitFails;
+        p.Channel = Enum.IsDefined(Channel) ? Channel : enChannelId.Steam;
+        p.AdCountdownSeconds = double.IsFinite(AdCountdownSeconds) ? Math.Max(0, AdCountdownSeconds) : new DesktopSettings().AdCountdownSeconds;
+        p.AccountProfile = Enum.IsDefined(AccountProfile) ? AccountProfile : DesktopAccountProfile.Adult;
         p.ClientId = ClientId ?? "";
         p.AnalyticsAppId = AnalyticsAppId ?? "";
         p.AdAppId = AdAppId ?? "";

@@ -61,7 +61,7 @@ public sealed class GameServer : IAsyncDisposable
         set => configJson = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The instant the time endpoints report now: the clock plus the fault offset.</summary>
+    /// <summary>The instant the time endpoints report to loopback clients: the clock plus the fault offset.</summary>
     public DateTimeOffset Now => options.Clock.GetUtcNow() + Faults.ClockOffset;
 
     static string LoadConfig(string? file)
@@ -164,7 +164,8 @@ public sealed class GameServer : IAsyncDisposable
         }
 
         Interlocked.Increment(ref hits[(int)endpoint]);
-        var (fault, body) = FromLoopback(ctx) ? Faults.Get(endpoint) : (ServerFault.None, null);
+        bool loopback = FromLoopback(ctx);
+        var (fault, body) = loopback ? Faults.Get(endpoint) : (ServerFault.None, null);
         switch (fault)
         {
             case ServerFault.Down:
@@ -185,7 +186,8 @@ public sealed class GameServer : IAsyncDisposable
                 break;
         }
 
-        var (text, contentType) = Answer(endpoint);
+        // the clock offset is a test switch as well: only loopback clients see it
+        var (text, contentType) = Answer(endpoint, loopback ? Now : options.Clock.GetUtcNow());
         text = fault switch
         {
             ServerFault.Malformed => ServerContent.Malformed(endpoint),
@@ -201,11 +203,11 @@ public sealed class GameServer : IAsyncDisposable
         catch (OperationCanceledException) { }
     }
 
-    (string text, string contentType) Answer(ServerEndpoint endpoint) => endpoint switch
+    (string text, string contentType) Answer(ServerEndpoint endpoint, DateTimeOffset now) => endpoint switch
     {
         ServerEndpoint.ProbeA or ServerEndpoint.ProbeB => (ServerContent.ProbeText, "text/plain; charset=utf-8"),
-        ServerEndpoint.TimeService => (ServerContent.TimeServiceXml(Now), "application/xml; charset=utf-8"),
-        ServerEndpoint.ServerTime => (ServerContent.ServerTimePairs(Now), "text/plain; charset=utf-8"),
+        ServerEndpoint.TimeService => (ServerContent.TimeServiceXml(now), "application/xml; charset=utf-8"),
+        ServerEndpoint.ServerTime => (ServerContent.ServerTimePairs(now), "text/plain; charset=utf-8"),
         ServerEndpoint.Config => (configJson, "text/plain; charset=utf-8"),
         ServerEndpoint.UserAgreement => (ServerContent.UserAgreementHtml, "text/html; charset=utf-8"),
         ServerEndpoint.PrivacyPolicy => (ServerContent.PrivacyPolicyHtml, "text/html; charset=utf-8"),

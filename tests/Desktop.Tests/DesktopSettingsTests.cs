@@ -36,7 +36,7 @@ public class DesktopSettingsTests
             var s = DesktopSettings.LoadOrCreate(dir.Path);
             Assert.True(s.AdsEnabled);
             Assert.Equal(text, File.ReadAllText(path));
-            Assert.Contains(lines, l => l.Contains(path));
+            Assert.Contains(lines, l => l.Contains(path) && l.Contains("line 1") && l.Contains("untouched"));
             Assert.DoesNotContain(lines, l => l.Contains("secret-client-7731"));
         }
         finally { Log.Capture = null; }
@@ -66,5 +66,85 @@ public class DesktopSettingsTests
             PlatformSettings.Current = old;
             GameManager.AuthorContact = oldContact;
         }
+    }
+
+    [Theory]
+    [InlineData("""{ "AccountProfile": "Child", "ClientId": "secret-1" }""", "AccountProfile")]
+    [InlineData("""{ "AdCountdownSeconds": "soon" }""", "AdCountdownSeconds")]
+    [InlineData("""[ 1, 2 ]""", "line 1")]
+    [InlineData("null", "no settings")]
+    public void A_wrong_value_names_the_setting_and_keeps_the_file(string text, string named)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(DesktopSettings.FileName);
+        File.WriteAllText(path, text);
+        var lines = new List<string>();
+        Log.Capture = lines;
+        try { Assert.Equal(DesktopAccountProfile.Adult, DesktopSettings.LoadOrCreate(dir.Path).AccountProfile); }
+        finally { Log.Capture = null; }
+        Assert.Equal(text, File.ReadAllText(path));
+        var message = Assert.Single(lines, l => l.Contains("[ERROR]"));
+        Assert.Contains(named, message);
+        Assert.DoesNotContain("secret-1", message);
+    }
+
+    [Fact]
+    public void The_file_holds_every_setting_of_the_desktop_layer_and_they_reach_the_game()
+    {
+        using var dir = new TempFolder();
+        DesktopSettings.LoadOrCreate(dir.Path);
+        var written = File.ReadAllText(dir.File(DesktopSettings.FileName));
+        foreach (var key in new[] { "AdsEnabled", "AdCountdownSeconds", "AdInitFails", "AccountProfile", "GameServerAddress", "ProbeAddress1",
+                     "ProbeAddress2", "TimeServiceAddress", "ConsentPagesAddress", "Channel", "ClientId", "AnalyticsAppId", "AdAppId", "RewardedAdUnitId" })
+            Assert.Contains("\"" + key + "\"", written);
+
+        File.WriteAllText(dir.File(DesktopSettings.FileName),
+            """{ "AdInitFails": true, "Channel": "GooglePlay", "AccountProfile": "MinorOutsideHours", "AdCountdownSeconds": 2 }""");
+        var old = PlatformSettings.Current;
+        try
+        {
+            PlatformSettings.Current = new PlatformSettings();
+            DesktopSettings.LoadOrCreate(dir.Path).Apply(dir.Path);
+            var p = PlatformSettings.Current;
+            Assert.True(p.AdInitFails);
+            Assert.Equal(enChannelId.GooglePlay, p.Channel);
+            Assert.Equal(DesktopAccountProfile.MinorOutsideHours, p.AccountProfile);
+            Assert.Equal(2, p.AdCountdownSeconds);
+            new DesktopSettings { AdCountdownSeconds = double.NaN, Channel = (enChannelId)99 }.Apply(dir.Path);
+            Assert.Equal(6, p.AdCountdownSeconds);
+            Assert.Equal(enChannelId.Steam, p.Channel);
+        }
+        finally { PlatformSettings.Current = old; }
+    }
+
+    [Fact]
+    public void Without_a_server_address_the_built_in_server_answers_every_address_on_loopback()
+    {
+        try
+        {
+            NetworkSettings.Current = new NetworkSettings();
+            using (GameServerLink.Start(new DesktopSettings { TimeServiceAddress = "http://time.example", ProbeAddress2 = "not an address" }))
+            {
+                var n = NetworkSettings.Current;
+                var server = new Uri(n.GameServerUrl);
+                Assert.Equal("127.0.0.1", server.Host);
+                Assert.NotEqual(0, server.Port);
+                Assert.All(new[] { n.ProbeUrlA, n.ProbeUrlB, n.ServerTimeUrl, n.EffectiveConfigUrl, n.ConsentPagesHost },
+                    a => Assert.StartsWith(server.GetLeftPart(UriPartial.Authority), a));
+                Assert.Equal("http://time.example/checktime?otype=xml", n.TimeServiceUrl);
+                using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false });
+                Assert.Contains("t=", http.GetStringAsync(n.ServerTimeUrl).Result);
+            }
+
+            NetworkSettings.Current = new NetworkSettings();
+            using (GameServerLink.Start(new DesktopSettings { GameServerAddress = "http://game.example:902/", ProbeAddress1 = "https://probe.example/" }))
+            {
+                var n = NetworkSettings.Current;
+                Assert.Equal("http://game.example:902/", n.GameServerUrl);
+                Assert.Equal("https://probe.example/", n.ProbeUrlA);
+                Assert.Equal("http://game.example:902/alive", n.ProbeUrlB);
+            }
+        }
+        finally { NetworkSettings.Reset(); }
     }
 }

@@ -102,4 +102,24 @@ public sealed class GameServerTests(LoopbackServer fixture) : IClassFixture<Loop
         finally { File.Delete(file); }
         Assert.Throws<ArgumentException>(() => GameServer.ParseHost("example.invalid"));
     }
+
+    [Fact]
+    public async Task Fault_switches_and_the_clock_offset_apply_to_loopback_clients_only()
+    {
+        var outside = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .Where(n => n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up)
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(a => a.Address)
+            .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
+        if (outside is null) return;   // a machine with loopback only has no outside client to try
+        await using var open = new GameServer(new GameServerOptions { Clock = new PinnedTimeProvider(LoopbackServer.PinnedNow) });
+        var bound = await open.StartAsync("0.0.0.0", 0);
+        open.Faults.Set(ServerEndpoint.ProbeA, ServerFault.Down);
+        open.Faults.ClockOffset = TimeSpan.FromHours(1);
+        var viaLoopback = new Uri($"http://127.0.0.1:{bound.Port}/");
+        var viaOutside = new Uri($"http://{outside}:{bound.Port}/");
+        Assert.Equal(HttpStatusCode.NotFound, (await Get("/", viaLoopback)).status);
+        Assert.Equal("t=1798268400&tz=0", (await Get("/GetServerTime.aspx", viaLoopback)).text);
+        Assert.Equal(HttpStatusCode.OK, (await Get("/", viaOutside)).status);
+        Assert.Equal("t=1798264800&tz=0", (await Get("/GetServerTime.aspx", viaOutside)).text);
+    }
 }

@@ -207,6 +207,39 @@ public sealed class DesktopLoginTests : PlatformFixture
         Assert.Equal(new AntiAddictionConfig(m.clientID, true, false), account.Config);
     }
 
+    [Theory]
+    [InlineData("Confirm", 500)]
+    [InlineData("Later", 9002)]
+    [InlineData("SignOut", 1000)]
+    [InlineData("Switch", 1001)]
+    public void Each_button_of_the_verification_form_answers_its_code(string button, int code)
+    {
+        settings.AccountProfile = DesktopAccountProfile.NotVerified;
+        NativeHost.Current = host;
+        var account = new DesktopAccountService(settings);
+        var codes = new List<int>();
+        account.RegisterCallback((c, _) => codes.Add(c));
+        PlatformServices.LoginKit = account; PlatformServices.AntiAddiction = account;
+        var m = InterfaceManager.Create();
+        m.DoAntiAddiction(() => starts++);
+        var id = store.GetString(InterfaceManager.userIdentifierKey);
+        var form = account.CurrentForm!;
+        Action press = button switch { "Confirm" => form.Confirm, "Later" => form.Cancel, "SignOut" => form.SignOut, _ => form.SwitchAccount };
+        press();
+        Assert.Empty(codes);                             // never inside the press
+        Frame(); Frame();
+        Assert.Equal(code, codes[0]);
+        Assert.Equal(code == 500 ? 1 : 0, starts);
+        string? dialog = host.Count("ShowDialog") == 0 ? null : (string)host.Last("ShowDialog")[1];
+        Assert.Equal(code is 1000 or 9002 ? InterfaceManager.NotVerifiedText : null, dialog);
+        if (code == 1001)
+        {
+            Assert.NotEqual(id, store.GetString(InterfaceManager.userIdentifierKey));
+            Assert.NotNull(account.CurrentForm);         // verifying again with the fresh identity
+            Assert.NotSame(form, account.CurrentForm);
+        }
+    }
+
     [Fact]
     public void The_game_starts_only_after_the_form_is_confirmed()
     {

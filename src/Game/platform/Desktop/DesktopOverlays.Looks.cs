@@ -105,7 +105,8 @@ public sealed partial class DesktopVerificationForm
         Line(card, "Name", "姓名：本机玩家", 34, new Vector2(700, 70), new Vector2(0, 90));
         Line(card, "Id", "证件号码：已登记（不显示）", 34, new Vector2(700, 70), new Vector2(0, 10));
         ActionButton(card, "Confirm", "确认认证", new Vector2(520, 110), new Vector2(0, -140), ShellDialogs.Chili, Confirm);
-        ActionButton(card, "Switch", "切换账号", new Vector2(250, 100), new Vector2(-150, -300), ShellDialogs.Walnut, SwitchAccount);
-        ActionButton(card, "Later", "稍后再说", new Vector2(250, 100), new Vector2(150, -300), ShellDialogs.Walnut, Cancel);
+        ActionButton(card, "Switch", "切换账号", new Vector2(230, 100), new Vector2(-250, -300), ShellDialogs.Walnut, SwitchAccount);
+        ActionButton(card, "SignOut", "退出登录", new Vector2(230, 100), new Vector2(0, -300), ShellDialogs.Walnut, SignOut);
+        ActionButton(card, "Later", "稍后再说", new Vector2(230, 100), new Vector2(250, -300), ShellDialogs.Walnut, Cancel);
     }
 }

@@ -108,6 +108,8 @@ public sealed partial class DesktopVerificationForm : DesktopModal
     public void Cancel() => Answer(() => onCode?.Invoke(DesktopAccountService.VerificationClosed));
     /// <summary>Signs in with another account: the game is asked for a fresh identity.</summary>
     public void SwitchAccount() => Answer(() => onCode?.Invoke(DesktopAccountService.SwitchedAccount));
+    /// <summary>Signs the desktop account out: the login is not passed.</summary>
+    public void SignOut() => Answer(() => onCode?.Invoke(DesktopAccountService.SignedOut));
 
     partial void BuildVisuals();
 }
