@@ -39,6 +39,7 @@ public partial class GameManager : Behaviour
 
     bool gameStarted;
     bool playerReady;
+    bool networkAnswered;
     Routine? offlineRoutine;
 
     /// <summary>True once the saved state has been read and the game has started.</summary>
@@ -101,12 +102,15 @@ public partial class GameManager : Behaviour
     public void InitNetWork()
     {
         Log.Info("初始化网络");
+        networkAnswered = false;
         StartupSeams.Network.WaitNetworkEnab(OnNetworkResult);
-        StartupSeams.Dialogs.ShowWait();
+        // an answer that came back at once needs no wait dialog: shown now, it would stay up over the game
+        if (!networkAnswered) StartupSeams.Dialogs.ShowWait();
     }
 
     void OnNetworkResult(int code)
     {
+        networkAnswered = true;
         switch (code)
         {
             case 0:

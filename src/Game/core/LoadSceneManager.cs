@@ -21,6 +21,7 @@ public class LoadSceneManager : Behaviour
 
     protected override void Awake()
     {
+        Screen.sleepTimeout = SleepTimeout.NeverSleep;
         applyMatch?.Invoke();
     }
 

@@ -56,6 +56,15 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_network_answer_that_comes_at_once_leaves_no_wait_dialog_over_the_game()
+    {
+        steps.AnswerAtOnce = true;
+        var gm = MakeManager();
+        Assert.True(gm.IsGameStarted);
+        Assert.DoesNotContain("wait", calls);
+    }
+
+    [Fact]
     public void Offline_time_is_stamped_every_second()
     {
         MakeManager();
@@ -172,7 +181,12 @@ public sealed class StartupTests : IDisposable
         public void LoadGameDatas() { calls.Add("tables"); if (TablesThrow is not null) throw TablesThrow; }
         public void WaitNetworkEnab(Action<int> onResult) { calls.Add("network"); onNetwork = onResult; Answer(); }
         public void StartGetServerTime() { calls.Add("clock"); Answer(); }
-        void Answer() => Runtime.Post(() => onNetwork!(NetworkCodes.Count > 0 ? NetworkCodes.Dequeue() : 0));
+        public bool AnswerAtOnce;
+        void Answer()
+        {
+            void Report() => onNetwork!(NetworkCodes.Count > 0 ? NetworkCodes.Dequeue() : 0);
+            if (AnswerAtOnce) Report(); else Runtime.Post(Report);
+        }
         public void DoAntiAddiction(Action onSuccess) { calls.Add("login"); if (LoginWaits) PendingLogin = onSuccess; else onSuccess(); }
         public void ReadPlayerDatas() => calls.Add("controllers");
         public void DoOffline() => calls.Add("offline");
