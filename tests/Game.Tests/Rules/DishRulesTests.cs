@@ -163,4 +163,22 @@ public class DishRulesTests
         SetLevel(30);
         Assert.Empty(Dish.GetShowPromptFlgList(true));           // every dish is upgrading: nothing can start
     }
+
+    [Fact]
+    public void Owned_dishes_and_running_upgrades_round_trip_in_their_order()
+    {
+        using var w = World();
+        Own(3, 4);
+        Own(1, 9);
+        Assert.Equal(0, Dish.UpgradeDishes(2, 2));
+        Dish.SavePlayerDatas();
+        string text = w.store.GetString("playerDishesDataListKey", "");
+        Assert.DoesNotContain("\"star\"", text);
+
+        w.Restart();
+        Assert.Equal([(3, 4), (1, 9)], Dish.playerDishesDatas.Select(kv => (kv.Key, kv.Value.star)).ToList());
+        var up = Dish.GetDishUpgradeData(2)!;
+        Assert.Equal((2, 10, RuleWorld.Start), (up.upgradePositionId, up.needTime, up.startUpgradeTime));
+        Assert.False(Dish.IsUpgradeIndexFree(2));
+    }
 }

@@ -119,6 +119,20 @@ public class PetRulesTests
     }
 
     [Fact]
+    public void Health_losses_of_two_empty_values_are_taken_in_time_order()
+    {
+        using var w = World(moneyRate: 1);
+        Set(enPetValueType.Cleaner, 0);        // costs health from the start
+        Set(enPetValueType.Satiety, 1);        // empties after 2 hours and costs health from then on
+        Set(enPetValueType.Health, 3);
+        w.AdvanceHours(10);
+        w.Frames(1);
+        Assert.Equal(0, Dog.GetPetValue(enPetValueType.Health));
+        Assert.Equal(RuleWorld.Start.AddHours(4), Dog.lastReducePetValueTimes[enPetValueType.Health]);
+        Assert.Equal(239 * 10, Dog.gifts[enResourceType.Money]);
+    }
+
+    [Fact]
     public void A_clock_that_went_backwards_changes_nothing()
     {
         using var w = World(moneyRate: 1);
