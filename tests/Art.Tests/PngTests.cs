@@ -102,6 +102,16 @@ public class PngTests
     }
 
     [Fact]
+    public void A_header_asking_for_a_huge_image_with_little_data_is_refused()
+    {
+        // 16384 × 16384 claimed, a few bytes of data: refused without allocating the claimed size
+        var tooBig = Build(16384, 16384, 8, 6, new byte[] { 0, 1, 2, 3, 4 });
+        Assert.Throws<InvalidDataException>(() => Png.Decode(tooBig));
+        var shortData = Build(4000, 4000, 8, 6, new byte[] { 0, 1, 2, 3, 4 });
+        Assert.Throws<InvalidDataException>(() => Png.Decode(shortData));
+    }
+
+    [Fact]
     public void A_png_file_under_the_assets_wins_over_generated_art()
     {
         Runtime.Reset(new ManualClock());

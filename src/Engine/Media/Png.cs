@@ -10,8 +10,9 @@ namespace SpiceStreet.Engine;
 public static class Png
 {
     static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-    /// <summary>Largest side accepted when reading, so that a crafted header cannot ask for gigabytes.</summary>
+    /// <summary>Largest side and pixel count accepted when reading, so that a crafted header cannot ask for gigabytes.</summary>
     public const int MaxSide = 16384;
+    public const long MaxPixels = 40L * 1024 * 1024;
 
     // ---- writing ----
 
@@ -127,7 +128,7 @@ public static class Png
                     width = BinaryPrimitives.ReadInt32BigEndian(body);
                     height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
                     depth = body[8]; colorType = body[9]; interlace = body[12];
-                    if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide) throw new InvalidDataException("PNG size out of range.");
+                    if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels) throw new InvalidDataException("PNG size out of range.");
                     if (body[10] != 0 || body[11] != 0) throw new InvalidDataException("Unknown PNG compression or filter method.");
                     if (interlace != 0) throw new InvalidDataException("Interlaced PNG files are not supported.");
                     bool ok = colorType switch
@@ -165,17 +166,21 @@ public static class Png
         int bitsPerPixel = channels * depth;
         int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
-        var rows = new byte[(long)(stride + 1) * height];
+        // the image data grows only as far as the compressed data really reaches, never past the size the header gives
+        long expected = (long)(stride + 1) * height;
+        byte[] rows;
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        using (var raw = new MemoryStream())
         {
-            int read = 0;
-            while (read < rows.Length)
+            var buffer = new byte[81920];
+            while (raw.Length < expected)
             {
-                int n = z.Read(rows, read, rows.Length - read);
+                int n = z.Read(buffer, 0, (int)Math.Min(buffer.Length, expected - raw.Length));
                 if (n == 0) throw new InvalidDataException("PNG image data is cut short.");
-                read += n;
+                raw.Write(buffer, 0, n);
             }
+            rows = raw.ToArray();
         }
 
         var outPixels = new byte[width * height * 4];
