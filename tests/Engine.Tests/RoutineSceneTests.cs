@@ -112,7 +112,7 @@ public class RoutineSceneTests
     }
 
     [Fact]
-    public void A_missing_resource_is_null_and_logged_once()
+    public void A_missing_resource_is_null_and_logged_once_and_the_image_materials_load_by_shader_name()
     {
         Runtime.Reset(new ManualClock());
         var captured = new List<string>();
@@ -124,6 +124,10 @@ public class RoutineSceneTests
             Resources.ClearCache();
             Assert.Null(Resources.Load<TextAsset>(path));
             Assert.Single(captured, l => l.Contains(path));
+            var gray = Resources.Load<Material>("Custom/UI-Gray");
+            Assert.True(gray!.gray);
+            Assert.Same(gray, Resources.Load<Material>("Custom/UI-Gray"));
+            Assert.False(Resources.Load<Material>("UI/Default")!.gray);
         }
         finally { Log.Capture = null; }
     }

@@ -21,6 +21,18 @@ public static class Resources
     {
         Runtime.Resetting += () => cache.Clear();
         fileLoaders.Add(Png.LoadResourceFile); // a PNG file beside a path wins over generated art
+        providers.Add(("", BuiltInMaterial));  // asked last: the two image materials, by shader name
+    }
+
+    static object? BuiltInMaterial(string path, Type type)
+    {
+        if (type != typeof(Material)) return null;
+        return path switch
+        {
+            "Custom/UI-Gray" => new Material(path, true),
+            "UI/Default" => new Material(path, false),
+            _ => null,
+        };
     }
 
     /// <summary>Registers a provider for paths starting with a prefix; later registrations are asked first.</summary>

@@ -13,7 +13,6 @@ public static class GameServices
     {
         SpiceStreet.Art.ArtLibrary.RegisterAll();
         SpiceStreet.Art.FigureLibrary.Register();
-        SpiceStreet.Art.ArtLibrary.RegisterAll();
         SpiceStreet.Art.SoundLibrary.Register();
         SoundController.AddToMainScene();
         StartupSeams.Settings = new SetController.Step();

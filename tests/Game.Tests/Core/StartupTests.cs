@@ -130,6 +130,33 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_saved_record_stops_the_start_in_the_error_dialog_and_keeps_its_text()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("playerInfoDataKey", "{\"resources\":");
+        KeyValueStore.Current = store;
+        BaseController.ResetUnreadableKeys();
+        try
+        {
+            RuleControllerStep.UseForStartup();
+            var gm = MakeManager();
+            Runtime.Step(0.02);
+            var d = steps.LastDialog!.Value;
+            Assert.StartsWith(GameManager.StartupErrorText, d.text);
+            Assert.Contains("playerInfoDataKey", d.text);
+            Assert.Equal("退出游戏", d.button);
+            Assert.DoesNotContain("hud", calls);
+            gm.OnApplicationFocus(false);                 // nothing stamps over the unread record
+            Assert.Equal("{\"resources\":", store.GetString("playerInfoDataKey"));
+        }
+        finally
+        {
+            KeyValueStore.Current = new MemoryKeyValueStore();
+            BaseController.ResetUnreadableKeys();
+        }
+    }
+
+    [Fact]
     public void The_loading_bar_takes_at_least_a_second_even_for_an_instant_load()
     {
         bool mainBuilt = false;
