@@ -43,7 +43,14 @@ public static class TableReader
         if (text is null) throw new GameDataException(name, 0, 0, "找不到数据表文件");
         var pieces = text.Split("\r\n");
         var rows = new List<TableRow>(pieces.Length);
-        for (int i = 0; i < pieces.Length; i++) rows.Add(new TableRow(name, i + 1, pieces[i].Split(CommonFunctions.SplitChar)));
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var cells = pieces[i].Split(CommonFunctions.SplitChar);
+            // a lone line feed or carriage return means the file was not saved with CR LF between rows
+            int bad = Array.FindIndex(cells, c => c.AsSpan().IndexOfAny('\r', '\n') >= 0);
+            if (bad >= 0) throw new GameDataException(name, i + 1, bad + 1, "含有单独的换行符，行与行之间必须用 CR LF 分隔");
+            rows.Add(new TableRow(name, i + 1, cells));
+        }
         return rows;
     }
 }

@@ -50,7 +50,7 @@ public sealed class StaticTableTests : IDisposable
         Assert.All(StaffController.staffDatas.Values, s =>
         {
             Assert.InRange(s.plotDatas.Count, 1, 3);
-            Assert.All(s.plotDatas.Values, p => Assert.True(p.staffPlotLineDataList.Count >= 2));
+            Assert.All(s.plotDatas.Values, p => Assert.True(p.staffPlotLineDataList.Count >= 3));
             Assert.All(s.plotDatas.Values, p => Assert.True(p.triggerLevel >= s.unlockLevel && p.triggerLevel <= PlayerController.levelDatas.Count));
         });
         Assert.True(CustomerController.customerDatas.Count >= 10);
@@ -70,6 +70,9 @@ public sealed class StaticTableTests : IDisposable
         var photos = StaffController.staffDatas.Values.SelectMany(s => s.plotDatas.Values)
             .Where(p => p.plotEventType == enStaffPlotEventType.SharePhoto).Select(p => p.plotEventValue).OrderBy(v => v);
         Assert.Equal(Enumerable.Range(1, photos.Count()), photos);
+        // the leave dialogue tells the player that a day of leave is an hour of game time
+        Assert.All(StaffController.staffDatas.Values.SelectMany(s => s.plotDatas.Values).Where(p => p.plotEventType == enStaffPlotEventType.AskForLeave),
+            p => Assert.True(p.plotEventValue > 0 && p.plotEventValue % 3600 == 0, p.plotTitle));
     }
 
     [Fact]
@@ -166,6 +169,9 @@ public sealed class StaticTableTests : IDisposable
         // table replaced, its new text, table reported, row, cell (0 = the whole row or table)
         { "LevelDatas", Tables.Shipped("LevelDatas").Replace("\r\n", "\n"), "LevelDatas", 1, 5 },
         { "LevelDatas", Tables.Shipped("LevelDatas") + "\r\n", "LevelDatas", 51, 1 },
+        // a table ending in a text cell saved with line feeds only, and a stray carriage return at the end
+        { "SceneChatDatas", Tables.Shipped("SceneChatDatas").Replace("\r\n", "\n"), "SceneChatDatas", 1, 2 },
+        { "PetGiftsRateDatas", Tables.Shipped("PetGiftsRateDatas") + "\r", "PetGiftsRateDatas", 6, 2 },
         { "DishDatas", "101,毛肚,1\r\n\r\n102,鸭肠,1", "DishDatas", 2, 1 },
         { "DishDatas", "dishId,dishName,restaurantType\r\n101,毛肚,1", "DishDatas", 1, 1 },
         { "DishDatas", "101,毛肚", "DishDatas", 1, 3 },
@@ -212,6 +218,7 @@ public sealed class StaticTableTests : IDisposable
         if (row >= 0) Assert.Equal(row, e.Row);
         Assert.Equal(cell, e.Cell);
         Assert.Contains(reported, e.Message);
+        if (row > 0 && cell > 0) Assert.StartsWith($"数据表 {reported} 第{row}行 第{cell}列：", e.Message);
     }
 
     [Fact]
