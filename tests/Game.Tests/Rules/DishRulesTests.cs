@@ -107,6 +107,18 @@ public class DishRulesTests
     }
 
     [Fact]
+    public void Two_upgrades_due_together_complete_in_one_scan()
+    {
+        using var w = World();
+        Assert.Equal(0, Dish.UpgradeDishes(1, 0));               // both unlocks take 10 s
+        Assert.Equal(0, Dish.UpgradeDishes(2, 1));
+        w.Advance(10);
+        w.Frames(1);
+        Assert.Empty(Dish.dishsUpgradeDatas);
+        Assert.Equal([1, 2], Dish.playerDishesDatas.Keys);
+    }
+
+    [Fact]
     public void Upgrades_that_ended_while_closed_complete_at_start_and_unknown_dishes_are_dropped()
     {
         using var w = World();

@@ -132,6 +132,18 @@ public class PetRulesTests
         Assert.Equal(239 * 10, Dog.gifts[enResourceType.Money]);
     }
 
+    [Theory]
+    [InlineData(1, 10)] [InlineData(8, 10)] [InlineData(9, 11)] [InlineData(13, 11)]
+    [InlineData(19, 14)] [InlineData(20, 14)] [InlineData(30, 23)] [InlineData(40, 43)] [InlineData(50, 96)]
+    public void Each_money_unit_found_is_worth_more_at_higher_business_levels(int level, long perUnit)
+    {
+        using var w = World(moneyRate: 1);
+        RuleWorld.Player.level = level;
+        w.Advance(60);
+        w.Frames(1);
+        Assert.Equal(perUnit, Dog.gifts[enResourceType.Money]);
+    }
+
     [Fact]
     public void A_clock_that_went_backwards_changes_nothing()
     {
