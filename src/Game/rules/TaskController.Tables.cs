@@ -35,7 +35,9 @@ public partial class TaskController
             switch (t.taskType)
             {
                 case enTaskType.UpgradeLevel:
-                    if (t.taskValue < 1) throw row.Error(4, "目标等级至少为 1");
+                    // a level above the top could never be reached, and the chain behind it would wait for good
+                    if (t.taskValue < 1 || t.taskValue > PlayerController.levelDatas.Count)
+                        throw row.Error(4, $"目标等级应在 1 到 {PlayerController.levelDatas.Count} 之间");
                     break;
                 case enTaskType.UnlockRestaurantStyleId:
                     if (!RestaurantController.restaurantDatas.ContainsKey((enRestaurantType)Math.Clamp(t.taskParameter, 0, 255)) || t.taskParameter < 1)

@@ -188,6 +188,7 @@ public sealed class StaticTableTests : IDisposable
         { "TaskRewardDatas", Tables.Plus("TaskRewardDatas", "9999,0,100"), "TaskRewardDatas", -1, 1 },
         { "TaskDatas", Tables.Plus("TaskDatas", "999,3,9999,-1,0"), "TaskDatas", -1, 3 },
         { "TaskDatas", Tables.Plus("TaskDatas", "999,0,-1,998,5"), "TaskDatas", -1, 4 },
+        { "TaskDatas", Tables.Plus("TaskDatas", "999,0,-1,-1,51"), "TaskDatas", -1, 5 },
         // what the rules rely on
         { "PredictIncomeDatas", "5,500\r\n10,900\r\n8,800", "PredictIncomeDatas", 3, 1 },
         { "SceneChatDatas", string.Join("\r\n", Tables.Shipped("SceneChatDatas").Split("\r\n").Where(r => !r.StartsWith("4,"))), "SceneChatDatas", 0, 0 },
