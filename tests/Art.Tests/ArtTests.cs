@@ -20,6 +20,16 @@ public class ArtTests
     [InlineData("DecorationImages/ChuanCaiDian/0/Scene/ChairDown2", 80, 80)]
     [InlineData("DecorationImages/MeiWaYuTou/10/UI/WeighingStation", 200, 200)]
     [InlineData("DecorationImages/XiaoLongXiaDian/5/StyleImage", 520, 360)]
+    [InlineData("BuildingImages/MeiWaYuTou/3", 520, 600)]
+    [InlineData("DishImages/101", 160, 160)]
+    [InlineData("GoodsImages/Candy/5", 120, 120)]
+    [InlineData("GoodsImages/IsOpen/1", 140, 70)]
+    [InlineData("ResourceImages/CustomerSkinFragment", 80, 80)]
+    [InlineData("CollectionImages/28", 200, 200)]
+    [InlineData("StaffSkins/1001/10", 200, 260)]
+    [InlineData("StaffPlotImages/3", 600, 450)]
+    [InlineData("UI/Icon/Pet", 120, 120)]
+    [InlineData("UI/PanelBackground", 1080, 1920)]
     public void Resources_answer_generated_pictures_at_their_design_size(string path, int w, int h)
     {
         Runtime.Reset(new ManualClock());
@@ -35,6 +45,12 @@ public class ArtTests
     [InlineData("DecorationImages/Nowhere/1/Scene/Wall")]
     [InlineData("DecorationImages/HuoGuoDian/1/Scene/Roof")]
     [InlineData("DecorationImages/HuoGuoDian/x/StyleImage")]
+    [InlineData("GoodsImages/Shell/6")]
+    [InlineData("GoodsImages/IsOpen/2")]
+    [InlineData("DishImages/99")]
+    [InlineData("StaffSkins/1001/11")]
+    [InlineData("ResourceImages/Gold")]
+    [InlineData("UI/NoSuchThing")]
     public void Unknown_paths_give_nothing(string path) => Assert.Null(ArtLibrary.Make(path));
 
     [Fact]
