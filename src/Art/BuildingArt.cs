@@ -66,8 +66,8 @@ public static class BuildingArt
         c.Fill(inner, Paints.Vertical(sy, k.Signature.Lighter(0.1f), sy + 86, k.Signature.Darker(0.25f)));
         c.Stroke(inner, 3f, k.Gold.WithAlpha(0.9f));
         Emblem(c, k.Restaurant, 260, sy + 43, 70);
-        Motif(c, k.Motif, 140, sy + 43, 40);
-        Motif(c, k.Motif, 380, sy + 43, 40);
+        StyleEmblem(c, k, 140, sy + 43, 40);
+        StyleEmblem(c, k, 380, sy + 43, 40);
         // shop windows either side of the door
         float wy = sy + 110;
         foreach (var wx in new[] { 86f, 334f })

@@ -129,7 +129,7 @@ public static class DecorationArt
         var inner = new RoundRect(sx + 14, sy + 14, sw - 28, sh - 28, 8);
         c.Fill(inner, Paints.Vertical(sy, k.Accent.Lighter(0.1f), sy + sh, k.Accent.Darker(0.2f)));
         c.Stroke(inner, 3f, k.Gold.WithAlpha(0.8f));
-        Motif(c, k.Motif, 540, sy + sh / 2, 90);
+        StyleEmblem(c, k, 540, sy + sh / 2, 90);
         for (int i = 0; i < 2; i++) c.Fill(new Circle(sx + 34 + i * (sw - 68), sy + sh / 2, 9), k.Gold);
         // a shelf with jars
         Part(c, new RoundRect(330, 300, 420, 16, 4), WoodPaint(k, seed + 2), k.WoodDark, 2.5f);
@@ -686,7 +686,7 @@ public static class DecorationArt
         c.Fill(new Capsule(170, 60, 196, 20, 5), Color4.Hex("#8A6A4A"));
     }
 
-    static void Fish(Surface c, float cx, float cy, float len, Color4 col, bool faceLeft)
+    public static void Fish(Surface c, float cx, float cy, float len, Color4 col, bool faceLeft)
     {
         float s = faceLeft ? -1 : 1;
         var body = new Ellipse(cx, cy, len * 0.4f, len * 0.2f);
@@ -850,6 +850,10 @@ public static class DecorationArt
             using (c.Offset(-120, 174)) c.Fill(new RoundRect(120, 0, w, h), FloorPaint(k, Seed(k, "HallFloor"), false));
             c.Fill(new RoundRect(0, 174, w, 40), new Color4(0, 0, 0, 0.15f));
             foreach (var ox in new[] { 110f, 410f }) Ornament(c, k, ox, 18, 70);
+            var sign = new RoundRect(200, 34, 120, 80, 10);
+            Part(c, sign, k.Richness >= 0.5f ? k.Gold : k.WoodDark, 3f);
+            c.Fill(sign.Grow(-8), k.Accent);
+            StyleEmblem(c, k, 260, 74, 52);
             var desk = ArtSprite.Render(300, 260, cc => DeskSet(cc, k));
             c.Draw(desk, 110, 110, 0.95f);
             var door = ArtSprite.Render(220, 300, cc => Door(cc, k));

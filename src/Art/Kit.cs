@@ -127,6 +127,57 @@ public static class Kit
         Gloss(c, cx + size * 0.02f, cy - size * 0.2f, size * 0.1f, size * 0.05f);
     }
 
+    /// <summary>
+    /// The picture on a style's house sign: what the style's name speaks of (a panda, a moon, lanterns, waves…),
+    /// else the restaurant's motif.
+    /// </summary>
+    public static void StyleEmblem(Surface c, StyleKit k, float cx, float cy, float size)
+    {
+        var name = Tables.StyleName(k.Restaurant, k.Style) ?? "";
+        bool Has(params string[] keys) => keys.Any(key => name.Contains(key, StringComparison.Ordinal));
+        if (Has("熊猫")) { Panda(c, cx, cy, size); return; }
+        if (Has("荷", "莲")) { Lotus(c, cx, cy, size); return; }
+        if (Has("月", "星")) { Moon(c, cx, cy, size, k.Gold); return; }
+        if (Has("竹")) { for (int i = -1; i <= 1; i++) BambooStalk(c, cx + i * size * 0.22f, cy - size * 0.45f, size * 0.9f, size * 0.1f); return; }
+        if (Has("灯")) { Lantern(c, cx, cy - size * 0.5f, size, k.Accent.Saturate(0.3f), k.Gold); return; }
+        if (Has("蛙")) { DecorationArt.Frog(c, cx, cy, size); return; }
+        if (Has("虾")) { DecorationArt.Crayfish(c, cx, cy, size * 1.1f, -90); return; }
+        if (Has("鱼", "渔")) { DecorationArt.Fish(c, cx, cy, size * 1.1f, Color4.Hex("#F2A03A"), false); return; }
+        if (Has("海", "港", "码头", "水", "波", "湖", "江")) { WaveDisc(c, cx, cy, size * 0.45f, Color4.Hex("#2F8FB5")); return; }
+        if (Has("夜", "霓虹")) { var st = Polygon.Star(cx, cy, size * 0.42f, size * 0.18f, 5); c.Glow(st.Outline(3), size * 0.15f, k.Accent2.WithAlpha(0.6f)); c.Stroke(st, 4f, k.Accent2.Lighter(0.4f)); return; }
+        if (Has("花", "芙蓉", "锦", "绣")) { Flower(c, cx, cy, size * 0.4f, Color4.Hex("#F28BB0")); return; }
+        if (Has("云", "峨眉", "仙")) { Cloud(c, cx, cy, size * 1.1f, Color4.White, k.Accent); return; }
+        if (Has("烟火")) { PeopleArt.Firework(c, cx, cy, size * 0.45f, k.Accent2); return; }
+        if (Has("啤酒")) { Beer(c, cx, cy, size); return; }
+        if (Has("宫", "皇", "霸主", "宗师", "名楼", "传奇", "盛宴")) { Crown(c, cx, cy, size * 0.8f, k.Gold); return; }
+        Motif(c, k.Motif, cx, cy, size);
+    }
+
+    static void Panda(Surface c, float cx, float cy, float s)
+    {
+        var white = Color4.Hex("#FBFBF6"); var black = Color4.Hex("#2A2A30");
+        foreach (var sx in new[] { -1, 1 }) Part(c, new Circle(cx + sx * s * 0.3f, cy - s * 0.3f, s * 0.15f), black, 2f);
+        Part(c, new Ellipse(cx, cy, s * 0.42f, s * 0.36f), white, 2.5f);
+        foreach (var sx in new[] { -1, 1 }) { c.Fill(new Ellipse(cx + sx * s * 0.15f, cy - s * 0.03f, s * 0.09f, s * 0.12f), black); c.Fill(new Circle(cx + sx * s * 0.14f, cy - s * 0.05f, s * 0.03f), Color4.White); }
+        c.Fill(new Ellipse(cx, cy + s * 0.12f, s * 0.06f, s * 0.04f), black);
+    }
+
+    static void Moon(Surface c, float cx, float cy, float s, Color4 gold)
+    {
+        c.Fill(new Circle(cx, cy, s * 0.38f) - new Circle(cx + s * 0.16f, cy - s * 0.1f, s * 0.32f), Color4.Hex("#FFF3B0"));
+        c.Fill(Polygon.Star(cx + s * 0.3f, cy - s * 0.25f, s * 0.1f, s * 0.04f, 5), gold);
+        c.Fill(Polygon.Star(cx + s * 0.4f, cy + s * 0.15f, s * 0.07f, s * 0.03f, 5), gold);
+    }
+
+    static void Beer(Surface c, float cx, float cy, float s)
+    {
+        var glass = new RoundRect(cx - s * 0.25f, cy - s * 0.3f, s * 0.45f, s * 0.65f, s * 0.06f);
+        c.Stroke(new Polyline(Curves.Arc(cx + s * 0.22f, cy + s * 0.02f, s * 0.14f, s * 0.16f, -90, 90, 10), 1f), s * 0.06f, Color4.Hex("#E8EEF2"));
+        c.Fill(glass, Paints.Vertical(cy - s * 0.3f, Color4.Hex("#F6C04A"), cy + s * 0.35f, Color4.Hex("#E89A2A")));
+        c.Stroke(glass, 2.5f, RimOf(Color4.Hex("#E89A2A")));
+        c.Fill(new Circle(cx - s * 0.12f, cy - s * 0.32f, s * 0.12f) | new Circle(cx + s * 0.05f, cy - s * 0.36f, s * 0.14f) | new Circle(cx + s * 0.16f, cy - s * 0.3f, s * 0.1f), Color4.White);
+    }
+
     // ---------- ornaments hanging on walls and fronts ----------
 
     public static void Ornament(Surface c, StyleKit k, float cx, float top, float size)
