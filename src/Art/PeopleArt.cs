@@ -75,20 +75,66 @@ public static class PeopleArt
 
     // ---------- a person, from the waist up ----------
 
-    public sealed record Look(Color4 Skin, Color4 Hair, int HairStyle, Color4 Shirt, Color4 Trim, Role Role, int Finery);
+    /// <summary>
+    /// What a person looks like in a portrait. Hair styles: 0 short, 1 long, 2 bun, 3 spiky, 4 bob, 5 ponytail.
+    /// Headwear, when set, replaces the role's hat (a cap, a bandana, a towel); Pin is a hair clip.
+    /// </summary>
+    public sealed record Look(Color4 Skin, Color4 Hair, int HairStyle, Color4 Shirt, Color4 Trim, Role Role, int Finery)
+    {
+        public bool Glasses { get; init; }
+        public bool Moustache { get; init; }
+        public bool Beard { get; init; }
+        public Color4? Cap { get; init; }
+        public Color4? Band { get; init; }
+        public Color4? Pin { get; init; }
+        public float Width { get; init; } = 1f;
+    }
+
+    static readonly Color4 GreyHair = Color4.Hex("#A8A6AA"), PinkHair = Color4.Hex("#EC78AA");
 
     public static Look LookOf(int staffId, int skin)
     {
         var r = new Rng((uint)staffId * 7919u + 17u);
         var role = RoleOf(staffId);
         var trim = skin >= 8 ? Color4.Hex("#F2C14E") : skin >= 5 ? C(214, 220, 232) : Color4.White;
-        return new Look(r.Pick(SkinTones), r.Pick(Hair), r.Int(0, 4), Uniforms[Math.Clamp(skin, 0, 10)], trim, role, skin);
+        var look = new Look(r.Pick(SkinTones), r.Pick(Hair), r.Int(0, 6), Uniforms[Math.Clamp(skin, 0, 10)], trim, role, skin);
+        // the named staff of the four restaurants, as they look on the floor
+        return staffId switch
+        {
+            1001 => look with { HairStyle = 4, Hair = Hair[1] },
+            1002 => look with { HairStyle = 0, Cap = Color4.White, Width = 1.12f },
+            1003 => look with { HairStyle = 0, Hair = GreyHair, Moustache = true },
+            1004 => look with { HairStyle = 5, Glasses = true },
+            1005 => look with { HairStyle = 3, Hair = Hair[0] },
+            1006 => look with { HairStyle = 2, Hair = Hair[2] },
+            2001 => look with { HairStyle = 1, Hair = Hair[0] },
+            2002 => look with { HairStyle = 0, Width = 1.1f },
+            2003 => look with { HairStyle = 4, Hair = Hair[2], Width = 1.08f },
+            2004 => look with { HairStyle = 3, Band = Color4.Hex("#D63830") },
+            2005 => look with { HairStyle = 0, Width = 1.15f },
+            2006 => look with { HairStyle = 5, Pin = Color4.White },
+            3001 => look with { HairStyle = 0, Skin = SkinTones[3] },
+            3002 => look with { Hair = GreyHair, Beard = true, Width = 1.1f },
+            3003 => look with { Width = 1.1f },
+            3004 => look with { HairStyle = 2, Pin = Color4.Hex("#EC78AA") },
+            3005 => look with { Cap = Color4.Hex("#60AA50") },
+            3006 => look with { Width = 1.05f },
+            3007 => look with { HairStyle = 1, Hair = Hair[0] },
+            4001 => look with { Cap = Color4.White },
+            4003 => look with { Band = Color4.Hex("#D63830") },
+            4004 => look with { HairStyle = 4, Hair = PinkHair },
+            4005 => look with { HairStyle = 0, Beard = true, Width = 1.2f },
+            4006 => look with { Hair = GreyHair, Band = Color4.White },
+            4007 => look with { HairStyle = 1, Pin = Color4.Hex("#FAC828") },
+            _ => look,
+        };
     }
 
     public static void Bust(Surface c, Look k, float cx, float baseY, float s)
     {
         // shoulders and uniform
-        var body = new RoundRect(cx - 62 * s, baseY - 80 * s, 124 * s, 100 * s, 40 * s);
+        float bw = 62 * k.Width;
+        var body = new RoundRect(cx - bw * s, baseY - 80 * s, 2 * bw * s, 100 * s, 40 * s);
         Part(c, body, k.Shirt, 3f);
         bool chef = k.Role is Role.SideDishesChef or Role.HotPotBaseChef or Role.CookDishesChef;
         if (chef || k.Role is Role.Weigher or Role.Cleaner)
@@ -104,7 +150,9 @@ public static class PeopleArt
         Part(c, new RoundRect(cx - 13 * s, baseY - 100 * s, 26 * s, 28 * s, 8 * s), k.Skin.Darker(0.08f), 2.5f);
         var head = new Ellipse(cx, baseY - 136 * s, 42 * s, 46 * s);
         // hair behind the head for the longer styles
-        if (k.HairStyle == 2) Part(c, new RoundRect(cx - 46 * s, baseY - 170 * s, 92 * s, 84 * s, 40 * s), k.Hair, 2.5f);
+        if (k.HairStyle == 1) foreach (var sx in new[] { -1, 1 }) Part(c, new RoundRect(cx + sx * 34 * s - 16 * s, baseY - 160 * s, 32 * s, 84 * s, 14 * s), k.Hair, 2.5f);
+        if (k.HairStyle == 4) Part(c, new RoundRect(cx - 50 * s, baseY - 172 * s, 100 * s, 76 * s, 34 * s), k.Hair, 2.5f);
+        if (k.HairStyle == 5) Part(c, new Ellipse(cx + 46 * s, baseY - 130 * s, 14 * s, 34 * s), k.Hair, 2.5f);
         Part(c, head, k.Skin, 3f, 0.06f);
         foreach (var sx in new[] { -1, 1 }) Part(c, new Ellipse(cx + sx * 42 * s, baseY - 132 * s, 7 * s, 10 * s), k.Skin, 2f);
         // face
@@ -118,12 +166,30 @@ public static class PeopleArt
         // hair on top
         var fringe = k.HairStyle switch
         {
-            0 => (Shape)new Ellipse(cx, baseY - 168 * s, 44 * s, 22 * s),
+            3 => (Shape)new Polygon(cx - 44 * s, baseY - 146 * s, cx - 40 * s, baseY - 186 * s, cx - 22 * s, baseY - 172 * s, cx - 10 * s, baseY - 198 * s, cx + 4 * s, baseY - 176 * s, cx + 22 * s, baseY - 196 * s, cx + 28 * s, baseY - 172 * s, cx + 46 * s, baseY - 182 * s, cx + 44 * s, baseY - 146 * s, cx, baseY - 164 * s),
+            4 => new Ellipse(cx, baseY - 164 * s, 48 * s, 26 * s),
             1 => new Polygon(cx - 44 * s, baseY - 140 * s, cx - 36 * s, baseY - 178 * s, cx + 10 * s, baseY - 186 * s, cx + 44 * s, baseY - 160 * s, cx + 40 * s, baseY - 146 * s, cx - 4 * s, baseY - 160 * s),
-            2 => new Ellipse(cx, baseY - 166 * s, 46 * s, 24 * s),
-            _ => new Ellipse(cx, baseY - 170 * s, 40 * s, 18 * s) | new Circle(cx, baseY - 192 * s, 16 * s),
+            _ => new Ellipse(cx, baseY - 168 * s, 44 * s, 22 * s),
         };
         Part(c, fringe & new RoundRect(cx - 60 * s, baseY - 220 * s, 120 * s, 80 * s), k.Hair, 2.5f);
+        if (k.HairStyle == 2) Part(c, new Circle(cx, baseY - 194 * s, 18 * s), k.Hair, 2.5f);
+        if (k.Pin is { } pin) Part(c, Polygon.Star(cx - 26 * s, baseY - 170 * s, 9 * s, 4 * s, 5), pin, 1.8f);
+        if (k.Glasses)
+            foreach (var sx in new[] { -1, 1 }) c.Stroke(new Circle(cx + sx * 15 * s, baseY - 134 * s, 10 * s), 2.5f * s, Ink);
+        if (k.Moustache) c.Fill(new Ellipse(cx - 8 * s, baseY - 123 * s, 9 * s, 4 * s) | new Ellipse(cx + 8 * s, baseY - 123 * s, 9 * s, 4 * s), k.Hair.Darker(0.1f));
+        if (k.Beard) Part(c, new Ellipse(cx, baseY - 104 * s, 30 * s, 16 * s) - new Ellipse(cx, baseY - 118 * s, 12 * s, 6 * s), k.Hair, 2f);
+        if (k.Cap is { } cap)
+        {
+            Part(c, new Ellipse(cx, baseY - 172 * s, 46 * s, 20 * s) & new RoundRect(cx - 50 * s, baseY - 200 * s, 100 * s, 32 * s), cap, 2.5f);
+            Part(c, new RoundRect(cx - 4 * s, baseY - 176 * s, 58 * s, 10 * s, 5 * s), cap.Darker(0.15f), 2f);
+            Finery(c, k, cx, baseY, s);
+            return;
+        }
+        if (k.Band is { } band)
+        {
+            Part(c, new RoundRect(cx - 46 * s, baseY - 168 * s, 92 * s, 14 * s, 6 * s), band, 2f);
+            if (!chef) { Finery(c, k, cx, baseY, s); return; }
+        }
         // hats by role
         switch (k.Role)
         {
@@ -142,6 +208,11 @@ public static class PeopleArt
                 Dots(c, cx, baseY - 176 * s, s, Color4.White);
                 break;
         }
+        Finery(c, k, cx, baseY, s);
+    }
+
+    static void Finery(Surface c, Look k, float cx, float baseY, float s)
+    {
         // finery grows with the skin
         if (k.Finery >= 2) Part(c, new RoundRect(cx + 26 * s, baseY - 62 * s, 22 * s, 12 * s, 3 * s), k.Trim == Color4.White ? Color4.Hex("#F2F2F2") : k.Trim, 2f);
         if (k.Finery >= 4)
