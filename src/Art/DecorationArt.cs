@@ -515,6 +515,111 @@ public static class DecorationArt
 
     static void FreeRegion(Surface c, StyleKit k)
     {
+        switch (k.Restaurant)
+        {
+            case 2: TeaCorner(c, k); return;
+            case 3: FishPond(c, k); return;
+            case 4: OpenAir(c, k); return;
+        }
+        WaitingSofa(c, k);
+    }
+
+    // the Sichuan house's tea corner: a low tea table, a pot and cups, two stools and a bamboo screen
+    static void TeaCorner(Surface c, StyleKit k)
+    {
+        int seed = Seed(k, "FreeRegion");
+        for (int i = 0; i < 3; i++)
+        {
+            var panel = new RoundRect(40 + i * 88, 10, 84, 150, 6);
+            Part(c, panel, k.Richness >= 0.3f ? WallPaint(k, seed + i) : Paints.Stripes(10, k.WoodLight, k.WoodLight.Darker(0.15f)), k.Trim, 3f);
+        }
+        StyleEmblem(c, k, 170, 80, 60);
+        GroundShadow(c, 170, 262, 120, 12);
+        var top = new Ellipse(170, 212, 96, 30);
+        foreach (var lx in new[] { 100f, 232f }) Part(c, new RoundRect(lx, 214, 10, 46, 3), k.WoodDark, 2.5f);
+        Part(c, new Ellipse(170, 220, 96, 30), k.WoodDark, 3f);
+        Part(c, top, WoodPaint(k, seed), k.WoodDark, 3f);
+        // teapot and cups
+        Part(c, new Ellipse(160, 200, 24, 18), Color4.Hex("#8A4A2A"), 2.5f);
+        Part(c, new Capsule(180, 198, 196, 186, 5), Color4.Hex("#8A4A2A"), 2f);
+        Part(c, new Circle(160, 182, 5), Color4.Hex("#8A4A2A"), 2f);
+        for (int i = 0; i < 3; i++) Part(c, new RoundRect(196 + i * 20 - 30, 210 + (i % 2) * 6, 14, 11, 4), Color4.Hex("#F4F1E8"), 1.8f);
+        Steam(c, 196, 180, 26, 0.7f);
+        // round stools
+        foreach (var sx in new[] { 40f, 300f })
+        {
+            GroundShadow(c, sx, 290, 30, 6);
+            Part(c, new RoundRect(sx - 24, 250, 48, 40, 10), WoodPaint(k, seed + 7), k.WoodDark, 3f);
+            Part(c, new Ellipse(sx, 250, 26, 10), k.Cloth, 2.5f);
+        }
+    }
+
+    // the frog-and-fish-head house's fish-viewing corner: a pond with koi, lotus leaves and a stone edge
+    static void FishPond(Surface c, StyleKit k)
+    {
+        int seed = Seed(k, "FreeRegion");
+        if (k.Richness >= 0.3f)
+        {
+            var wall = new RoundRect(20, 0, 300, 130, 12);
+            Part(c, wall, WallPaint(k, seed), k.Trim, 3f);
+            StyleEmblem(c, k, 170, 62, 60);
+        }
+        GroundShadow(c, 170, 282, 160, 14);
+        var rim = new Ellipse(170, 210, 160, 80);
+        c.Fill(rim, k.Richness < 0.3f ? Paints.Bricks(34, 18, Color4.Hex("#C8C2B8"), Color4.Hex("#B0AAA0"), Color4.Hex("#8A847A"), seed, 2f) : FrontPaint(k, seed));
+        c.Stroke(rim, 3f, RimOf(k.WoodDark));
+        var water = new Ellipse(170, 206, 138, 62);
+        c.Fill(water, Paints.Radial(150, 190, 150, Color4.Hex("#8ED8E8"), Color4.Hex("#3A98B8")));
+        using (c.Clip(water))
+        {
+            Fish(c, 120, 200, 56, Color4.Hex("#F2703A"), false);
+            Fish(c, 220, 222, 48, Color4.Hex("#F4F0E8"), true);
+            Fish(c, 200, 180, 40, Color4.Hex("#F2C84A"), true);
+            for (int i = 0; i < 3; i++) c.Stroke(new Ellipse(100 + i * 70, 230 - i * 20, 16, 6), 1.5f, new Color4(1, 1, 1, 0.7f));
+        }
+        c.Stroke(water, 3f, Color4.Hex("#2A7890"));
+        Lotus(c, 262, 196, 50);
+        Part(c, new Ellipse(84, 226, 26, 10), Color4.Hex("#4FA24A"), 2f);
+        if (k.Richness >= 0.6f) c.Stroke(rim.Grow(-4), 2.5f, k.Gold);
+    }
+
+    // the crayfish house's open-air corner: a parasol over a folding table and plastic stools, a crate of beer
+    static void OpenAir(Surface c, StyleKit k)
+    {
+        int seed = Seed(k, "FreeRegion");
+        GroundShadow(c, 170, 282, 150, 12);
+        c.Fill(new Capsule(170, 60, 170, 250, 8), Color4.Hex("#8A9096"));
+        var canopy = new Polygon(30, 100, 170, 20, 310, 100);
+        var cream = k.Richness < 0.3f ? Color4.Hex("#FFF6E6") : k.Accent2.Mix(Color4.White, 0.45f);
+        // gores of the parasol fan out from its top
+        c.Fill(canopy, (x, y) => (((int)MathF.Floor((x - 170) / (y - 18) * 2.5f + 10)) & 1) == 0 ? k.Signature : cream);
+        c.Stroke(canopy, 3f, RimOf(k.Signature));
+        for (int i = 0; i < 6; i++) c.Fill(new Circle(42 + i * 51, 102, 9), i % 2 == 0 ? k.Signature : cream);
+        // folding table
+        Part(c, new RoundRect(92, 196, 156, 24, 6), k.Wall is WallPattern.Dots or WallPattern.Marble ? Color4.Hex("#E8ECEF") : k.Top, 3f);
+        foreach (var lx in new[] { 104f, 226f }) Part(c, new RoundRect(lx, 218, 8, 50, 3), Color4.Hex("#8A9096"), 2f);
+        Part(c, new RoundRect(150, 178, 18, 24, 4), Color4.Hex("#E89A2A"), 2f);
+        Part(c, new RoundRect(176, 182, 16, 20, 4), Color4.Hex("#5AAE5A"), 2f);
+        // stools
+        foreach (var sx in new[] { 56f, 284f })
+        {
+            GroundShadow(c, sx, 288, 26, 5);
+            Part(c, new Polygon(sx - 22, 240, sx + 22, 240, sx + 16, 288, sx - 16, 288), k.Cloth.Saturate(0.3f), 2.5f);
+            Part(c, new Ellipse(sx, 240, 24, 8), k.Cloth.Saturate(0.3f).Lighter(0.15f), 2f);
+        }
+        // string lights in the richer styles
+        if (k.Richness >= 0.3f)
+        {
+            var pts = Curves.Quad(P(10, 130), P(170, 170), P(330, 130), 12);
+            c.Fill(new Polyline(pts, 2), Ink.WithAlpha(0.6f));
+            foreach (var p in pts.Skip(1).Take(11)) { c.Glow(new Circle(p.X, p.Y + 4, 4), 6, new Color4(1, 0.85f, 0.4f, 0.6f)); c.Fill(new Circle(p.X, p.Y + 4, 4), Color4.Hex("#FFE8A0")); }
+        }
+        _ = seed;
+    }
+
+    // the hot-pot house's waiting sofa
+    static void WaitingSofa(Surface c, StyleKit k)
+    {
         int seed = Seed(k, "FreeRegion");
         // a folding screen behind the lounge in richer styles
         if (k.Richness >= 0.3f)
