@@ -62,7 +62,7 @@ public static class DishArt
         ("蛙", new(Vessel.ClayPot, new[] { Food.Frog, Food.Chili }, Red)),
         ("毛肚", new(Vessel.Plate, new[] { Food.Tripe }, Color4.Clear)),
         ("鸭血", new(Vessel.Plate, new[] { Food.DuckBlood }, Color4.Clear)),
-        ("麻婆", new(Vessel.Bowl, new[] { Food.Tofu, Food.Greens }, Red)),
+        ("麻婆", new(Vessel.Bowl, new[] { Food.Tofu, Food.Peppercorn }, Red)),
         ("豆腐", new(Vessel.Plate, new[] { Food.Tofu }, Color4.Clear)),
         ("宫保", new(Vessel.Plate, new[] { Food.Chicken, Food.Peanuts, Food.Chili }, Brown)),
         ("水煮", new(Vessel.Basin, new[] { Food.Fish, Food.Chili }, Red)),

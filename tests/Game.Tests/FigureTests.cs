@@ -121,8 +121,8 @@ public class FigureSheetTests
         var (dir, keep) = ArtifactFolder.For("contact-sheets");
         try
         {
-            var files = FigureSnapshot.WriteContactSheets(dir, 13);
-            Assert.Equal(3, files.Count);
+            var files = FigureSnapshot.WriteContactSheets(dir);
+            Assert.Equal(4, files.Count); // roles, skins, the staff table's members, the customer table's looks
             foreach (var f in files) Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(f)[..4]);
         }
         finally { if (!keep) Directory.Delete(dir, true); }

@@ -143,8 +143,12 @@ public static class FigureSnapshot
         return r.Target;
     }
 
-    /// <summary>Writes review sheets of the figures into a folder: every staff role in every work animation, the eleven skins, and customer looks in every pose.</summary>
-    public static IReadOnlyList<string> WriteContactSheets(string folder, int customerLooks = 12)
+    /// <summary>
+    /// Writes review sheets of the figures into a folder: every staff role in every work animation, the eleven skins,
+    /// every staff member of the staff table, and customer looks in every pose (those of the customer table when
+    /// <paramref name="customerLooks"/> is 0, else looks 1 to <paramref name="customerLooks"/>).
+    /// </summary>
+    public static IReadOnlyList<string> WriteContactSheets(string folder, int customerLooks = 0)
     {
         Directory.CreateDirectory(folder);
         var written = new List<string>();
@@ -165,8 +169,16 @@ public static class FigureSnapshot
         }
         Write("figures_staff_skins.png", Sheet(cells, StaffFigures.SkinCount, 180));
         cells.Clear();
+        foreach (var id in Tables.Rows("StaffDatas").Keys.Order())
+        {
+            var d = StaffFigures.Build(id, FigureLibrary.RoleOf(id));
+            foreach (var a in new[] { "ZL", "DJ1" }) cells.Add((d, "0", a, 0.2f));
+        }
+        if (cells.Count > 0) Write("figures_staff_cast.png", Sheet(cells, 14, 180));
+        cells.Clear();
         string[] customer = { "ZL", "DJ1-1", "DJ1-2", "DJ2-1", "DJ2-2", "CF1", "CF2", "DJ3" };
-        for (int id = 1; id <= customerLooks; id++)
+        var looks = customerLooks > 0 ? Enumerable.Range(1, customerLooks) : Tables.Rows("CustomerDatas").Keys.Order().DefaultIfEmpty(1);
+        foreach (var id in looks)
         {
             var d = CustomerFigures.Build(id);
             foreach (var a in customer) cells.Add((d, null, a, a.EndsWith("-2", StringComparison.Ordinal) ? 0.7f : 0.2f));
