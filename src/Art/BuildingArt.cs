@@ -29,7 +29,9 @@ public static class BuildingArt
         yield return new ArtLibrary.Sheet("Buildings", 11, paths);
     }
 
-    static bool Traditional(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Bamboo or WallPattern.Diamonds or WallPattern.Ink or WallPattern.Damask or WallPattern.Scales or WallPattern.Plain;
+    // the crayfish house starts as a night-market stall with a flat roof and an awning
+    static bool Traditional(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Bamboo or WallPattern.Diamonds or WallPattern.Ink or WallPattern.Damask or WallPattern.Scales
+        || (k.Wall == WallPattern.Plain && k.Restaurant != 4);
 
     public static void Draw(Surface c, StyleKit k)
     {

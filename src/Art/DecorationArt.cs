@@ -230,7 +230,14 @@ public static class DecorationArt
         c.Fill(open, Color4.Hex("#2A1A12"));
         bool grand = k.Wall is WallPattern.Diamonds or WallPattern.Damask or WallPattern.Panels or WallPattern.Scales;
         bool curtain = k.Wall is WallPattern.Bamboo or WallPattern.Ink or WallPattern.Bricks or WallPattern.Plain;
-        if (grand)
+        // the first styles keep each house's own door: a lattice door, a bamboo blind, a fisherman's door, a roller shutter
+        bool own = k.Style <= 1;
+        if (own)
+        {
+            grand = curtain = false;
+            OwnDoor(c, k, seed);
+        }
+        else if (grand)
         {
             foreach (var dx in new[] { 30f, 110f })
             {
@@ -242,7 +249,7 @@ public static class DecorationArt
                 Coin(c, dx + (dx < 100 ? 66 : 14), 190, 11, k.Gold, false);
             }
         }
-        else
+        else if (!own)
         {
             foreach (var dx in new[] { 30f, 110f })
             {
@@ -277,6 +284,51 @@ public static class DecorationArt
         {
             Lantern(c, 22, 44, 46, k.Accent, k.Gold);
             Lantern(c, 198, 44, 46, k.Accent, k.Gold);
+        }
+    }
+
+    static void OwnDoor(Surface c, StyleKit k, int seed)
+    {
+        var open = new RoundRect(30, 54, 160, 246, 4);
+        switch (k.Restaurant)
+        {
+            case 1: // wooden lattice doors
+                foreach (var dx in new[] { 30f, 110f })
+                {
+                    var leaf = new RoundRect(dx + 2, 56, 76, 244, 3);
+                    Part(c, leaf, WoodPaint(k, seed + 3), k.WoodDark, 2.5f);
+                    var pane = new RoundRect(dx + 10, 66, 60, 140, 3);
+                    c.Fill(pane, Color4.Hex("#FFE6A8"));
+                    for (float gx = dx + 10 + 15; gx < dx + 70; gx += 15) c.Fill(new RoundRect(gx - 2, 66, 4, 140), k.WoodDark);
+                    for (float gy = 66 + 20; gy < 206; gy += 20) c.Fill(new RoundRect(dx + 10, gy - 2, 60, 4), k.WoodDark);
+                    c.Stroke(pane, 3f, k.WoodDark);
+                    Part(c, new RoundRect(dx + 14, 222, 52, 60, 4), k.WoodDark.Lighter(0.1f), 2f);
+                }
+                break;
+            case 2: // a bamboo blind over the doorway
+                c.Fill(open, Color4.Hex("#FFE6A8"));
+                using (c.Clip(new RoundRect(30, 54, 160, 190, 2)))
+                    for (float y = 54; y < 244; y += 8) c.Fill(new RoundRect(30, y, 160, 6, 3), Color4.Hex("#D8B870").Darker(((int)(y / 8) % 3) * 0.06f));
+                for (int i = 0; i < 3; i++) c.Fill(new RoundRect(60 + i * 50, 54, 3, 190), Color4.Hex("#8A5A2A"));
+                c.Fill(new RoundRect(24, 50, 172, 10, 4), Color4.Hex("#6FA83B"));
+                break;
+            case 3: // a fisherman's plank door with a net and a float
+                foreach (var dx in new[] { 30f, 110f })
+                    Part(c, new RoundRect(dx + 2, 56, 76, 244, 3), Paints.Stripes(19, k.WoodLight, k.WoodLight.Darker(0.12f)), k.WoodDark, 2.5f);
+                var net = new Polygon(40, 70, 180, 70, 160, 170, 60, 170);
+                using (c.Clip(net)) c.Fill(net, Paints.Diamonds(16, new Color4(0, 0, 0, 0), Color4.Hex("#F4EEDC"), 1.2f));
+                c.Stroke(net, 2f, Color4.Hex("#E8DCC0"));
+                Part(c, new Circle(150, 172, 10), Color4.Hex("#E0453A"), 2f);
+                c.Fill(new RoundRect(140, 170, 20, 4), Color4.White);
+                break;
+            default: // a roller shutter, half up
+                c.Fill(open, Color4.Hex("#FFD890"));
+                var shutter = new RoundRect(30, 54, 160, 120, 2);
+                c.Fill(shutter, Paints.Bands(10, Color4.Hex("#B8C0C8"), Color4.Hex("#9AA4AE")));
+                c.Stroke(shutter, 2.5f, Color4.Hex("#5A646E"));
+                Part(c, new RoundRect(96, 166, 28, 10, 4), Color4.Hex("#5A646E"), 2f);
+                c.Fill(new RoundRect(30, 260, 160, 40), new Color4(0, 0, 0, 0.12f));
+                break;
         }
     }
 
