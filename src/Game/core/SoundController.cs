@@ -35,7 +35,7 @@ public static class SoundLinks
 /// The game's one sound player: loads one clip per sound type (one per frame), plays effects with a short
 /// repeat guard, keeps the background music on the shown view's tune, and applies the settings' switches.
 /// </summary>
-public sealed class SoundController : Behaviour, ISoundEffects
+public sealed class SoundController : Behaviour, ISoundEffects, ISoundSeam
 {
     /// <summary>Plays the effects, each as a one-shot that overlaps the others.</summary>
     public AudioSource soundAudioSource = null!;
@@ -71,7 +71,8 @@ public sealed class SoundController : Behaviour, ISoundEffects
         return sc;
     }
 
-    protected override void Awake() => ShellLinks.Sound = this;
+    // the screens and the rules play their effects through this player once it exists
+    protected override void Awake() { ShellLinks.Sound = this; SoundSeam.Current = this; }
 
     protected override void Start()
     {
@@ -84,6 +85,7 @@ public sealed class SoundController : Behaviour, ISoundEffects
     protected override void OnDestroy()
     {
         if (ShellLinks.Sound == this) ShellLinks.Reset();
+        if (SoundSeam.Current == this) SoundSeam.Reset();
     }
 
     /// <summary>Applies the settings: each source at full volume when its switch is on, else silent.</summary>

@@ -26,7 +26,7 @@ public sealed class SoundControllerTests : IDisposable
         sc.loadClip = path => missing.Contains(path) ? null : new AudioClip(path, 100, 1, new short[100]);
     }
 
-    public void Dispose() { HostAudio.Backend = new SilentAudio(); SetController.insta = null!; Runtime.Reset(); }
+    public void Dispose() { HostAudio.Backend = new SilentAudio(); SetController.insta = null!; SoundSeam.Reset(); Runtime.Reset(); }
 
     void LoadAll() { for (int i = 0; i < 34; i++) Runtime.Step(0.01); }
     int Plays(string name) => audio.Played.Count(p => p.clip.name == "Sounds/" + name && !p.loop);
@@ -124,6 +124,18 @@ public sealed class SoundControllerTests : IDisposable
         Runtime.Step(0.01);
         Assert.Equal("Sounds/StreetBackgroundMusic", sc.musicAudioSource.clip!.name);
         Assert.Same(sc, ShellLinks.Sound);
+    }
+
+    [Fact]
+    public void The_rules_play_their_effects_through_the_player_while_it_exists()
+    {
+        LoadAll();
+        SoundSeam.Current.PlaySound(enSoundType.InvalidSound); // a refused dish upgrade
+        Assert.Equal(1, Plays("InvalidSound"));
+        GameObject.Destroy(sc.gameObject);
+        Runtime.Step(0.1);
+        SoundSeam.Current.PlaySound(enSoundType.InvalidSound);
+        Assert.Equal(1, Plays("InvalidSound"));
     }
 
     [Fact]
