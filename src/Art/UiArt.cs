@@ -61,6 +61,9 @@ public static class UiArt
             ["MaskHole"] = new(300, 300, c => c.Glow(new Circle(150, 150, 120), 28, Color4.White)),
             ["Cover"] = new(16, 16, c => c.Fill(new RoundRect(0, 0, 16, 16), new Color4(0, 0, 0, 0.5f))),
             ["Finger"] = new(110, 130, Finger, 1.5f, new Vector2(0.3f, 1f)),
+            ["InputBack"] = new(600, 90, c => { var b = new RoundRect(4, 6, 592, 78, 24); c.Fill(b, Color4.White); c.Stroke(b, 4f, Wood); c.Fill(new RoundRect(16, 12, 568, 10, 5), new Color4(0, 0, 0, 0.06f)); }),
+            ["PromptBack"] = new(800, 80, c => c.Fill(new RoundRect(4, 4, 792, 72, 36), Paints.Linear(0, 0, new Color4(0.15f, 0.08f, 0.04f, 0f), 400, 0, new Color4(0.15f, 0.08f, 0.04f, 0.7f)).Mirror(400)), 0.5f),
+            ["Guide"] = new(300, 380, Guide),
             ["TopBar"] = new(1080, 170, c => Bar(c, 1080, 170, true), 0.5f),
             ["BottomBar"] = new(1080, 220, c => Bar(c, 1080, 220, false), 0.5f),
             ["FigureShadow"] = new(120, 40, c => c.Shadow(new Ellipse(60, 20, 46, 12), 0, 0, 8, new Color4(0.15f, 0.08f, 0.04f, 0.35f))),
@@ -150,6 +153,17 @@ public static class UiArt
         c.Fill(new RoundRect(6, 12, w - 12, h - 16, 26), rim.Darker(0.2f));
         c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)));
         c.Stroke(s, 4f, rim);
+    }
+
+    static void Guide(Surface c)
+    {
+        // the guide: the hot-pot house's first waitress, waving
+        var look = PeopleArt.LookOf(1001, 0) with { Shirt = Color4.Hex("#E0453A") };
+        c.Fill(new Circle(150, 200, 140), Paints.Radial(150, 200, 140, new Color4(1f, 0.95f, 0.8f, 0.9f), new Color4(1f, 0.9f, 0.7f, 0f)));
+        var arm = new Capsule(230, 300, 262, 196, 26);
+        Part(c, arm, look.Shirt, 3f);
+        Part(c, new Circle(266, 180, 20), look.Skin, 3f);
+        PeopleArt.Bust(c, look, 150, 400, 1.4f);
     }
 
     static void Bar(Surface c, float w, float h, bool top)

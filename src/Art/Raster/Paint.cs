@@ -113,5 +113,8 @@ public static class Paints
             return a.Mix(b, Color4.Clamp01(2f - ring));
         };
 
+    /// <summary>The paint mirrored about the vertical line x = mx (what lies right of it repeats the left).</summary>
+    public static Paint Mirror(this Paint p, float mx) => (x, y) => p(x > mx ? 2 * mx - x : x, y);
+
     public static float Mod(float a, float m) { float r = a % m; return r < 0 ? r + m : r; }
 }
