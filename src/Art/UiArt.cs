@@ -26,7 +26,7 @@ public static class UiArt
     static readonly Dictionary<string, Item> Items = Build();
 
     /// <summary>Pictures that are one flat colour on purpose (covers, the mask's hole, steam, shadows).</summary>
-    public static readonly IReadOnlySet<string> FlatByDesign = new HashSet<string> { "UI/Cover", "UI/MaskDark", "UI/MaskHole", "UI/Steam", "UI/FigureShadow" };
+    public static readonly IReadOnlySet<string> FlatByDesign = new HashSet<string> { "UI/Cover", "UI/MaskDark", "UI/MaskHole", "UI/Steam", "UI/FigureShadow", "UI/PromptBack" };
 
     /// <summary>Every name this family answers, as "UI/" + name.</summary>
     public static IReadOnlyList<string> Names => Items.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
