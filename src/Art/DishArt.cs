@@ -38,7 +38,7 @@ public static class DishArt
         ("午餐肉", new(Vessel.Plate, new[] { Food.Luncheon }, Color4.Clear)),
         ("肥牛卷", new(Vessel.Plate, new[] { Food.Lamb }, Color4.Clear)),
         ("宽粉", new(Vessel.Plate, new[] { Food.Noodles }, Color4.Clear)),
-        ("鱼香", new(Vessel.Plate, new[] { Food.Shreds, Food.Greens }, Red)),
+        ("鱼香", new(Vessel.Plate, new[] { Food.Shreds, Food.Leek }, Brown)),
         ("白肉", new(Vessel.Plate, new[] { Food.Pork, Food.Chili }, Red)),
         ("辣子鸡", new(Vessel.Plate, new[] { Food.Chili, Food.Chicken, Food.Chili }, Color4.Clear)),
         ("肺片", new(Vessel.Plate, new[] { Food.Beef, Food.Peanuts }, Red)),
