@@ -69,44 +69,7 @@ public sealed class BitmapRenderer : IRenderer
     public void EndFrame() { }
 
     /// <summary>Writes a bitmap as a PNG file (8-bit RGBA).</summary>
-    public static void WritePng(Bitmap bmp, string path)
-    {
-        using var f = File.Create(path);
-        f.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var ihdr = new byte[13];
-        BigEndian(ihdr, 0, bmp.Width); BigEndian(ihdr, 4, bmp.Height);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(f, "IHDR", ihdr);
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, true))
-            for (int y = 0; y < bmp.Height; y++) { z.WriteByte(0); z.Write(bmp.Pixels, y * bmp.Width * 4, bmp.Width * 4); }
-        Chunk(f, "IDAT", raw.ToArray());
-        Chunk(f, "IEND", Array.Empty<byte>());
-    }
-
-    static void BigEndian(byte[] b, int o, int v) { b[o] = (byte)(v >> 24); b[o + 1] = (byte)(v >> 16); b[o + 2] = (byte)(v >> 8); b[o + 3] = (byte)v; }
-
-    static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4]; BigEndian(len, 0, data.Length); s.Write(len);
-        var t = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(t); s.Write(data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, t), data) ^ 0xFFFFFFFFu;
-        var c = new byte[4]; BigEndian(c, 0, (int)crc); s.Write(c);
-    }
-
-    static uint[]? crcTable;
-    static uint Crc(uint crc, byte[] data)
-    {
-        var table = crcTable ??= Enumerable.Range(0, 256).Select(n =>
-        {
-            uint c = (uint)n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            return c;
-        }).ToArray();
-        foreach (var b in data) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
+    public static void WritePng(Bitmap bmp, string path) => Png.Save(bmp, path);
 }
 
 /// <summary>Pictures of figures: one pose of one skeleton, or a sheet of many.</summary>

@@ -12,6 +12,8 @@ public sealed class StreetView : Behaviour
     public const int ScenePartRank = 10;
     static readonly string[] names = { "", "老成都火锅", "川味小馆", "美蛙鱼头", "麻辣小龙虾" };
     readonly List<(enRestaurantType type, Image front, Text label)> fronts = new();
+    Image? backdrop;
+    Vector2 fittedTo;
 
     /// <summary>Adds the street to the main scene, under every screen.</summary>
     public static void AddToMainScene() =>
@@ -23,10 +25,12 @@ public sealed class StreetView : Behaviour
         go.transform.Stretch();
         go.SetActive(false);
         var view = go.AddComponent<StreetView>();
-        var back = go.AddComponent<Image>();
+        var backGo = new GameObject("Backdrop", go.transform);
+        var back = backGo.AddComponent<Image>();
         back.sprite = Resources.Load<Sprite>("UI/StreetBackground");
         back.color = back.sprite is null ? new Color(0xE8, 0x9A, 0x5A) : Color.White;
         back.raycastTarget = false;
+        view.backdrop = back;
         for (int i = 1; i <= 4; i++)
         {
             var type = (enRestaurantType)i;
@@ -60,6 +64,17 @@ public sealed class StreetView : Behaviour
         if (view is null) return;
         view.gameObject.SetActive(true);
         view.Refresh();
+    }
+
+    /// <summary>The backdrop covers the screen at its own aspect (cropped at the sides, never squashed).</summary>
+    protected override void LateUpdate()
+    {
+        var screen = transform.parent?.Size ?? Vector2.Zero;
+        if (backdrop is null || screen == fittedTo || screen.X <= 0 || screen.Y <= 0) return;
+        fittedTo = screen;
+        var native = backdrop.sprite?.NativeSize ?? screen;
+        float scale = MathF.Max(screen.X / native.X, screen.Y / native.Y);
+        backdrop.transform.sizeDelta = native * scale;
     }
 
     public void Refresh()
