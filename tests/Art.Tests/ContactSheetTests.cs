@@ -5,20 +5,28 @@ namespace SpiceStreet.Tests;
 
 public class ContactSheetTests
 {
-    static string Folder()
+    /// <summary>artifacts/contact-sheets of the repository under CI (kept); else a fresh temporary folder of this run
+    /// (deleted), so that test runs of several checkouts at once do not write the same files.</summary>
+    static (string folder, bool keep) Folder()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
         {
             for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "SpiceStreet.slnx"))) return Path.Combine(d.FullName, "artifacts", "contact-sheets");
+                if (File.Exists(Path.Combine(d.FullName, "SpiceStreet.slnx"))) return (Path.Combine(d.FullName, "artifacts", "contact-sheets"), true);
         }
-        return Path.Combine(Path.GetTempPath(), "spicestreet-contact-sheets");
+        return (Path.Combine(Path.GetTempPath(), "spicestreet-contact-sheets-" + Guid.NewGuid().ToString("N")), false);
     }
 
     [Fact]
     public void Every_family_has_distinct_pictures_on_its_sheets()
     {
-        var results = ContactSheets.WriteAll(Folder());
+        var (folder, keep) = Folder();
+        try { Check(ContactSheets.WriteAll(folder)); }
+        finally { if (!keep) Directory.Delete(folder, true); }
+    }
+
+    static void Check(IReadOnlyList<ContactSheets.SheetResult> results)
+    {
         foreach (var family in ArtLibrary.Families)
             Assert.Contains(results, r => r.Family == family.Name && r.Pictures.Count > 0);
         foreach (var sheet in results)
