@@ -112,14 +112,17 @@ public sealed class ServerClockTests(LoopbackServer fixture) : NetworkTestBase(f
     [Fact]
     public void Clock_sources_hanging_past_the_time_out_fall_through()
     {
-        settings.RequestTimeout = TimeSpan.FromMilliseconds(300);
+        // the time-out must leave room for the sources that do answer: on a busy machine the first requests to a
+        // freshly started server take a good part of a second; the hanging ones wait far longer than this
+        settings.RequestTimeout = TimeSpan.FromSeconds(2);
+        Assert.True(server.Faults.HangTime > 4 * settings.RequestTimeout);
         server.Faults.Set(ServerEndpoint.TimeService, ServerFault.Hang);
         Assert.Equal(0, Check());
         Assert.Equal(Pinned, WebController.serverDateTime);
 
         server.Faults.Set(ServerEndpoint.ServerTime, ServerFault.Hang);
         WebController.StartGetServerTime();
-        Assert.True(PumpUntil(() => codes.Count == 2, realSeconds: 3));
+        Assert.True(PumpUntil(() => codes.Count == 2));
         Assert.Equal(2, codes[1]);
         Assert.Equal(Pinned, WebController.serverDateTime); // a failed fetch keeps the earlier clock
     }
