@@ -68,14 +68,22 @@ public abstract class NetworkTestBase : IClassFixture<LoopbackServer>, IDisposab
         Runtime.Reset();
     }
 
-    /// <summary>Steps frames of 20 ms with short real sleeps until the condition holds; false after the real-time bound.</summary>
-    protected static bool PumpUntil(Func<bool> done, double realSeconds = 8)
+    /// <summary>
+    /// Steps frames with short real sleeps until the condition holds; false after the real-time bound. A frame is
+    /// 20 ms of engine time, or, when paced, the real time since the last frame: for rules that count engine time
+    /// against the pace of real requests (a frame of 20 ms every few real milliseconds runs engine time ahead of the
+    /// requests, by far on a busy machine).
+    /// </summary>
+    protected static bool PumpUntil(Func<bool> done, double realSeconds = 8, bool paced = false)
     {
         var sw = Stopwatch.StartNew();
+        double last = 0;
         while (!done())
         {
-            if (sw.Elapsed.TotalSeconds > realSeconds) return false;
-            Runtime.Step(0.02);
+            double now = sw.Elapsed.TotalSeconds;
+            if (now > realSeconds) return false;
+            Runtime.Step(paced ? Math.Max(0.001, now - last) : 0.02);
+            last = now;
             Thread.Sleep(2);
         }
         return true;
@@ -92,11 +100,11 @@ public abstract class NetworkTestBase : IClassFixture<LoopbackServer>, IDisposab
     }
 
     /// <summary>Runs one check and waits for its first report.</summary>
-    protected int Check()
+    protected int Check(bool paced = false)
     {
         int before = codes.Count;
         WebController.WaitNetworkEnab(codes.Add);
-        Assert.True(PumpUntil(() => codes.Count > before), "the check never reported");
+        Assert.True(PumpUntil(() => codes.Count > before, paced: paced), "the check never reported");
         return codes[^1];
     }
 

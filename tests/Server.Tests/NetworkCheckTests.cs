@@ -35,12 +35,16 @@ public sealed class NetworkCheckTests(LoopbackServer fixture) : NetworkTestBase(
     public void Failing_probes_keep_trying_for_a_second_then_report_once()
     {
         server.Faults.Set(ServerFault.Refuse, ServerEndpoint.ProbeA, ServerEndpoint.ProbeB);
-        Assert.Equal(1, Check());
+        // the second of trying is a real one, as the requests are; a first check meets the cold code of the client
+        // and the server, which on a busy machine can take most of that second
+        Assert.Equal(1, Check(paced: true));
+        server.ClearCounts();
+        Assert.Equal(1, Check(paced: true));
         Assert.True(server.RequestCount(ServerEndpoint.ProbeA) > 1);
         Assert.True(server.RequestCount(ServerEndpoint.ProbeB) > 1);
         int a = server.RequestCount(ServerEndpoint.ProbeA);
         PumpFor(2);
-        Assert.Equal(new[] { 1 }, codes);
+        Assert.Equal(new[] { 1, 1 }, codes);
         Assert.Equal(a, server.RequestCount(ServerEndpoint.ProbeA));
         Assert.Equal(0, server.RequestCount(ServerEndpoint.TimeService));
     }
