@@ -9,7 +9,7 @@ namespace SpiceStreet;
 /// </summary>
 public sealed class StreetView : Behaviour
 {
-    public const int ScenePartRank = 10;
+    public const int ScenePartRank = SceneRanks.Street;
     static readonly string[] names = { "", "老成都火锅", "川味小馆", "美蛙鱼头", "麻辣小龙虾" };
     readonly List<(enRestaurantType type, Image front, Text label)> fronts = new();
     Image? backdrop;
