@@ -12,6 +12,10 @@ public sealed class DesktopOptions
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
     public string? ContactSheets { get; private set; }
+    /// <summary>Window tests: answer the commands read from the standard input (see <c>TestControl</c>).</summary>
+    public bool Control { get; private set; }
+    /// <summary>The window's size in pixels, when given.</summary>
+    public (int width, int height)? WindowSize { get; private set; }
 
     public const string Usage =
         """
@@ -24,6 +28,8 @@ public sealed class DesktopOptions
           --frames N          run N frames, then quit
           --headless          run without a window (N frames, or until Ctrl+C)
           --contact-sheets DIR  draw review sheets of all generated art into DIR as PNG files and quit
+          --window-size WxH   open the window at W × H pixels (for example 540x960)
+          --control           for window tests: answer commands read from the standard input
           --help              show this text
         """;
 
@@ -64,6 +70,16 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(sheets)) { error = "--contact-sheets needs a folder."; return null; }
                     o.ContactSheets = Path.GetFullPath(sheets);
                     break;
+                case "--window-size":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh)
+                        || ww < 100 || wh < 100 || ww > 16384 || wh > 16384)
+                    { error = "--window-size needs a size such as 540x960 (each side 100 to 16384)."; return null; }
+                    o.WindowSize = (ww, wh);
+                    break;
+                case "--control": o.Control = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--help" or "-h" or "-?": o.Help = true; break;
                 default: error = $"Unknown argument '{a}'."; return null;

@@ -72,8 +72,9 @@ public static class Program
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            Boot = Boot,
+            Boot = options.Control ? () => { Boot(); TestControl.Attach(); } : Boot,
         };
+        if (options.WindowSize is var (width, height)) { host.Width = width; host.Height = height; }
         int code = options.Headless ? HeadlessGameHost.Run(host) : RaylibHost.Run(host);
         Log.Info("Spice Street ended.");
         return code;

@@ -147,7 +147,11 @@ public partial class GameManager : Behaviour
         start.CheckOfflineIncome();
         var guide = start.CheckGuide();
         if (guide is not null) StartRoutine(guide);
+        Log.Info(GameStartedLogLine);
     }
+
+    /// <summary>The log line written once the game has started (window tests wait for it).</summary>
+    public const string GameStartedLogLine = "Game started.";
 
     /// <summary>Creates every rule controller from its saved record, then writes the save-data version.</summary>
     public void ReadPlayerDatas(int saveId)

@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Desktop;
+
+/// <summary>
+/// A development aid for window tests (<c>--control</c>): reads one command per line from the standard input and
+/// answers on the standard output with lines that begin with "ctl ". The test moves the real pointer itself;
+/// this only tells it where things are and takes screenshots. Commands:
+/// <list type="bullet">
+/// <item><c>find NAME</c>: "ctl at NAME X Y W H" (centre and size in window pixels) of the first active object whose
+/// name is NAME or whose path ends in NAME ("Panel/Button"), or "ctl none NAME".</item>
+/// <item><c>text NAME</c>: "ctl text NAME …" with the text of the object's first text (line breaks as \n).</item>
+/// <item><c>hit X Y</c>: "ctl hit X Y NAME" with the topmost object under that window pixel, or "ctl hit X Y -".</item>
+/// <item><c>shot FILE</c>: writes the next drawn frame to FILE (PNG); "ctl shot FILE ok" or "… failed".</item>
+/// <item><c>frame</c>: "ctl frame N", the number of frames stepped so far.</item>
+/// <item><c>quit</c>: ends the game as closing the window does.</item>
+/// </list>
+/// </summary>
+public sealed class TestControl : Behaviour
+{
+    static readonly ConcurrentQueue<string> commands = new();
+    static bool reading;
+    string? pendingShot;
+    int frames;
+
+    /// <summary>Starts reading the standard input and puts the control object in the persistent scene.</summary>
+    public static void Attach()
+    {
+        if (!reading)
+        {
+            reading = true;
+            var thread = new Thread(() =>
+            {
+                try { for (string? line; (line = Console.In.ReadLine()) is not null;) commands.Enqueue(line.Trim()); }
+                catch (IOException) { }
+            }) { IsBackground = true, Name = "test control" };
+            thread.Start();
+        }
+        var go = new GameObject("TestControl");
+        go.AddComponent<TestControl>();
+        GameObject.DontDestroyOnLoad(go);
+        Reply("ready");
+    }
+
+    static void Reply(string text)
+    {
+        Console.Out.WriteLine("ctl " + text);
+        Console.Out.Flush();
+    }
+
+    protected override void Update()
+    {
+        frames++;
+        if (pendingShot is { } shot && Display.Renderer is RaylibRenderer r && r.ScreenshotPath is null)
+        {
+            pendingShot = null;
+            Reply($"shot {shot} {(r.ScreenshotWritten ? "ok" : "failed")}");
+        }
+        while (commands.TryDequeue(out var line))
+        {
+            try { Run(line); }
+            catch (Exception e) { Reply("error " + e.Message); }
+        }
+    }
+
+    void Run(string line)
+    {
+        var (verb, arg) = line.IndexOf(' ') is int i and >= 0 ? (line[..i], line[(i + 1)..].Trim()) : (line, "");
+        switch (verb)
+        {
+            case "find":
+                if (FindActive(arg) is { } go && PixelBox(go) is var (x, y, w, h))
+                    Reply(string.Create(CultureInfo.InvariantCulture, $"at {arg} {x:0.#} {y:0.#} {w:0.#} {h:0.#}"));
+                else Reply("none " + arg);
+                break;
+            case "text":
+                var t = FindActive(arg)?.GetComponentInChildren<Text>();
+                Reply(t is null ? "none " + arg : $"text {arg} {t.text.Replace("\r", "").Replace("\n", "\\n")}");
+                break;
+            case "hit":
+                var p = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var pixel = new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
+                var hits = EventSystem.RaycastAll(Canvas.ScreenToWorld(pixel));
+                Reply($"hit {p[0]} {p[1]} {(hits.Count > 0 ? PathOf(hits[0].gameObject) : "-")}");
+                break;
+            case "shot":
+                if (Display.Renderer is not RaylibRenderer renderer) { Reply($"shot {arg} failed"); break; }
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(arg))!);
+                renderer.ScreenshotPath = Path.GetFullPath(arg);
+                pendingShot = arg;
+                break;
+            case "frame": Reply("frame " + frames); break;
+            case "quit": Application.Quit(); break;
+            default: Reply("error unknown command " + verb); break;
+        }
+    }
+
+    /// <summary>The first active object (depth first, in drawing order) named so, or whose path ends so.</summary>
+    static GameObject? FindActive(string query)
+    {
+        foreach (var root in Runtime.Roots())
+            if (Search(root, query) is { } found) return found;
+        return null;
+
+        static GameObject? Search(GameObject g, string q)
+        {
+            if (!g.activeInHierarchy || g.IsDestroyRequested) return null;
+            if (g.name == q || (q.Contains('/') && PathOf(g).EndsWith("/" + q, StringComparison.Ordinal))) return g;
+            foreach (var c in g.transform.Children)
+                if (Search(c.gameObject, q) is { } r) return r;
+            return null;
+        }
+    }
+
+    static string PathOf(GameObject g)
+    {
+        var parts = new List<string>();
+        for (var t = g.transform; t is not null; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    static (float x, float y, float w, float h)? PixelBox(GameObject go)
+    {
+        var rect = go.transform.rect;
+        var canvas = go.GetComponentInParent<Canvas>();
+        Vector2 ToPixel(Vector2 local)
+        {
+            var world = go.transform.TransformPoint(local);
+            return canvas is not null ? canvas.WorldToPixel(world) : Canvas.WorldToScreen(world);
+        }
+        var a = ToPixel(new Vector2(rect.xMin, rect.yMin));
+        var b = ToPixel(new Vector2(rect.xMax, rect.yMax));
+        var c = ToPixel(rect.center);
+        return (c.X, c.Y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+}
