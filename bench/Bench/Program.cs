@@ -1,1 +1,9 @@
-public static class BenchMain { public static void Main(string[] args) { BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args); } }
+public static class BenchMain
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "play") return SpiceStreet.Bench.Play.PlayCommand.Run(args[1..]);
+        BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(BenchMain).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace SpiceStreet.Bench.Play;
+
+/// <summary>
+/// <c>play --minutes N [--seed S]</c>: a new game played headless by the scripted player for N minutes of game time,
+/// then a report: minutes played, real seconds, the ratio, the levels reached and when, the restaurants open, the
+/// money, every stall and every logged exception, and a last line "stalls: N, exceptions: N".
+/// </summary>
+public static class PlayCommand
+{
+    public static int Run(string[] args)
+    {
+        double minutes = 60;
+        int seed = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--minutes" when i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0:
+                    minutes = m; i++; break;
+                case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
+                    seed = s; i++; break;
+                default:
+                    Console.Error.WriteLine("usage: play --minutes N [--seed S]");
+                    return 2;
+            }
+        }
+        var clock = Stopwatch.StartNew();
+        using var player = new ScriptedPlayer(seed);
+        var report = player.Play(TimeSpan.FromMinutes(minutes));
+        report.RealSeconds = clock.Elapsed.TotalSeconds;
+        foreach (var line in report.Lines()) Console.WriteLine(line);
+        return report.Stalls.Count == 0 && report.Exceptions.Count == 0 ? 0 : 1;
+    }
+}

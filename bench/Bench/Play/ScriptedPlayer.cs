@@ -1,0 +1,184 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using SpiceStreet.Engine.Testing;
+
+namespace SpiceStreet.Bench.Play;
+
+/// <summary>
+/// Plays a new save headless as a person would: through the same clicks and drags on the game's objects, hit-tested
+/// by the engine's event system, never by calling the rules behind the screens' backs. Time is simulated: every
+/// frame advances the engine clock and the game clock (server time and start-up clock) by the window's frame step,
+/// so timers, leaves, pets and the merge board's regeneration run as in real play. The network stands in for the
+/// game server with an instant answer: the game clock is the simulated one.
+/// </summary>
+public sealed class ScriptedPlayer : IDisposable
+{
+    public static readonly DateTime StartTime = new(2026, 12, 1, 9, 0, 0);
+    /// <summary>How often (in frames) the player looks for something to do: a person takes a moment per action.</summary>
+    public const int FramesPerDecision = 20;
+
+    readonly HeadlessHost host;
+    readonly ManualGameClock gameClock;
+    readonly List<string> logLines = new();
+    readonly PlayReport report = new();
+    readonly List<IPlayMove> moves;
+    readonly List<IStallWatch> watches;
+    readonly IKeyValueStore previousStore = KeyValueStore.Current;
+    long frames;
+
+    public ScriptedPlayer(int seed)
+    {
+        CommonFunctions.Rng = new Random(seed);
+        Log.ToConsole = false;
+        Log.Capture = logLines;
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        host = new HeadlessHost(540, 960);
+        gameClock = new ManualGameClock(StartTime).Install();
+        GameServices.Install();
+        GameBoot.Start();
+        StartupSeams.Network = new InstantNetwork();
+        StartupSeams.Login = new InstantLogin();
+        var context = new PlayContext(this);
+        Context = context;
+        moves = PlayMoves.All();
+        watches = StallWatches.All();
+    }
+
+    public PlayContext Context { get; }
+    public HeadlessHost Host => host;
+    public TimeSpan GameTime => TimeSpan.FromSeconds(frames * host.FrameTime);
+    public PlayReport Report => report;
+
+    /// <summary>Plays for the given game time and reports.</summary>
+    public PlayReport Play(TimeSpan duration)
+    {
+        long total = (long)(duration.TotalSeconds / host.FrameTime);
+        while (frames < total)
+        {
+            Step();
+            if (frames % FramesPerDecision == 0) Decide();
+            if (frames % 60 == 0) Observe();
+        }
+        Observe();
+        report.GameMinutes = GameTime.TotalMinutes;
+        return report;
+    }
+
+    /// <summary>One frame of every clock.</summary>
+    public void Step()
+    {
+        gameClock.AdvanceSeconds(host.FrameTime);
+        host.StepFrames(1);
+        frames++;
+    }
+
+    void Decide()
+    {
+        foreach (var move in moves)
+        {
+            bool acted;
+            try { acted = move.TryAct(Context); }
+            catch (Exception e) { report.Exceptions.Add($"the player's move {move.Name}: {e.GetType().Name}: {e.Message}"); acted = false; }
+            if (!acted) continue;
+            report.Actions[move.Name] = report.Actions.GetValueOrDefault(move.Name) + 1;
+            return;
+        }
+    }
+
+    void Observe()
+    {
+        double minute = GameTime.TotalMinutes;
+        lock (logLines)
+        {
+            foreach (var line in logLines)
+                if (line.Contains("[ERROR]")) report.Exceptions.Add($"minute {minute:0.0}: {Shorten(line)}");
+            logLines.Clear();
+        }
+        if (PlayerController.insta is { } player)
+        {
+            report.Level = player.level;
+            if (!report.LevelReachedAt.ContainsKey(player.level)) report.LevelReachedAt[player.level] = minute;
+            report.Money = player.GetResource(enResourceType.Money);
+        }
+        if (GuideController.insta is { } guide && guide.IsGuideEnd && report.TutorialOverAt is null)
+        {
+            report.TutorialOver = true;
+            report.TutorialOverAt = minute;
+        }
+        if (RestaurantController.insta is { } restaurants)
+        {
+            report.OpenRestaurants.Clear();
+            foreach (var type in new[] { enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian, enRestaurantType.MeiWaYuTou, enRestaurantType.XiaoLongXiaDian })
+                if (restaurants.CheckRestaurantIsUnlock(type)) report.OpenRestaurants.Add(type);
+        }
+        foreach (var watch in watches)
+            foreach (var stall in watch.Check(GameTime))
+                report.Stalls.Add($"minute {minute:0.0}: {stall}");
+    }
+
+    static string Shorten(string line)
+    {
+        int cut = line.IndexOf('\n');
+        return cut > 0 ? line[..cut] : line;
+    }
+
+    public void Dispose()
+    {
+        Log.Capture = null;
+        Log.ToConsole = true;
+        KeyValueStore.Current = previousStore;
+    }
+
+    /// <summary>Stands in for the probes and the server clock: reachable at once, the clock already set.</summary>
+    sealed class InstantNetwork : INetworkStep
+    {
+        Action<int>? answer;
+        public void WaitNetworkEnab(Action<int> onResult) { answer = onResult; onResult(0); }
+        public void StartGetServerTime() => answer?.Invoke(0);
+    }
+
+    /// <summary>An adult account: the login passes at once.</summary>
+    sealed class InstantLogin : ILoginStep { public void DoAntiAddiction(Action onSuccess) => onSuccess(); }
+}
+
+/// <summary>What a move can do: find what a person sees, and click or drag it through the event system.</summary>
+public sealed class PlayContext(ScriptedPlayer player)
+{
+    public ScriptedPlayer Player => player;
+    public TimeSpan GameTime => player.GameTime;
+
+    /// <summary>Clicks an object (hit-tested); true when it took the click.</summary>
+    public bool Click(GameObject go) => go && go.activeInHierarchy && player.Host.ClickObject(go);
+
+    /// <summary>Clicks the first active object of that name.</summary>
+    public bool Click(string name) => GameObject.Find(name) is { } go && Click(go);
+
+    /// <summary>Drags an object onto the centre of another.</summary>
+    public bool Drag(GameObject from, GameObject to) =>
+        from && to && from.activeInHierarchy && player.Host.Drag(from, HeadlessHost.CenterOf(to), 8);
+
+    /// <summary>Lets a few frames pass (animations, flights).</summary>
+    public void Wait(int frames) { for (int i = 0; i < frames; i++) player.Step(); }
+
+    public static bool Active(GameObject? go) => go is not null && go && go.activeInHierarchy && !go.IsDestroyRequested;
+}
+
+/// <summary>One thing the player may do; tried in order, the first that acts ends the decision.</summary>
+public interface IPlayMove
+{
+    string Name { get; }
+    bool TryAct(PlayContext context);
+}
+
+/// <summary>Watches something that must keep moving; reports what made no progress for too long.</summary>
+public interface IStallWatch
+{
+    IEnumerable<string> Check(TimeSpan gameTime);
+}
+
+/// <summary>A move that clicks the first active object of a name.</summary>
+public sealed class ClickByName(string name, string? label = null) : IPlayMove
+{
+    public string Name => label ?? name;
+    public bool TryAct(PlayContext context) => context.Click(name);
+}
