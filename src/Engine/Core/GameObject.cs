@@ -274,24 +274,95 @@ public sealed class GameObject
                     continue;
                 }
                 if (v is GameObject || v is Component) continue; // outside the tree: shared
-                if (v is IList list && v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>))
-                {
-                    var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                    foreach (var item in list) copy.Add(item is not null && map.TryGetValue(item, out var m) ? m : item);
-                    f.SetValue(comp, copy);
-                }
-                else if (v is Array arr && arr.Rank == 1)
-                {
-                    var copy = (Array)arr.Clone();
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        var item = copy.GetValue(i);
-                        if (item is not null && !item.GetType().IsValueType && map.TryGetValue(item, out var m)) copy.SetValue(m, i);
-                    }
-                    f.SetValue(comp, copy);
-                }
+                var copied = CopyCollection(v, map);
+                if (!ReferenceEquals(copied, v)) f.SetValue(comp, copied);
             }
         }
+    }
+
+    /// <summary>
+    /// A clone's own copy of a collection held by a template (lists, arrays, dictionaries, sets, queues, stacks and
+    /// any other collection that can be filled through Add), with items that point into the template pointing into the
+    /// clone and nested collections copied in turn. Anything else (records, tables, read-only collections) is shared.
+    /// </summary>
+    static object CopyCollection(object v, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        if (v is string || v is Delegate || v is GameObject || v is Component || v is Type) return v;
+        var type = v.GetType();
+        if (type.IsValueType) return v;
+        if (v is Array arr)
+        {
+            if (arr.Rank != 1) return arr.Clone();
+            var copy = (Array)arr.Clone();
+            if (!type.GetElementType()!.IsValueType || IsPair(type.GetElementType()!))
+                for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyItem(copy.GetValue(i), map), i);
+            return copy;
+        }
+        if (!type.IsGenericType) return v;
+        var def = type.GetGenericTypeDefinition();
+        try
+        {
+            if (def == typeof(List<>))
+            {
+                var list = (IList)v;
+                var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[v] = copy; // two fields holding one collection keep holding one copy
+                foreach (var item in list) copy.Add(CopyItem(item, map));
+                return copy;
+            }
+            if (def == typeof(Stack<>) || def == typeof(Queue<>))
+            {
+                var items = new List<object?>();
+                foreach (var item in (IEnumerable)v) items.Add(CopyItem(item, map));
+                if (def == typeof(Stack<>)) items.Reverse(); // a stack enumerates top first and is rebuilt by pushing
+                var typed = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]))!;
+                foreach (var item in items) typed.Add(item);
+                return map[v] = Activator.CreateInstance(type, typed)!;
+            }
+            var coll = type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>));
+            if (coll is null) return v;
+            if ((bool)coll.GetProperty("IsReadOnly")!.GetValue(v)!) return v;
+            var made = NewLike(v, type);
+            if (made is null) return v;
+            map[v] = made;
+            var add = coll.GetMethod("Add")!;
+            var args = new object?[1];
+            foreach (var item in (IEnumerable)v) { args[0] = CopyItem(item, map); add.Invoke(made, args); }
+            return made;
+        }
+        catch (Exception e) when (e is MissingMethodException or NotSupportedException or TargetInvocationException or ArgumentException)
+        {
+            Log.Once("clone-share:" + type.FullName, $"Instantiate: a {type.Name} could not be copied and is shared with the clone ({e.Message}).");
+            return v;
+        }
+    }
+
+    static bool IsPair(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(KeyValuePair<,>);
+
+    static object? CopyItem(object? item, Dictionary<object, object> map)
+    {
+        if (item is null) return null;
+        var t = item.GetType();
+        if (IsPair(t))
+        {
+            var key = t.GetProperty("Key")!.GetValue(item);
+            var value = t.GetProperty("Value")!.GetValue(item);
+            return Activator.CreateInstance(t, CopyItem(key, map), CopyItem(value, map));
+        }
+        return t.IsValueType ? item : CopyCollection(item, map);
+    }
+
+    /// <summary>An empty collection of the same type, with the same key comparer where it has one.</summary>
+    static object? NewLike(object v, Type type)
+    {
+        var comparerProp = type.GetProperty("Comparer", BindingFlags.Instance | BindingFlags.Public);
+        if (comparerProp?.GetValue(v) is { } comparer)
+        {
+            var ctor = type.GetConstructor(new[] { comparerProp.PropertyType });
+            if (ctor is not null) return ctor.Invoke(new[] { comparer });
+        }
+        return type.GetConstructor(Type.EmptyTypes) is { } empty ? empty.Invoke(null) : null;
     }
 
     public override string ToString() => $"GameObject({name})";

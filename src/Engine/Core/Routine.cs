@@ -29,12 +29,30 @@ public sealed class Routine
 
     internal Routine(Behaviour host, IEnumerator body) { this.host = host; stack.Push(body); }
 
+    bool stepping;
+
+    /// <summary>
+    /// Ends the routine. Every enumerator still on its stack is disposed, innermost first, so the <c>finally</c>
+    /// blocks of the body and of the routines it waits inside run. Called during the routine's own step (it stops
+    /// itself), the disposal waits until the step returns, as a running enumerator cannot be disposed.
+    /// </summary>
     internal void Finish()
     {
         if (IsDone) return;
         IsDone = true;
-        stack.Clear();
         waiting = null;
+        if (!stepping) DisposeStack();
+    }
+
+    void DisposeStack()
+    {
+        while (stack.Count > 0)
+        {
+            var e = stack.Pop();
+            if (e is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception ex) { Log.Exception(ex); if (Runtime.RethrowExceptions) { stack.Clear(); throw; } }
+        }
     }
 
     internal bool WantsEndOfFrame => !IsDone && waitingEndOfFrame;
@@ -58,17 +76,21 @@ public sealed class Routine
 
     internal void Step(RoutinePhase phase)
     {
-        if (phase != RoutinePhase.Start && !Ready(phase)) return;
-        waitingEndOfFrame = false;
-        waiting = null;
+        if (IsDone) return;
+        stepping = true;
         try
         {
+            // a wait predicate that throws ends the routine like a throwing step
+            if (phase != RoutinePhase.Start && !Ready(phase)) return;
+            waitingEndOfFrame = false;
+            waiting = null;
             while (stack.Count > 0 && !IsDone)
             {
                 var top = stack.Peek();
                 if (!top.MoveNext())
                 {
                     stack.Pop();
+                    (top as IDisposable)?.Dispose();
                     continue; // parent resumes in the same frame
                 }
                 var y = top.Current;
@@ -107,10 +129,19 @@ public sealed class Routine
         catch (Exception e)
         {
             Log.Exception(e);
+            stepping = false;
             Finish();
             host.routines.Remove(this);
             if (Runtime.RethrowExceptions) throw;
             return;
+        }
+        finally
+        {
+            if (stepping)
+            {
+                stepping = false;
+                if (IsDone) DisposeStack();   // stopped from inside its own step
+            }
         }
         if (stack.Count == 0) { Finish(); host.routines.Remove(this); }
     }

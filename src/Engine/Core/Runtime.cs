@@ -147,6 +147,8 @@ public static class Runtime
     }
 
     // ---- the frame ----
+    static readonly Action stepPending = SceneManager.StepPending;
+
     /// <summary>Steps one frame, taking the elapsed time from the clock.</summary>
     public static void Tick()
     {
@@ -176,7 +178,7 @@ public static class Runtime
         foreach (var b in snapshot) b.CallStartIfNeeded();
         foreach (var b in snapshot) if (b.started && b.HasUpdate && b.isActiveAndEnabled) b.RunUpdate();
 
-        SceneManager.StepPending();
+        Behaviour.SafeCall(stepPending);
         foreach (var r in routines.ToArray()) if (!r.IsDone && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.Frame);
 
         foreach (var b in behaviours.ToArray()) if (b.started && b.HasLateUpdate && b.isActiveAndEnabled) b.RunLateUpdate();

@@ -21,6 +21,9 @@ public sealed class SceneLoad
     /// <summary>While false the built scene waits at 0.9 and is not activated.</summary>
     public bool allowSceneActivation { get; set; } = true;
     public bool isDone { get; internal set; }
+    /// <summary>The exception that ended the scene's builder early, if any; what was built is still activated.</summary>
+    public Exception? error { get; internal set; }
+    internal bool errorReported;
 }
 
 /// <summary>Scenes built in code, addressed by index (0 the loading scene, 1 the main scene).</summary>
@@ -36,7 +39,27 @@ public static class SceneManager
 
     public static Scene? ActiveScene => Runtime.activeScene;
 
-    internal static void Reset() { builders.Clear(); pending = null; }
+    /// <summary>
+    /// Raised when a scene builder throws (the scene index and the exception). The exception is logged and the build
+    /// ends there; the objects built so far are activated, so the game goes on and can report the fault itself.
+    /// </summary>
+    public static event Action<int, Exception>? BuildFailed;
+    /// <summary>The last builder fault of this run (cleared by a reset), for code that starts after the scene is up.</summary>
+    public static (int index, Exception error)? LastBuildFailure { get; private set; }
+
+    static void ReportBuildFailure(int index, Exception e)
+    {
+        Log.Error($"Building scene {index} failed: {e}");
+        LastBuildFailure = (index, e);
+        foreach (var d in BuildFailed?.GetInvocationList() ?? [])
+        {
+            try { ((Action<int, Exception>)d)(index, e); }
+            catch (Exception inner) { Log.Exception(inner); }
+        }
+        if (Runtime.RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+    }
+
+    internal static void Reset() { builders.Clear(); pending = null; LastBuildFailure = null; }
 
     /// <summary>Replaces the active scene at once.</summary>
     public static void LoadScene(int index)
@@ -44,9 +67,13 @@ public static class SceneManager
         var scene = new Scene(index);
         var prev = Runtime.buildingScene;
         Runtime.buildingScene = scene;
-        try { foreach (var _ in GetBuilder(index)()) { } }
+        var builder = GetBuilder(index);
+        Exception? failure = null;
+        try { foreach (var _ in builder()) { } }
+        catch (Exception e) { failure = e; }
         finally { Runtime.buildingScene = prev; }
         Runtime.ActivateScene(scene);
+        if (failure is not null) ReportBuildFailure(index, failure);
     }
 
     /// <summary>Builds a scene over the following frames; it is activated once allowed and built.</summary>
@@ -74,7 +101,19 @@ public static class SceneManager
                 if (op.builder.MoveNext()) op.progress = Math.Clamp(op.builder.Current, 0f, 1f) * 0.9f;
                 else { op.builder.Dispose(); op.builder = null; op.progress = 0.9f; }
             }
+            catch (Exception e)
+            {
+                op.error = e;
+                try { op.builder.Dispose(); } catch (Exception inner) { Log.Exception(inner); }
+                op.builder = null;
+                op.progress = 0.9f;
+            }
             finally { Runtime.buildingScene = prev; }
+            if (op.error is { } err && op.builder is null && !op.errorReported)
+            {
+                op.errorReported = true;
+                ReportBuildFailure(op.target!.buildIndex, err);
+            }
             return;
         }
         if (!op.allowSceneActivation) return;

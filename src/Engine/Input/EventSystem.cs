@@ -129,18 +129,43 @@ public static class EventSystem
         return target;
     }
 
-    /// <summary>One input step: run by the runtime's input phase each frame.</summary>
+    /// <summary>
+    /// One input step: run by the runtime's input phase each frame. The presses and releases queued this frame are
+    /// delivered one by one in order, each where it happened; then the pointer's last place of the frame moves a drag
+    /// and the wheel scrolls. A back end that only sets the frame's flags is read as before.
+    /// </summary>
     public static void Process()
     {
         if (!enabled) { pressed = null; hasLast = false; return; }
-        var pixel = PointerInput.Position;
+        var events = PointerInput.Events;
+        if (events.Count == 0)
+        {
+            Step(PointerInput.Position, PointerInput.PressedThisFrame, PointerInput.ReleasedThisFrame || !PointerInput.IsDown, false);
+        }
+        else
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                Step(e.pixel, e.down, !e.down, true);
+            }
+            Step(PointerInput.Position, false, !PointerInput.IsDown, false);
+        }
+        if (PointerInput.Wheel != 0) Scroll(PointerInput.Position, PointerInput.Wheel);
+    }
+
+    static void Step(Vector2 pixel, bool pressNow, bool releaseNow, bool queued)
+    {
         var pixelDelta = hasLast ? pixel - lastPixel : Vector2.Zero;
         lastPixel = pixel; hasLast = true;
 
-        bool needHit = PointerInput.PressedThisFrame || PointerInput.ReleasedThisFrame || PointerInput.Wheel != 0 || pressed is { dragging: true };
+        bool needHit = pressNow || releaseNow || pressed is { dragging: true };
         var hit = needHit ? Raycast(Canvas.ScreenToWorld(pixel)) : default;
 
-        if (PointerInput.PressedThisFrame && pressed is null) Press(hit, pixel);
+        // a queued press while one is still under way: its release was lost, so that press ends here first
+        if (pressNow && queued && pressed is not null) Release(hit);
+
+        if (pressNow && pressed is null) Press(hit, pixel);
         else if (pressed is not null && needHit) pressed.pointerCurrentRaycast = hit;
 
         if (pressed is not null)
@@ -168,16 +193,19 @@ public static class EventSystem
                 data.Reset();
                 Execute<IDragHandler>(data.pointerDrag, data, (h, e) => h.OnDrag(e));
             }
-            if (PointerInput.ReleasedThisFrame || !PointerInput.IsDown) Release(hit);
+            if (releaseNow) Release(hit);
         }
+    }
 
-        if (PointerInput.Wheel != 0)
+    static void Scroll(Vector2 pixel, float wheel)
+    {
+        var hit = Raycast(Canvas.ScreenToWorld(pixel));
         {
             var canvas = CanvasOf(hit.gameObject);
             var data = new PointerEventData
             {
                 position = Vector2.Transform(pixel, PixelToWorld(canvas)), pixelPosition = pixel,
-                scrollDelta = new Vector2(0, PointerInput.Wheel), pointerCurrentRaycast = hit, canvas = canvas,
+                scrollDelta = new Vector2(0, wheel), pointerCurrentRaycast = hit, canvas = canvas,
             };
             ExecuteHierarchy<IScrollHandler>(hit.gameObject, data, (h, e) => h.OnScroll(e));
         }

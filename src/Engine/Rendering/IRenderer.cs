@@ -72,7 +72,14 @@ public sealed class SilentAudio : IAudioBackend
     public void Update() { }
 }
 
-/// <summary>The pointer as the back end saw it this frame, in window pixels (origin top-left).</summary>
+/// <summary>A press or release of the primary button, where it happened (window pixels).</summary>
+public readonly record struct PointerButtonEvent(bool down, Vector2 pixel);
+
+/// <summary>
+/// The pointer as the back end saw it this frame, in window pixels (origin top-left). Presses and releases are
+/// also queued in the order they happened (<see cref="QueuePress"/>, <see cref="QueueRelease"/>), so a press and
+/// a release that fall within one frame (a quick tap) are both delivered, as are several clicks in one frame.
+/// </summary>
 public static class PointerInput
 {
     public static Vector2 Position { get; set; }
@@ -89,9 +96,29 @@ public static class PointerInput
     public static bool EnterPressed { get; set; }
     public static string? PastedText { get; set; }
 
+    static readonly List<PointerButtonEvent> queued = new();
+
+    /// <summary>The presses and releases of this frame, in order.</summary>
+    public static IReadOnlyList<PointerButtonEvent> Events => queued;
+
+    /// <summary>Queues a press at a pixel (also sets <see cref="PressedThisFrame"/>, <see cref="IsDown"/> and the position).</summary>
+    public static void QueuePress(Vector2 pixel)
+    {
+        queued.Add(new PointerButtonEvent(true, pixel));
+        PressedThisFrame = true; IsDown = true; Position = pixel;
+    }
+
+    /// <summary>Queues a release at a pixel (also sets <see cref="ReleasedThisFrame"/>, clears <see cref="IsDown"/> and sets the position).</summary>
+    public static void QueueRelease(Vector2 pixel)
+    {
+        queued.Add(new PointerButtonEvent(false, pixel));
+        ReleasedThisFrame = true; IsDown = false; Position = pixel;
+    }
+
     /// <summary>Clears the per-frame edges; the back end calls it after each frame.</summary>
     public static void EndFrame()
     {
         PressedThisFrame = ReleasedThisFrame = EnterPressed = false; Wheel = 0; TypedText = ""; Backspaces = 0; PastedText = null;
+        queued.Clear();
     }
 }

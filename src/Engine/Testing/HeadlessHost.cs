@@ -58,9 +58,16 @@ public sealed class HeadlessHost
 
     void PointerButton(bool down, Vector2 pixel)
     {
-        PointerInput.Position = pixel;
-        PointerInput.IsDown = down;
-        if (down) PointerInput.PressedThisFrame = true; else PointerInput.ReleasedThisFrame = true;
+        if (down) PointerInput.QueuePress(pixel); else PointerInput.QueueRelease(pixel);
+        StepFrames(1);
+    }
+
+    /// <summary>Presses and releases at a world point within one frame (a quick tap).</summary>
+    public void TapAt(Vector2 world)
+    {
+        var pixel = Canvas.WorldToScreen(world);
+        PointerInput.QueuePress(pixel);
+        PointerInput.QueueRelease(pixel);
         StepFrames(1);
     }
 

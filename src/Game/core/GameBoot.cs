@@ -31,12 +31,20 @@ public static class GameBoot
         }
     }
 
+    /// <summary>The first exception thrown by a part of the main scene while it was built (null when all built).</summary>
+    public static Exception? PartFailure { get; private set; }
+
+    static GameBoot() => Runtime.Resetting += () => PartFailure = null;
+
     /// <summary>Adds a builder of part of the main scene (once per name).</summary>
     public static void AddMainScenePart(int rank, string name, Action<MainSceneContext> build)
     {
         parts.RemoveAll(p => p.name == name);
         parts.Add((rank, name, build));
     }
+
+    /// <summary>Removes a builder added by <see cref="AddMainScenePart"/> (tests).</summary>
+    public static void RemoveMainScenePart(string name) => parts.RemoveAll(p => p.name == name);
 
     /// <summary>Registers both scenes and shows the loading scene.</summary>
     public static void Start()
@@ -134,9 +142,16 @@ public static class GameBoot
         yield return 0.05f;
 
         var ordered = parts.OrderBy(p => p.rank).ToList();
+        PartFailure = null;
         for (int i = 0; i < ordered.Count; i++)
         {
-            ordered[i].build(ctx);
+            // a part that fails to build is logged and the rest still build, so that the start-up can show its error
+            try { ordered[i].build(ctx); }
+            catch (Exception e)
+            {
+                Log.Error($"Building the main scene's part '{ordered[i].name}' failed: {e}");
+                PartFailure ??= e;
+            }
             yield return 0.05f + 0.9f * (i + 1) / Math.Max(1, ordered.Count);
         }
 

@@ -53,6 +53,7 @@ public partial class GameManager : Behaviour
         Screen.sleepTimeout = SleepTimeout.NeverSleep;
         Guarded(() =>
         {
+            if (GameBoot.PartFailure is { } partFailure) throw new InvalidOperationException("A part of the game could not be built: " + partFailure.Message, partFailure);
             float match = ApplyMatchRule();
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
             CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;

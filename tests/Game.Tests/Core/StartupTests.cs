@@ -157,6 +157,31 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_part_of_the_main_scene_that_fails_to_build_ends_the_start_in_the_error_dialog()
+    {
+        bool laterBuilt = false;
+        GameBoot.AddMainScenePart(-1000, "broken part", _ => throw new InvalidOperationException("broken part"));
+        GameBoot.AddMainScenePart(-999, "later part", _ => laterBuilt = true);
+        try
+        {
+            GameBoot.RegisterScenes();
+            SceneManager.LoadScene(GameBoot.MainScene);
+            Runtime.Step(0.02);
+            Runtime.Step(0.02);
+            Assert.True(laterBuilt);
+            var d = steps.LastDialog!.Value;
+            Assert.StartsWith(GameManager.StartupErrorText, d.text);
+            Assert.Contains("broken part", d.text);
+            Assert.DoesNotContain("consent", calls);
+        }
+        finally
+        {
+            GameBoot.RemoveMainScenePart("broken part");
+            GameBoot.RemoveMainScenePart("later part");
+        }
+    }
+
+    [Fact]
     public void The_loading_bar_takes_at_least_a_second_even_for_an_instant_load()
     {
         bool mainBuilt = false;

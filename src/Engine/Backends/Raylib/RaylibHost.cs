@@ -54,6 +54,7 @@ public static class RaylibHost
         // Escape is not a way out of a game played with the mouse
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
+        buttonWatch ??= X11ButtonWatch.TryStart();
 
         using var renderer = new RaylibRenderer();
         RaylibAudio? audio = null;
@@ -113,13 +114,22 @@ public static class RaylibHost
     }
 
     static readonly StringBuilder typed = new();
+    static X11ButtonWatch? buttonWatch;
 
     static void ReadInput()
     {
-        PointerInput.Position = Raylib.GetMousePosition();
+        var position = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) PointerInput.QueuePress(position);
+        if (released) PointerInput.QueueRelease(position);
+        // a press and a release within one poll of the window leave no trace in its button state: the display's
+        // own record of the button (where there is one) puts the lost click back
+        if (!pressed && !released && buttonWatch?.TakeLostClicks() is > 0 and var lost
+            && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left))
+            for (int i = 0; i < lost; i++) { PointerInput.QueuePress(position); PointerInput.QueueRelease(position); }
+        else buttonWatch?.TakeLostClicks();
+        PointerInput.Position = position;
         PointerInput.IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        PointerInput.PressedThisFrame |= Raylib.IsMouseButtonPressed(MouseButton.Left);
-        PointerInput.ReleasedThisFrame |= Raylib.IsMouseButtonReleased(MouseButton.Left);
         PointerInput.Wheel += Raylib.GetMouseWheelMove();
 
         typed.Clear();
