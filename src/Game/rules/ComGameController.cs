@@ -46,7 +46,7 @@ public partial class ComGameController : BaseController, IComGameEnergy
         insta.powerRoutine = RuleRoutines.Start(insta.AddPhysicalPower());
     }
 
-    static bool TutorialOver => GuideController.insta is { } g && g.currentGuide == enGuide.End;
+    static bool TutorialOver => GuideController.GuideOver;
 
     /// <summary>Spends a stock unit for new goods in the first free cell; none with no stock or no free cell.</summary>
     public GoodsData? RandomOneGoods()

@@ -142,9 +142,14 @@ public partial class DishController : BaseController
         return 0;
     }
 
-    /// <summary>Completes an upgrade: one more star, or owned at star 0.</summary>
+    /// <summary>Completes a running upgrade: one more star, or owned at star 0. A dish with no upgrade under way is left as it is.</summary>
     public void DoDishUpgradeOver(int dishId)
     {
+        if (!dishsUpgradeDatas.ContainsKey(dishId))
+        {
+            Log.Warning($"Dish {dishId}: no upgrade is running; nothing completed.");
+            return;
+        }
         if (GetPlayerDishData(dishId) is { } d) d.star = d.star + 1;
         else playerDishesDatas.Add(dishId, new PlayerDishData(dishId));
         dishsUpgradeDatas.Remove(dishId);

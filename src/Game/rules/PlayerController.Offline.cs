@@ -49,7 +49,7 @@ public sealed partial class PlayerController
         if (minutes > cap) minutes = cap;
         long income = (long)(minutes * rate);
         if (income < 1) return;
-        if (GuideController.insta is not { } guide || guide.currentGuide != enGuide.End) return;
+        if (!GuideController.GuideOver) return;
         isReceiveOfflineIncome = false;
         SavePlayerDatas();
         offeredIncome = income;

@@ -130,9 +130,20 @@ public sealed partial class PlayerController : BaseController
     /// <summary>The money advertisement's amount at the current level.</summary>
     public int GetAdMoney() => GetLevelData(level)?.adMoney ?? 0;
 
-    /// <summary>Marks the gift-code reward as claimed and wins a random collection: its id, or -1 when all are owned.</summary>
+    /// <summary>What <see cref="DoClaimWeChat"/> answers when the gift was claimed before: nothing is given again.</summary>
+    public const int WeChatAlreadyClaimed = -2;
+
+    /// <summary>
+    /// Marks the gift-code reward as claimed and wins a random collection: its id, or -1 when all are owned.
+    /// A second claim is refused with <see cref="WeChatAlreadyClaimed"/> and changes nothing.
+    /// </summary>
     public int DoClaimWeChat()
     {
+        if (isClaimWeChat)
+        {
+            SpiceStreet.Engine.Log.Warning("The gift-code reward was claimed before; a second claim is refused.");
+            return WeChatAlreadyClaimed;
+        }
         isClaimWeChat = true;
         SavePlayerDatas();
         return CollectionController.insta.DoUnlockRandomCollection();

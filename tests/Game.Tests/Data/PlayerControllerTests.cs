@@ -157,6 +157,8 @@ public sealed class PlayerControllerTests : RulesTestBase
         int id = p.DoClaimWeChat();
         Assert.True(p.isClaimWeChat);
         Assert.Equal([id], CollectionController.insta.unlockCollectionIdList);
+        Assert.Equal(PlayerController.WeChatAlreadyClaimed, p.DoClaimWeChat()); // a second claim gives nothing
+        Assert.Equal([id], CollectionController.insta.unlockCollectionIdList);
         Assert.Equal("<color=#EE5E1F>资金：</color>主要来源于店铺经营；主要消耗于店铺装修。", PlayerController.GetResourceDescString(enResourceType.Money));
     }
 }

@@ -29,6 +29,19 @@ public sealed class GuideControllerTests : RulesTestBase
         Assert.True(GuideController.insta.IsGuideEnd);
     }
 
+    [Theory]
+    [InlineData(enGuide.FirstRestaurantString, false)]
+    [InlineData(enGuide.EndString, false)]
+    [InlineData(enGuide.End, true)]
+    [InlineData(enGuide.ChuanCai, true)]   // a step past the end (a damaged record) is over too
+    public void Every_rule_asks_the_one_test_of_the_tutorial_being_over(enGuide step, bool over)
+    {
+        GuideController.InitController(Keys.guideKey);
+        GuideController.insta.currentGuide = step;
+        Assert.Equal(over, GuideController.GuideOver);
+        Assert.Equal(over, GuideController.insta.IsGuideEnd);
+    }
+
     [Fact]
     public void A_stage_guide_is_recorded_once_and_survives_a_restart()
     {

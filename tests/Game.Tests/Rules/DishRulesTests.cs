@@ -107,6 +107,21 @@ public class DishRulesTests
     }
 
     [Fact]
+    public void Completing_acts_only_on_a_running_upgrade()
+    {
+        using var w = World();
+        Own(1, 9);
+        for (int i = 0; i < 14; i++) Dish.DoDishUpgradeOver(1);   // nothing under way: the star stays
+        Dish.DoDishUpgradeOver(2);                                // not owned, no upgrade: still not owned
+        Assert.Equal(9, Dish.GetPlayerDishData(1)!.star);
+        Assert.Null(Dish.GetPlayerDishData(2));
+        Assert.Equal(0, Dish.UpgradeDishes(1, 0));
+        Dish.DoDishUpgradeOver(1);
+        Dish.DoDishUpgradeOver(1);
+        Assert.Equal(10, Dish.GetPlayerDishData(1)!.star);
+    }
+
+    [Fact]
     public void Two_upgrades_due_together_complete_in_one_scan()
     {
         using var w = World();

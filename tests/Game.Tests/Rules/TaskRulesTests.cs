@@ -39,6 +39,19 @@ public class TaskRulesTests
         return w;
     }
 
+    [Fact]
+    public void A_level_task_already_met_is_marked_at_the_start_too()
+    {
+        using var w = World();
+        TaskController.insta.completeTaskStatus.Clear();       // a level reached before the task was recorded
+        TaskController.insta.SavePlayerDatas();
+        RuleWorld.Player.level = 4;
+        RuleWorld.Player.SavePlayerDatas();
+        w.Restart();
+        Assert.Equal(enTaskStatus.NotClaim, TaskController.insta.GetTaskStatus(2));
+        Assert.Equal(enTaskStatus.Null, TaskController.insta.GetTaskStatus(3));
+    }
+
     static TaskController Tasks => TaskController.insta;
     static List<int> Shown(bool over) => Tasks.GetShowTaskDataList(over).Select(t => t.taskId).ToList();
 
