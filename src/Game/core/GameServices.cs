@@ -22,6 +22,7 @@ public static class GameServices
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
         StreetView.AddToMainScene();
+        ScreensBoot.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep
