@@ -23,6 +23,7 @@ public static class GameServices
         WebController.UseForStartup();
         StreetView.AddToMainScene();
         ScreensBoot.AddToMainScene();
+        ComGamePanel.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep

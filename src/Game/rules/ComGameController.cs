@@ -125,6 +125,13 @@ public partial class ComGameController : BaseController, IComGameEnergy
         SavePlayerDatas();
     }
 
+    /// <summary>Adds one refill charge and saves (reward of the charge advertisement on the board screen).</summary>
+    public void AddRapidSynthesis()
+    {
+        RapidSynthesis++;
+        SavePlayerDatas();
+    }
+
     /// <summary>Spends a refill charge: -1 none, -2 energy not yet spent, 0 energy full again.</summary>
     public int RapidSynthesisComGoods()
     {
