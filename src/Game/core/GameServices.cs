@@ -19,6 +19,7 @@ public static class GameServices
         PrivacyPolicyPanel.UseForStartup();
         StartupSeams.GameData = new GameTables.Step();
         RuleControllerStep.UseForStartup();
+        AStarController.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
         StreetView.AddToMainScene();
