@@ -44,9 +44,11 @@ public class FigureTests
         }
         // chefs wear the toque, the crayfish cleaner wears gloves
         var chef = new Skeleton(Resources.Load<SkeletonData>("Animation/Staff/2002")!);
-        Assert.Equal(ShapeKind.Polygon, ((ShapeAttachment)chef.GetSlotAttachment("hat")!).Kind);
+        Assert.IsType<RegionAttachment>(chef.GetSlotAttachment("hat"));
         var cleaner = new Skeleton(Resources.Load<SkeletonData>("Animation/Staff/4002")!);
-        Assert.NotEqual(cleaner.ResolveColor((ShapeAttachment)cleaner.GetSlotAttachment("handF")!), cleaner.Data.DefaultSkin.Colors["skin"]);
+        var glove = (RegionAttachment)cleaner.GetSlotAttachment("handF")!;
+        var hand = (RegionAttachment)new Skeleton(Resources.Load<SkeletonData>("Animation/Staff/4001")!).GetSlotAttachment("handF")!;
+        Assert.True(glove.Tint != hand.Tint || ContactSheets.Difference(Crop(glove.Sprite), Crop(hand.Sprite)) > 4f);
     }
 
     [Fact]
@@ -97,13 +99,61 @@ public class FigureTests
         Assert.True(seated < standing - 20);
     }
 
+    static Bitmap Crop(Sprite s)
+    {
+        var b = new Bitmap(s.width, s.height);
+        for (int y = 0; y < s.height; y++) for (int x = 0; x < s.width; x++) b.SetPixel(x, y, s.texture.GetPixel(s.x + x, s.y + y));
+        return b;
+    }
+
+    [Theory]
+    [InlineData("Animation/Staff/1001", "10", "DC")]
+    [InlineData("Animation/Staff/2002", "4", "PC")]
+    [InlineData("Animation/Customer/1", null, "ZL")]
+    [InlineData("Animation/Customer/3", null, "DJ2-1")]
+    [InlineData("Animation/Customer/12", null, "CF1")]
+    public void A_figure_is_a_few_textured_quads_of_one_texture_in_every_skin(string path, string? skin, string anim)
+    {
+        Runtime.Reset(new ManualClock());
+        FigureLibrary.Register();
+        var d = Resources.Load<SkeletonData>(path)!;
+        var r = new Recorder();
+        FigureSnapshot.Draw(r, d, skin, anim, 0.3f, 0, 0);
+        Assert.InRange(r.Triangles, 10, 2 * 40);
+        Assert.Single(r.Textures);
+        Assert.DoesNotContain(r.Textures, t => t is null);
+        // no part is left as a plain shape in any skin
+        Assert.All(d.Skins.Values.SelectMany(s => s.Attachments), e => Assert.IsType<RegionAttachment>(e.Value));
+    }
+
+    [Fact]
+    public void Uniform_skins_recolour_the_same_parts_and_the_portrait_face_is_kept()
+    {
+        Runtime.Reset(new ManualClock());
+        var d = StaffFigures.Build(1004, FigureRole.Waiter);
+        var tints = Enumerable.Range(0, 11).Select(i =>
+        {
+            var sk = new Skeleton(d);
+            sk.SetSkin(i.ToString());
+            return ((RegionAttachment)sk.GetSlotAttachment("apron")!).Tint; // the waiter's vest
+        }).ToList();
+        Assert.Equal(11, tints.Distinct().Count());
+        var card = PeopleArt.LookOf(1004, 0);
+        Assert.Equal(card.Skin.ToColor(), d.DefaultSkin.Colors["skin"]);
+        Assert.Equal(card.Hair.ToColor(), d.DefaultSkin.Colors["hair"]);
+    }
+
     sealed class Recorder : IRenderer
     {
+        public int Triangles;
+        public readonly HashSet<Bitmap?> Textures = new();
         public float MinY = float.MaxValue, MaxY = float.MinValue;
         public System.Numerics.Vector2 ScreenSize => new(1080, 1920);
         public void BeginFrame(Color clear) { }
         public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
         {
+            Triangles += vertices.Length / 3;
+            Textures.Add(texture);
             foreach (var v in vertices) { MinY = Math.Min(MinY, v.position.Y); MaxY = Math.Max(MaxY, v.position.Y); }
         }
         public void PushClip(int x, int y, int width, int height) { }
@@ -122,7 +172,7 @@ public class FigureSheetTests
         try
         {
             var files = FigureSnapshot.WriteContactSheets(dir);
-            Assert.Equal(4, files.Count); // roles, skins, the staff table's members, the customer table's looks
+            Assert.Equal(5, files.Count); // roles, skins, the staff table's members, the customer table's looks, every pose beside a portrait card
             foreach (var f in files) Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(f)[..4]);
         }
         finally { if (!keep) Directory.Delete(dir, true); }

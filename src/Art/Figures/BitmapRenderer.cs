@@ -43,11 +43,26 @@ public sealed class BitmapRenderer : IRenderer
                 if (tex is not null)
                 {
                     var uv = a.uv * w0 + b.uv * w1 + c.uv * w2;
-                    int tx = Math.Clamp((int)(uv.X * tex.Width), 0, tex.Width - 1), ty = Math.Clamp((int)(uv.Y * tex.Height), 0, tex.Height - 1);
-                    col = tex.GetPixel(tx, ty) * col;
+                    col = Bilinear(tex, uv.X * tex.Width - 0.5f, uv.Y * tex.Height - 0.5f) * col;
                 }
                 Blend(x, y, col);
             }
+    }
+
+    /// <summary>The texture filtered between its four nearest texels (as the window's renderer does).</summary>
+    static Color Bilinear(Bitmap t, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        float r = 0, g = 0, b = 0, a = 0;
+        for (int j = 0; j < 2; j++)
+            for (int i = 0; i < 2; i++)
+            {
+                var c = t.GetPixel(Math.Clamp(x0 + i, 0, t.Width - 1), Math.Clamp(y0 + j, 0, t.Height - 1));
+                float w = (i == 0 ? 1 - fx : fx) * (j == 0 ? 1 - fy : fy);
+                r += c.r * w; g += c.g * w; b += c.b * w; a += c.a * w;
+            }
+        return new Color((byte)(r + 0.5f), (byte)(g + 0.5f), (byte)(b + 0.5f), (byte)(a + 0.5f));
     }
 
     static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
@@ -94,16 +109,49 @@ public static class FigureSnapshot
 
     /// <summary>A sheet of cells, one per (skeleton, skin, animation, time), in rows of <paramref name="columns"/>.</summary>
     public static Bitmap Sheet(IReadOnlyList<(SkeletonData data, string? skin, string? animation, float time)> cells, int columns, int cell = 150)
+        => Sheet(cells.Select(c => new Cell(c.data, c.skin, c.animation, c.time)).ToList(), columns, cell);
+
+    /// <summary>One cell of a review sheet: a figure in a pose, or a picture (a portrait card) when <see cref="Picture"/> is set.</summary>
+    public sealed record Cell(SkeletonData? Data, string? Skin, string? Animation, float Time, Sprite? Picture = null);
+
+    public static Bitmap Sheet(IReadOnlyList<Cell> cells, int columns, int cell)
     {
         int rows = (cells.Count + columns - 1) / columns;
         var r = new BitmapRenderer(columns * cell, Math.Max(1, rows) * cell);
         r.BeginFrame(new Color(255, 246, 230));
+        float scale = cell / 240f;
         for (int i = 0; i < cells.Count; i++)
         {
-            var (d, s, a, t) = cells[i];
-            Draw(r, d, s, a, t, (i % columns + 0.5f) * cell, (i / columns + 1) * cell - cell * 0.08f, cell / 240f);
+            var c = cells[i];
+            float cx = (i % columns + 0.5f) * cell, baseY = (i / columns + 1) * cell - cell * 0.08f;
+            if (c.Picture is { } pic)
+            {
+                var size = pic.NativeSize;
+                float f = MathF.Min(cell * 0.92f / size.X, cell * 0.92f / size.Y);
+                Quad(r, pic, cx, (i / columns + 0.5f) * cell, size.X * f, size.Y * f, false);
+                continue;
+            }
+            if (c.Data is null) continue;
+            // seated poses sit on a chair of the hot-pot house's first style, as the desks of a floor show them
+            bool side = c.Animation is "DJ1-1" or "DJ1-2" or "CF1", behind = c.Animation is "DJ2-1" or "DJ2-2" or "CF2";
+            if (side) Quad(r, Chair("ChairLeft"), cx - 6 * scale, baseY - 50 * scale, 70 * scale, 100 * scale, true);
+            Draw(r, c.Data, c.Skin, c.Animation, c.Time, cx, baseY, scale);
+            if (behind) Quad(r, Chair("ChairDown2"), cx, baseY - 40 * scale, 80 * scale, 80 * scale, false);
         }
         return r.Target;
+    }
+
+    static Sprite Chair(string part) => ArtLibrary.Make("DecorationImages/HuoGuoDian/0/Scene/" + part)!;
+
+    static void Quad(BitmapRenderer r, Sprite s, float cx, float cy, float w, float h, bool mirror)
+    {
+        var (u0, v0, u1, v1) = s.UV;
+        if (mirror) (u0, u1) = (u1, u0);
+        var tl = new Vertex(new System.Numerics.Vector2(cx - w / 2, cy - h / 2), new System.Numerics.Vector2(u0, v0), Color.White);
+        var tr = new Vertex(new System.Numerics.Vector2(cx + w / 2, cy - h / 2), new System.Numerics.Vector2(u1, v0), Color.White);
+        var bl = new Vertex(new System.Numerics.Vector2(cx - w / 2, cy + h / 2), new System.Numerics.Vector2(u0, v1), Color.White);
+        var br = new Vertex(new System.Numerics.Vector2(cx + w / 2, cy + h / 2), new System.Numerics.Vector2(u1, v1), Color.White);
+        r.DrawTriangles(s.texture, new[] { tl, tr, br, tl, br, bl }, false);
     }
 
     /// <summary>
@@ -147,6 +195,26 @@ public static class FigureSnapshot
             foreach (var a in customer) cells.Add((d, null, a, a.EndsWith("-2", StringComparison.Ordinal) ? 0.7f : 0.2f));
         }
         Write("figures_customers.png", Sheet(cells, customer.Length, 180));
+
+        // every pose beside the portrait card: a staff member of each role, then customers on their chairs
+        var poses = new List<Cell>();
+        var members = Tables.Rows("StaffDatas").Keys.Order().GroupBy(FigureLibrary.RoleOf).Select(g => g.First()).ToList();
+        if (members.Count == 0) members = Enumerable.Range(0, 7).Select(i => 100 + i).ToList();
+        foreach (var id in members)
+        {
+            var d = StaffFigures.Build(id, FigureLibrary.RoleOf(id));
+            poses.Add(new Cell(null, null, null, 0, PeopleArt.SkinFromPath($"StaffSkins/{id}/3")));
+            foreach (var a in staff) poses.Add(new Cell(d, "3", a, a == "DJ2" ? 0.5f : 0.2f));
+        }
+        foreach (var id in looks.Take(4))
+        {
+            var d = CustomerFigures.Build(id);
+            poses.Add(new Cell(null, null, null, 0));
+            foreach (var a in customer) poses.Add(new Cell(d, null, a, a.EndsWith("-2", StringComparison.Ordinal) ? 0.7f : 0.2f));
+            poses.Add(new Cell(null, null, null, 0));
+            poses.Add(new Cell(null, null, null, 0));
+        }
+        Write("figures_poses.png", Sheet(poses, staff.Length + 1, 200));
         return written;
     }
 }

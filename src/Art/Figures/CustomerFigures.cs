@@ -40,6 +40,7 @@ public static class CustomerFigures
         });
         data.InitialSkinName = DefaultSkinName;
         Animate(data);
+        FigureAtlas.Bake(data);
         return data;
     }
 

@@ -156,8 +156,11 @@ internal sealed class Look
 internal static class Body
 {
     public const float HipY = 70;
+    public const float HeadScale = 1.2f;
+    /// <summary>How far the hip drops when a figure sits: the thighs then rest at the height of the desks' chair seats (44 units).</summary>
+    public const float SeatDrop = 26;
     static readonly Color O = Palette.Outline;
-    const float W = 2.4f; // outline width
+    const float W = 3f; // outline width
 
     public static ShapeAttachment Ell(string n, float x, float y, float w, float h, Color c, string? key = null, float rot = 0, float ow = W) =>
         ShapeAttachment.Ellipse(n, new Vector2(x, y), new Vector2(w, h), c, key, rot, ow, O);
@@ -178,7 +181,8 @@ internal static class Body
         d.AddBone("root", null, 0, 0, 0, s, s);
         d.AddBone("hip", "root", 0, HipY);
         d.AddBone("torso", "hip", 0, 0);
-        d.AddBone("head", "torso", 0, 64);
+        // a big round head, as on the portrait cards; head parts are drawn at 1:1.2
+        d.AddBone("head", "torso", 0, 62, 0, HeadScale, HeadScale);
         d.AddBone("upperArmB", "torso", -19 * look.width, 58);
         d.AddBone("foreArmB", "upperArmB", 0, -28);
         d.AddBone("handB", "foreArmB", 0, -25);
@@ -202,10 +206,10 @@ internal static class Body
             ("shinF", "shinF", "shin"), ("thighF", "thighF", "thigh"), ("skirt", "hip", look.skirt ? "skirt" : null),
             ("back", "torso", "back"), ("torso", "torso", "torso"), ("apron", "torso", "apron"), ("collar", "torso", "collar"),
             ("buttons", "torso", "buttons"), ("badge", "torso", "badge"), ("tie", "torso", "tie"),
-            ("sash", "torso", "sash"), ("medal", "torso", "medal"), ("ear", "head", "ear"),
+            ("sash", "torso", "sash"), ("medal", "torso", "medal"), ("onBack", "torso", null),
             ("face", "head", "face"), ("blush", "head", "blush"), ("eyeBack", "head", "eye"),
             ("eyes", "head", "eyes"), ("glasses", "head", look.glasses ? "glasses" : null), ("mouth", "head", "mouth"),
-            ("beard", "head", look.beard ? "beard" : null), ("hair", "head", "hair"), ("hat", "head", "hat"),
+            ("beard", "head", look.beard ? "beard" : null), ("hair", "head", "hair"), ("ear", "head", "ear"), ("hat", "head", "hat"),
             ("hatBand", "head", "band"), ("carry", "carry", null), ("carry2", "carry", null),
             ("carry3", "carry", null), ("propF", "handF", null), ("upperArmF", "upperArmF", "sleeve"),
             ("foreArmF", "foreArmF", "forearm"), ("cuffF", "foreArmF", "cuff"), ("handF", "handF", "hand"),
@@ -223,68 +227,124 @@ internal static class Body
         k.SetAttachment("torso", Poly("torso", look.top, "top", W, -tw / 2, -4, tw / 2, -4, tw / 2 + 2, 48, tw / 2 - 6, 66, -tw / 2 + 6, 66, -tw / 2 - 2, 48));
         k.SetAttachment("collar", Poly("collar", look.top, "topDark", 0, -12, 66, 12, 66, 6, 56, 0, 60, -6, 56));
         k.SetAttachment("skirt", Poly("skirt", look.bottom, "bottom", W, -tw / 2, 6, tw / 2, 6, tw / 2 + 10, -30, -tw / 2 - 10, -30));
-        k.SetAttachment("upperArmB", Box("sleeve", 0, -13, 16, 34, 7, Palette.Darker(look.top), "topDark"));
-        k.SetAttachment("upperArmF", Box("sleeve", 0, -13, 16, 34, 7, look.top, "top"));
-        k.SetAttachment("foreArmB", Box("forearm", 0, -12, 12, 28, 6, Palette.Darker(look.skin, 0.9f), "skin"));
-        k.SetAttachment("foreArmF", Box("forearm", 0, -12, 12, 28, 6, look.skin, "skin"));
+        k.SetAttachment("upperArmB", Box("sleeve", 0, -13, 17, 34, 8.5f, Palette.Darker(look.top), "topDark"));
+        k.SetAttachment("upperArmF", Box("sleeve", 0, -13, 17, 34, 8.5f, look.top, "top"));
+        k.SetAttachment("foreArmB", Box("forearm", 0, -12, 13, 28, 6.5f, Palette.Darker(look.skin, 0.9f), "skin"));
+        k.SetAttachment("foreArmF", Box("forearm", 0, -12, 13, 28, 6.5f, look.skin, "skin"));
         k.SetAttachment("handB", Ell("hand", 0, -3, 14, 14, look.skin, "skin"));
         k.SetAttachment("handF", Ell("hand", 0, -3, 14, 14, look.skin, "skin"));
         foreach (var side in new[] { "B", "F" })
         {
-            k.SetAttachment("thigh" + side, Box("thigh", 0, -18, 19, 40, 8, look.bottom, "bottom"));
-            k.SetAttachment("shin" + side, Box("shin", 0, -15, 16, 34, 7, look.skirt ? look.skin : look.bottom, look.skirt ? "skin" : "bottom"));
+            k.SetAttachment("thigh" + side, Box("thigh", 0, -18, 20, 40, 9, look.bottom, "bottom"));
+            k.SetAttachment("shin" + side, Box("shin", 0, -15, 17, 34, 8, look.skirt ? look.skin : look.bottom, look.skirt ? "skin" : "bottom"));
             k.SetAttachment("foot" + side, Ell("shoe", 5, -3, 26, 12, look.shoe, "shoe"));
         }
 
-        // head: a big round face in three-quarter view, looking right
+        // head: a big round face in three-quarter view, looking right (head space, drawn 1.2 times larger)
         k.SetAttachment("face", Ell("face", 2, 30, 62, 60, look.skin, "skin"));
-        k.SetAttachment("ear", Ell("ear", -22, 27, 12, 16, look.skin, "skin"));
-        k.SetAttachment("eyes", Ell("eyes", 22, 31, 7, 10, Palette.Eye, null, 0, 0));
-        k.SetAttachment("eyeBack", Ell("eye", 6, 31, 6, 10, Palette.Eye, null, 0, 0));
-        k.SetAttachment("blush", Ell("blush", 22, 20, 11, 6, Palette.Blush, null, 0, 0));
-        k.SetAttachment("mouth", Poly("mouth", Palette.Mouth, null, 0, 11, 16, 23, 16, 21, 11, 14, 11));
-        k.SetAttachment("glasses", Poly("glasses", new Color(60, 60, 70), null, 0, 2, 36, 28, 36, 28, 34, 2, 34));
+        k.SetAttachment("face", "faceBack", Ell("faceBack", 2, 30, 62, 60, look.skin, "skin"));
+        k.SetAttachment("ear", Ell("ear", -19, 26, 10, 13, look.skin, "skin", 0, 2.2f));
+        k.SetAttachment("ear", "earsBack", Painted("earsBack", new Box(-36, -36, 40, -16), null, c =>
+        {
+            foreach (var ex in new[] { -29f, 33f }) { var e = new Ellipse(ex, -26, 5, 7); Kit.Part(c, e, C4(look.skin), 2.2f, 0.1f); }
+        }));
+        k.SetAttachment("eyes", Eye("eyes", 22, 31, 3.8f, 5.2f));
+        k.SetAttachment("eyeBack", Eye("eye", 7, 31, 3.3f, 4.9f));
+        k.SetAttachment("blush", Painted("blush", new Box(-8, -27, 34, -16), null, c =>
+        {
+            c.Fill(new Ellipse(26, -21, 5.5f, 3f), new Color4(0.95f, 0.55f, 0.52f, 0.5f));
+            c.Fill(new Ellipse(-2, -21, 4f, 2.6f), new Color4(0.95f, 0.55f, 0.52f, 0.4f));
+        }));
+        k.SetAttachment("mouth", Painted("mouth", new Box(9, -26, 26, -14), null, c =>
+            c.Fill(new Polyline(Curves.Arc(17.5f, -21.5f, 5.2f, 3.6f, 15, 165, 12), 2.4f), C4(Palette.Mouth))));
+        k.SetAttachment("glasses", Painted("glasses", new Box(-20, -40, 32, -22), null, c =>
+        {
+            var ink = new Color4(0.24f, 0.22f, 0.26f);
+            c.Stroke(new Circle(22, -31, 6.2f), 2f, ink);
+            c.Stroke(new Circle(7, -31, 5.6f), 2f, ink);
+            c.Fill(new Capsule(13, -31.5f, 15.8f, -31.5f, 1.6f), ink);
+            c.Fill(new Capsule(1.4f, -31, -17, -28, 1.6f), ink);
+            c.Fill(new Ellipse(23.5f, -33, 2.4f, 1.6f), new Color4(1, 1, 1, 0.5f));
+        }));
         k.SetAttachment("beard", Poly("beard", look.hair, "hair", 0, -2, 18, 8, 12, 14, 10, 24, 13, 31, 18, 27, 7, 16, 1, 4, 3));
         Hair(k, look);
         Props.Register(k);
 
         dressSlots?.Invoke(d, k);
         look.dress?.Invoke(k);
+        // a thing worn on the back shows over the body when the figure turns its back
+        foreach (var (key, att) in k.Attachments.Where(e => e.Key.slot == "back").ToList()) k.SetAttachment("onBack", key.name, att);
         return d;
+    }
+
+    static Color4 C4(Color c) => FigureAtlas.C4(c);
+
+    public static PaintedAttachment Painted(string name, Box bounds, string? key, Action<Surface> draw) => new(name, bounds, key, draw);
+
+    /// <summary>An eye with its glint, in head space.</summary>
+    static PaintedAttachment Eye(string name, float x, float y, float rx, float ry) => Painted(name, new Box(x - rx - 1, -y - ry - 1, x + rx + 1, -y + ry + 1), null, c =>
+    {
+        c.Fill(new Ellipse(x, -y, rx, ry), C4(Palette.Eye));
+        c.Fill(new Circle(x + rx * 0.3f, -y - ry * 0.4f, rx * 0.42f), Color4.White);
+    });
+
+    // the hair over the head, in head space with y down: the head is the ellipse (2, -30) 31 × 30
+    static readonly Shape HeadCap = new Ellipse(2, -31, 33.5f, 32.5f);
+    static Shape Above(float yUp) => new RoundRect(-60, -100, 120, 100 - yUp);
+
+    static Shape Spikes() => new Polygon(-30, -48, -30, -70, -18, -60, -12, -78, -2, -64, 8, -80, 14, -64, 26, -74, 26, -56, 36, -58, 34, -40, 0, -50);
+
+    static void HairPart(Surface c, Shape s, Color4 col)
+    {
+        var b = s.Bounds;
+        c.Fill(s, Paints.Vertical(b.Y0, col.Lighter(0.18f), b.Y1, col.Darker(0.12f)));
+        // a soft sheen across the crown
+        using (c.Clip(s)) c.Fill(new Polyline(Curves.Arc(4, -30, 24, 22, 200, 300, 14), 3.5f), new Color4(1, 1, 1, 0.16f));
+        c.Stroke(s, W, Kit.RimOf(col));
     }
 
     static void Hair(SkinData k, Look look)
     {
-        var c = look.hair;
+        var col = C4(look.hair);
+        Shape front, back;
+        Shape? behind = null;
+        var face = new Ellipse(13, -20, 28, 26.5f);
         switch (look.hairStyle)
         {
-            case 1: // long
-                k.SetAttachment("hairBack", Box("hairBack", -6, 10, 66, 70, 24, c, "hair"));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -32, 18, -30, 50, -14, 64, 12, 64, 30, 52, 34, 38, 20, 46, 4, 48, -12, 42, -18, 30));
+            case 1: // long, hanging down the back
+                front = (HeadCap - new Ellipse(14, -19, 27, 27)) & Above(10);
+                behind = new RoundRect(-33, -60, 56, 72, 18);
+                back = (HeadCap & Above(12)) | new RoundRect(-30, -56, 64, 66, 18);
                 break;
-            case 2: // bun
-                k.SetAttachment("hairBack", Ell("hairBack", -12, 66, 28, 26, c, "hair"));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -31, 22, -28, 50, -12, 62, 14, 62, 30, 50, 33, 36, 16, 44, -8, 44, -20, 34));
+            case 2: // a bun on top
+                front = (HeadCap - face) & Above(14);
+                behind = new Circle(-12, -64, 13);
+                back = (HeadCap & Above(12)) | new Circle(2, -66, 13);
                 break;
             case 3: // spiky
-                k.SetAttachment("hairBack", Ell("hairBack", -6, 40, 60, 40, c, "hair"));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -32, 28, -34, 56, -20, 60, -16, 72, -2, 64, 6, 74, 16, 62, 30, 64, 32, 42, 18, 48, 0, 46, -18, 40));
+                front = ((HeadCap - face) & Above(16)) | (Spikes() & Above(38));
+                back = (HeadCap & Above(14)) | (Spikes() & Above(38));
                 break;
-            case 4: // bob
-                k.SetAttachment("hairBack", Box("hairBack", -4, 30, 70, 50, 20, c, "hair"));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -34, 12, -32, 50, -14, 64, 14, 64, 32, 50, 36, 30, 26, 42, 8, 46, -10, 42, -22, 26));
+            case 4: // a bob down to the chin
+                front = (HeadCap.Grow(2.5f) - new Ellipse(15, -18, 26, 25)) & Above(1);
+                back = HeadCap.Grow(3) & Above(2);
                 break;
-            case 5: // ponytail
-                k.SetAttachment("hairBack", Poly("hairBack", c, "hair", W, -26, 50, -46, 40, -54, 10, -44, 0, -36, 22, -24, 36));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -31, 22, -28, 50, -12, 62, 14, 62, 30, 50, 33, 36, 16, 44, -8, 44, -20, 34));
+            case 5: // a ponytail
+                front = (HeadCap - face) & Above(14);
+                behind = new Ellipse(-34, -30, 10, 21) | new Circle(-28, -44, 7);
+                back = (HeadCap & Above(12)) | new Ellipse(2, -6, 9, 20);
                 break;
             default: // short
-                k.SetAttachment("hairBack", Ell("hairBack", -6, 38, 60, 44, c, "hair"));
-                k.SetAttachment("hair", Poly("hair", c, "hair", W, -31, 24, -29, 50, -12, 62, 14, 62, 30, 50, 33, 38, 16, 46, -4, 46, -18, 38));
+                front = (HeadCap - face) & Above(16);
+                back = HeadCap & Above(14);
                 break;
         }
-        // seen from behind the hair covers the whole head
-        k.SetAttachment("hair", "back", Ell("back", 0, 34, 64, 64, c, "hair"));
+        static Box B(Shape s) => s.Bounds.Grow(W);
+        k.SetAttachment("hair", Painted("hair", B(front), null, c => HairPart(c, front, col)));
+        k.SetAttachment("hairBack", behind is null ? Painted("hairBack", new Box(-1, -1, 1, 1), null, _ => { })
+                                                  : Painted("hairBack", B(behind), null, c => HairPart(c, behind, col.Darker(0.06f))));
+        // seen from behind the hair covers the head down to the nape
+        k.SetAttachment("hair", "back", Painted("back", B(back), null, c => HairPart(c, back, col)));
     }
 
     /// <summary>A point given in world directions, expressed in the space of a bone turned by <paramref name="chain"/> degrees.</summary>
@@ -331,15 +391,15 @@ internal static class Body
     /// <summary>Seated on a chair seen from the side: hip lowered, thighs forward, shins down.</summary>
     public static void Sit(AnimBuilder a)
     {
-        a.HoldMove("hip", 0, -34).Hold("thighF", 88).Hold("thighB", 84).Hold("shinF", -88).Hold("shinB", -84);
+        a.HoldMove("hip", 0, -SeatDrop).Hold("thighF", 88).Hold("thighB", 84).Hold("shinF", -88).Hold("shinB", -84);
     }
 
     /// <summary>Seated with the back to the viewer: face hidden, hair over the head, legs under the table.</summary>
     public static void SitFromBehind(AnimBuilder a)
     {
-        a.HoldMove("hip", 0, -34);
-        foreach (var s in new[] { "face", "ear", "eyes", "eyeBack", "blush", "mouth", "glasses", "beard", "hairBack", "collar", "badge", "tie", "medal", "buttons", "back" }) a.Show(s, null);
-        a.Show("hair", "back");
+        a.HoldMove("hip", 0, -SeatDrop);
+        foreach (var s in new[] { "eyes", "eyeBack", "blush", "mouth", "glasses", "beard", "hairBack", "collar", "badge", "tie", "medal", "buttons", "back" }) a.Show(s, null);
+        a.Show("face", "faceBack").Show("ear", "earsBack").Show("hair", "back").Show("onBack", "back");
         foreach (var s in new[] { "thighF", "thighB", "shinF", "shinB", "footF", "footB", "foreArmF", "handF", "cuffF" }) a.Show(s, null);
     }
 }

@@ -37,12 +37,19 @@ public static class StaffFigures
             height = rnd.Float(0.96f, 1.06f),
             width = rnd.Float(0.94f, 1.08f),
         };
+        // the face, hair and glasses of the portrait cards
+        var card = PeopleArt.LookOf(staffId, 0);
+        look.skin = card.Skin.ToColor();
+        look.hair = card.Hair.ToColor();
+        look.hairStyle = card.HairStyle;
+        look.glasses = card.Glasses;
         Casting.Staff(staffId, look);
         bool chef = role is FigureRole.SideDishesChef or FigureRole.HotPotBaseChef or FigureRole.CookDishesChef;
         var data = Body.Build("Animation/Staff/" + staffId, look, (d, k) => Dress(k, role, look));
         data.InitialSkinName = "0";
         for (int s = 0; s < SkinCount; s++) Skin(data.AddSkin(s.ToString(System.Globalization.CultureInfo.InvariantCulture)), s, role, chef);
         Animate(data, role);
+        FigureAtlas.Bake(data);
         return data;
     }
 
@@ -54,8 +61,15 @@ public static class StaffFigures
             case FigureRole.HotPotBaseChef:
             case FigureRole.CookDishesChef:
                 // a tall white toque and a long apron
-                k.SetAttachment("hat", Poly("hat", Palette.White, "hat", 2.4f, -26, 50, 26, 50, 30, 78, 20, 92, 4, 96, -12, 92, -28, 80));
-                k.SetAttachment("hatBand", Box("band", 0, 53, 54, 9, 3, Palette.White, "trim"));
+                k.SetAttachment("hat", Painted("hat", new Box(-32, -100, 36, -46), "hat", c =>
+                {
+                    var puff = new Circle(-13, -72, 15) | new Circle(4, -80, 18) | new Circle(21, -71, 14) | new RoundRect(-25, -74, 52, 24, 6);
+                    c.Fill(puff, Paints.Vertical(-98, Color4.White, -50, new Color4(0.84f, 0.84f, 0.86f)));
+                    c.Fill(new Polyline(Curves.Arc(4, -80, 11, 10, 200, 280, 10), 3f), new Color4(1, 1, 1, 0.7f));
+                    c.Fill(new Capsule(-4, -58, -6, -70, 1.6f) | new Capsule(12, -58, 13, -70, 1.6f), new Color4(0.72f, 0.72f, 0.76f));
+                    c.Stroke(puff, 3f, Kit.RimOf(new Color4(0.86f, 0.84f, 0.84f)));
+                }));
+                k.SetAttachment("hatBand", Box("band", 2, 53, 54, 9, 3, Palette.White, "trim"));
                 k.SetAttachment("apron", Poly("apron", Palette.White, "apron", 2.4f, -20, 36, 20, 36, 24, -26, -24, -26));
                 break;
             case FigureRole.Waiter:
