@@ -25,6 +25,7 @@ public static class GameServices
         StreetView.AddToMainScene();
         ScreensBoot.AddToMainScene();
         ComGamePanel.AddToMainScene();
+        ManagementScreens.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep
