@@ -16,6 +16,8 @@ namespace SpiceStreet.Desktop;
 /// <item><c>hit X Y</c>: "ctl hit X Y NAME" with the topmost object under that window pixel, or "ctl hit X Y -".</item>
 /// <item><c>shot FILE</c>: writes the next drawn frame to FILE (PNG); "ctl shot FILE ok" or "… failed".</item>
 /// <item><c>frame</c>: "ctl frame N", the number of frames stepped so far.</item>
+/// <item><c>open SCREEN [RESTAURANT]</c>: opens a screen through its opener (as the heads-up display's button
+/// does), for the given restaurant type name or the hot-pot restaurant; "ctl open SCREEN ok" or "… none".</item>
 /// <item><c>quit</c>: ends the game as closing the window does.</item>
 /// </list>
 /// </summary>
@@ -93,6 +95,11 @@ public sealed class TestControl : Behaviour
                 pendingShot = arg;
                 break;
             case "frame": Reply("frame " + frames); break;
+            case "open":
+                var o = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var restaurant = o.Length > 1 ? Enum.Parse<enRestaurantType>(o[1]) : enRestaurantType.HuoGuoDian;
+                Reply($"open {o[0]} {(ScreenOpeners.Open(Enum.Parse<enScreen>(o[0]), restaurant) ? "ok" : "none")}");
+                break;
             case "quit": Application.Quit(); break;
             default: Reply("error unknown command " + verb); break;
         }

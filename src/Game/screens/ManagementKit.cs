@@ -196,14 +196,22 @@ static class ManagementKit
 /// Routines the screens run on the game manager: each is kept by a handle, stopped before it is started again
 /// (so reopening never piles them up) and stopped when its screen closes.
 /// </summary>
-static class ScreenRoutines
+public static class ScreenRoutines
 {
+    static readonly List<Routine> started = new();
+    static ScreenRoutines() => Runtime.Resetting += started.Clear;
+
+    /// <summary>How many routines of the screens are running now.</summary>
+    public static int Running { get { started.RemoveAll(r => r.IsDone); return started.Count; } }
+
     public static void Restart(ref Routine? handle, IEnumerator body)
     {
         Stop(ref handle);
         var host = GameManager.insta;
         if (host is null || !host) return;
         handle = host.StartRoutine(body);
+        started.RemoveAll(r => r.IsDone);
+        if (!handle.IsDone) started.Add(handle);
     }
 
     public static void Stop(ref Routine? handle)
