@@ -46,8 +46,9 @@ public sealed class ScreenWorld : IDisposable
         public void PlaySound(enSoundType soundType) => played.Add(soundType);
     }
 
-    public ScreenWorld(Action? tables = null)
+    public ScreenWorld(Action? tables = null, bool art = false)
     {
+        if (art) SpiceStreet.Art.ArtLibrary.RegisterAll();
         Application.ResetState();
         StartupSeams.Reset();
         StartupSeams.Consent = new HoldConsent();
@@ -98,9 +99,24 @@ public sealed class ScreenWorld : IDisposable
     /// <summary>Clicks an active object by name (or path suffix) through the event system; fails the test when it cannot.</summary>
     public void Click(string name)
     {
+        host.StepFrames(1);                          // the layout places new rows
         var go = Find(name);
         Assert.True(go is not null, $"no active object '{name}'");
+        ScrollIntoView(go!);
         Assert.True(host.ClickObject(go!), $"'{name}' did not take the click");
+        host.StepFrames(1);
+    }
+
+    /// <summary>Scrolls the list an object lies in so that the object is in the middle of its viewport.</summary>
+    public void ScrollIntoView(GameObject go)
+    {
+        var scroll = go.GetComponentInParent<ScrollRect>();
+        if (scroll?.content is null) return;
+        var view = scroll.viewport ?? scroll.transform;
+        var at = HeadlessHost.CenterOf(go);
+        var middle = HeadlessHost.CenterOf(view.gameObject);
+        var delta = scroll.content.parent!.InverseTransformPoint(middle) - scroll.content.parent.InverseTransformPoint(at);
+        scroll.content.anchoredPosition += new System.Numerics.Vector2(0, delta.Y);
         host.StepFrames(1);
     }
 
@@ -140,6 +156,24 @@ public sealed class ScreenWorld : IDisposable
             for (int i = parts.Length - 1; i >= 0; i--, t = t.parent!)
                 if (t is null || t.gameObject.name != parts[i]) return false;
             return true;
+        }
+    }
+
+    /// <summary>An object by name, active or not (not queued for destruction).</summary>
+    public static GameObject? FindInactive(string name)
+    {
+        foreach (var root in Runtime.Roots())
+        {
+            var hit = Walk(root);
+            if (hit is not null) return hit;
+        }
+        return null;
+        GameObject? Walk(GameObject g)
+        {
+            if (g.IsDestroyRequested) return null;
+            if (g.name == name) return g;
+            foreach (var c in g.transform.Children) { var r = Walk(c.gameObject); if (r is not null) return r; }
+            return null;
         }
     }
 
