@@ -14,7 +14,7 @@ namespace SpiceStreet;
 public sealed class PreGoods : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>What the piece is doing; only a piece at rest in its cell takes presses, drags and drops.</summary>
-    public enum enGoodsState { Rest, Dragged, FlyingIn, AutoMoving, ToStrip }
+    public enum enGoodsState : byte { Rest, Dragged, FlyingIn, AutoMoving, ToStrip }
 
     public const float PressedScale = 0.7f;
     public const float DropReach = 100f;
