@@ -26,13 +26,17 @@ public static class GameServices
         ScreensBoot.AddToMainScene();
         ComGamePanel.AddToMainScene();
         ManagementScreens.AddToMainScene();
+        PlayerInfoPanelView.AddToMainScene();
+        ClaimResourcePanelView.AddToMainScene();
+        SetPanel.AddToMainScene();
+        SupportPanel.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep
     {
         public void DoOffline() => PlayerController.insta?.DoOffline();
         public void CheckOfflineIncome() => PlayerController.insta?.CheckOfflineIncome();
-        public void ShowPlayerInfo() { }
+        public void ShowPlayerInfo() => GameManager.insta?.playerInfoPanel?.ShowPanel();
         public void ShowStreet() => StreetView.ShowPanel();
         public void StartBusiness() { }
         public System.Collections.IEnumerator? CheckGuide() => null;
