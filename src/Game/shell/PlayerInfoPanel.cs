@@ -10,7 +10,7 @@ namespace SpiceStreet;
 /// advertisement offers, the resource help, the switch between the street and a floor, and the layer every reward
 /// flies in. It is the view switch, the bottom-button bar, the rules' display and their reward-flight view.
 /// </summary>
-public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar, IPlayerInfoDisplay, IRewardFlightSeam, IShownScene
+public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar, IPlayerInfoDisplay, IRewardFlightSeam, IShownScene, IScreenHud
 {
     // ---- scene references (built by PlayerInfoPanelView) ----
     public Text? levelText;
@@ -66,6 +66,7 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
         Screens.PlayerInfo = this;
         RewardFlightSeam.Current = this;
         SoundLinks.Scene = this;
+        ScreenHud.Current = this;
         WebController.refreshWeChatButton = RefreshWeChatButton;
         if (Manager is { } gm) gm.playerInfoPanel = this;
     }
@@ -77,7 +78,15 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
         if (Screens.PlayerInfo == (IPlayerInfoDisplay)this) Screens.PlayerInfo = new DetachedDisplay();
         if (RewardFlightSeam.Current == (IRewardFlightSeam)this) RewardFlightSeam.Reset();
         if (WebController.refreshWeChatButton == RefreshWeChatButton) WebController.refreshWeChatButton = null;
+        if (ScreenHud.Current == (IScreenHud)this) ScreenHud.Current = null!;
     }
+
+    // ---- what the screens' flights use ----
+    Transform? IScreenHud.FlightLayer => EffectsRoot;
+    GameObject? IScreenHud.MaskBkGo => maskBkGo;
+    Transform? IScreenHud.StyleButton => decorationStyleButtonPosition;
+    Transform? IScreenHud.CollectionButton => collectionPanleTf;
+    GameObject? IScreenHud.CustomerFragmentCounter => customerSkinFragmentText?.transform.parent?.gameObject;
 
     // ---- showing and counters ----
 

@@ -18,7 +18,11 @@ public sealed class PreResourceItem : Behaviour
     public void SetData(enResourceType resourceType, long resourceCount)
     {
         this.resourceType = resourceType;
-        if (resourceImage is not null) resourceImage.sprite = Resources.Load<Sprite>("ResourceImages/" + resourceType);
+        if (resourceImage is not null)
+        {
+            resourceImage.sprite = Resources.Load<Sprite>("ResourceImages/" + resourceType);
+            if (resourceImage.sprite is not null) resourceImage.color = Color.White;
+        }
         if (resourceCountText is not null) resourceCountText.text = "x" + resourceCount.ToString(CultureInfo.InvariantCulture);
     }
 
