@@ -14,6 +14,7 @@ public sealed partial class ComGamePanel
     public const int Columns = 5, Rows = 6;
     public const float CellPitch = 180, CellSize = 168, PieceSize = 156;
     public const string CellNamePrefix = "GoodsCell";
+    const float BoardY = 20;
 
     static readonly Color Ink = new(74, 44, 26);
     static readonly Color Cream = new(255, 246, 226);
@@ -72,9 +73,9 @@ public sealed partial class ComGamePanel
         }
 
         // the board
-        var board = Node("BoardBack", t, new Vector2(960, 1140), Vector2.Zero);
+        var board = Node("BoardBack", t, new Vector2(960, 1140), new Vector2(0, BoardY));
         Picture(board, "UI/BoardBack", new Color(0xC8, 0x78, 0x3A));
-        var cells = Node("GameInterFace", t, new Vector2(Columns * CellPitch, Rows * CellPitch), Vector2.Zero);
+        var cells = Node("GameInterFace", t, new Vector2(Columns * CellPitch, Rows * CellPitch), new Vector2(0, BoardY));
         panel.gameInterFaceGo = cells.gameObject;
         for (int i = 0; i < ComGameController.MaxGridGoodsCount; i++)
         {
@@ -83,32 +84,32 @@ public sealed partial class ComGamePanel
         }
 
         // the buttons under the board
-        var sort = Node("SortButton", t, new Vector2(220, 120), new Vector2(-350, -680));
+        var sort = Node("SortButton", t, new Vector2(220, 120), new Vector2(-350, -655));
         IconButton(sort, "UI/ButtonBlue", "UI/Icon/Sort", "整理", panel.OnSortButtonClick);
-        var generate = Node("RenovateButton", t, new Vector2(320, 150), new Vector2(0, -690));
+        var generate = Node("RenovateButton", t, new Vector2(320, 150), new Vector2(0, -655));
         IconButton(generate, "UI/ButtonOrange", "UI/Icon/Generate", "生产", panel.OnRenovateButtonClick);
         panel.renovateButton = generate.gameObject;
         panel.renovateNumButtonText = Label(Node("StockText", generate, new Vector2(300, 44), new Vector2(30, -36)), "", 32, Cream);
-        panel.ComTimeText = Label(Node("StockTimeText", t, new Vector2(320, 40), new Vector2(0, -790)), "", 28, Ink);
-        var chart = Node("ViewMaxButton", t, new Vector2(220, 120), new Vector2(350, -680));
+        panel.ComTimeText = Label(Node("StockTimeText", t, new Vector2(420, 40), new Vector2(0, -752)), "", 28, Ink);
+        var chart = Node("ViewMaxButton", t, new Vector2(220, 120), new Vector2(350, -655));
         IconButton(chart, "UI/ButtonGreen", "UI/Icon/ViewMax", "图鉴", panel.OnViewMaxButtonClick);
 
         // the power row: switch, power, use a charge, charge zone
-        var row = Node("PowerRow", t, new Vector2(1000, 150), new Vector2(0, -880));
+        var row = Node("PowerRow", t, new Vector2(1000, 170), new Vector2(0, -862));
         Picture(row, "UI/CounterBack", new Color(0x8A, 0x4A, 0x22, 0xC0));
-        var sw = Node("IsOkButton", row, new Vector2(140, 70), new Vector2(-400, -10));
+        var sw = Node("IsOkButton", row, new Vector2(140, 70), new Vector2(-390, -22));
         panel.IsOkButtonGo = Picture(sw, "GoodsImages/IsOpen/1", Color.White);
         panel.IsOkButtonGo.raycastTarget = true;
         Clickable(sw, panel.OnIsOkButtonClick).tintTarget = false;
-        Label(Node("IsOkLabel", row, new Vector2(160, 36), new Vector2(-400, 45)), "自动合成", 28, Cream);
-        Label(Node("PowerLabel", row, new Vector2(200, 40), new Vector2(-170, 40)), "体力", 30, Cream);
-        panel.countDownText = Label(Node("PowerText", row, new Vector2(220, 50), new Vector2(-170, 0)), "", 40, Cream);
-        panel.comTimeDownText = Label(Node("PowerTimeText", row, new Vector2(220, 36), new Vector2(-170, -42)), "", 26, Cream);
-        var use = Node("ComeGameDownButton", row, new Vector2(200, 96), new Vector2(80, -5));
+        Label(Node("IsOkLabel", row, new Vector2(180, 40), new Vector2(-390, 45)), "自动合成", 30, Cream);
+        Label(Node("PowerLabel", row, new Vector2(200, 40), new Vector2(-160, 52)), "体力", 30, Cream);
+        panel.countDownText = Label(Node("PowerText", row, new Vector2(220, 50), new Vector2(-160, 8)), "", 40, Cream);
+        panel.comTimeDownText = Label(Node("PowerTimeText", row, new Vector2(240, 36), new Vector2(-160, -45)), "", 26, Cream);
+        var use = Node("ComeGameDownButton", row, new Vector2(210, 96), new Vector2(90, 0));
         IconButton(use, "UI/ButtonGreen", "UI/Icon/Battery", "补体力", panel.OnComeGameDownButtonClick);
-        var zone = Node("ComeGameUpButton", row, new Vector2(200, 96), new Vector2(330, 10));
+        var zone = Node("ComeGameUpButton", row, new Vector2(210, 96), new Vector2(345, 18));
         IconButton(zone, "UI/ButtonYellow", "UI/Icon/Battery", "充电", panel.OnComeGameUpButtonClick);
-        panel.comGameText = Label(Node("ChargeText", row, new Vector2(220, 36), new Vector2(330, -55)), "", 28, Cream);
+        panel.comGameText = Label(Node("ChargeText", row, new Vector2(240, 40), new Vector2(345, -52)), "", 30, Cream);
 
         // the goods chart
         var chartPanel = Node("ViewMaxPanel", t, Vector2.Zero, Vector2.Zero);

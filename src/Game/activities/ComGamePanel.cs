@@ -205,8 +205,8 @@ public sealed partial class ComGamePanel : BasePanel
         if (comGameText is not null) comGameText.text = "剩余<color=#EE5E1F>" + Board.RapidSynthesis + "</color>格电";
         if (countDownText is not null) countDownText.text = "<color=#EE5E1F>" + Board.RapidSynthesisGoods + "</color>/100";
         if (ComTimeText is not null)
-            ComTimeText.text = Board.currentEnableGoodsCount >= ComGameController.MaxEnableGoodsCount ? "已满"
-                : CommonFunctions.TimeToString(SecondsToNext(Board.lastAddEnableGoodsTime, Board.GetEnableGoodsInterval()), 1) + "后+1";
+            ComTimeText.text = Board.currentEnableGoodsCount >= ComGameController.MaxEnableGoodsCount ? "库存已满"
+                : CommonFunctions.TimeToString(SecondsToNext(Board.lastAddEnableGoodsTime, Board.GetEnableGoodsInterval()), 1) + "后库存+1";
         if (comTimeDownText is not null)
             comTimeDownText.text = PlayerController.insta.level < ComGameController.CanComGoodsGrade
                 ? ComGameController.CanComGoodsGrade + "级解锁"

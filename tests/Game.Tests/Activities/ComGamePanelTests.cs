@@ -236,7 +236,7 @@ public class ComGamePanelTests
     {
         using var w = new BoardWorld();
         w.Put(2, enResourceType.Candy, 1);
-        w.Put(7, enResourceType.Flame, 3);
+        w.Put(7, enResourceType.Candy, 2);
         w.Put(13, enResourceType.Candy, 1);
         w.Open();
         var held = w.panel.PieceIn(13)!;
@@ -259,15 +259,61 @@ public class ComGamePanelTests
         w.Settle();
         Assert.False(w.panel.sortPending);
         Assert.Equal([0, 1], Board.playerGoodsDatas.Keys.Order());
+        Assert.All(Board.playerGoodsDatas.Values, g => Assert.Equal((enResourceType.Candy, 2), (g.resourceType, g.level)));
         w.AssertInStep();
 
-        // a new drag while a sort waits is refused
+        // while a sort waits for a piece flying in, a new drag is refused; once sorted the same drag merges
         w.panel.OnRenovateButtonClick();
         w.panel.OnSortButtonClick();
         w.DragCellTo(0, w.CellCentre(1));
-        Assert.Equal(2, Board.playerGoodsDatas[0].level);
+        Assert.Equal(enSoundType.InvalidSound, w.sounds[^1]);
+        Assert.Equal(3, Board.playerGoodsDatas.Count);
         w.Settle();
         w.AssertInStep();
+        w.DragCellTo(0, w.CellCentre(1));
+        Assert.Equal(3, Board.playerGoodsDatas[1].level);
+        w.Settle();
+        w.AssertInStep();
+    }
+
+    [Theory]
+    [InlineData(0f, 60)]
+    [InlineData(-30f, 30)]
+    [InlineData(-100f, 1)]
+    public void The_empty_stock_offer_names_the_rules_interval_never_below_a_second(float recovery, int seconds)
+    {
+        using var w = new BoardWorld();
+        if (recovery != 0)
+        {
+            RuleWorld.Collection(9, enCollectionGainType.GoodsRecoveryTime, recovery);
+            RuleWorld.OwnCollections(9);
+        }
+        Board.currentEnableGoodsCount = 0;
+        Board.lastAddEnableGoodsTime = RuleRoutines.Now;
+        w.Open();
+        w.panel.OnRenovateButtonClick();
+        Assert.StartsWith($"资源不足，选择等待<color=#EE5E1F>{seconds}</color>秒", w.rules.seen.selects.Single().text);
+        Assert.Empty(Board.playerGoodsDatas);
+    }
+
+    [Fact]
+    public void Two_level_five_flights_into_one_icon_restart_its_pulse_which_settles_and_counts_both()
+    {
+        using var w = new BoardWorld();
+        foreach (var c in new[] { 0, 1, 2, 3 }) w.Put(c, enResourceType.Shell, 4);
+        w.Open();
+        long shells = RuleWorld.Player.GetResource(enResourceType.Shell);
+        w.DragCellTo(0, w.CellCentre(1));
+        w.Frames(2);
+        w.DragCellTo(2, w.CellCentre(3));
+        Assert.Equal(shells + 2, RuleWorld.Player.GetResource(enResourceType.Shell));
+        var icon = w.panel.resourcesImage[0].transform;
+        for (int i = 0; i < 300 && w.panel.Pieces.Count > 0; i++) w.Frames(1);
+        w.Frames(60);
+        Assert.Empty(w.panel.Pieces);
+        Assert.Equal(Vector3.One, icon.localScale);
+        Assert.Equal((shells + 2).ToString(), w.panel.resourcesText[0].text);
+        Assert.Equal(2, w.Count(enSoundType.ComResourceSound));
     }
 
     [Fact]
