@@ -326,7 +326,7 @@ public class UpgradeLevelPanel : Behaviour, IUpgradeLevelScreen
         var panel = root.gameObject.AddComponent<UpgradeLevelPanel>();
         var content = ManagementKit.Stretched("Root", root);
         panel.rootGo = content.gameObject;
-        ManagementKit.Picture(content, null, new Color(20, 12, 8, 215), true);
+        ManagementKit.Picture(content, null, new Color(28, 16, 10, 245), true);
         var fireworks = ManagementKit.Stretched("LiHuaGrid", content);
         for (int i = 0; i < 6; i++)
             ManagementKit.Picture("Firework" + i, fireworks, new Vector2(320, 320), new Vector2((i % 3 - 1) * 330, 640 - (i / 3) * 330 + (i % 2) * 60), "UI/Firework", ShellDialogs.Gold);

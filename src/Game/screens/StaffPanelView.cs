@@ -25,7 +25,7 @@ public static class StaffPanelView
         // the overlay of a hire or star-up
         var overlay = ManagementKit.Stretched("UpgradeSuccessPanel", root);
         panel.upgradeSuccessPanelGo = overlay.gameObject;
-        ManagementKit.Picture(overlay, null, new Color(20, 12, 8, 215), true);
+        ManagementKit.Picture(overlay, null, new Color(28, 16, 10, 245), true);
         ShellDialogs.Clickable(overlay, panel.OnUpgradeStaffBkClick).tintTarget = false;
         var light = ManagementKit.Picture("GoldenLight", overlay, new Vector2(900, 900), new Vector2(0, 330), "UI/GoldenLight", new Color(255, 210, 80, 90));
         panel.jinGuangTrasnfrom = light.transform;
