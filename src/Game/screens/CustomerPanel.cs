@@ -195,7 +195,7 @@ public sealed class PreUICustomerItem : Behaviour
         var figure = skeletonGraphic!;
         figure.gameObject.SetActive(false);
         yield return new WaitSeconds(index * 0.1);
-        figure.startingAnimation = "DJ1";
+        figure.startingAnimation = null;           // standing (the looks' idles are seated ones)
         figure.LoadSkeletonData(FigurePath(customerData!.customerId));
         figure.gameObject.SetActive(true);
     }
@@ -223,12 +223,12 @@ public sealed class PreUICustomerItem : Behaviour
         var row = t.gameObject.AddComponent<PreUICustomerItem>();
         row.panel = panel;
         ScreenKit.Picture(ScreenKit.Stretched("Bk", t), "UI/CardBack");
-        row.customerNameText = ScreenKit.Label(t, "NameText", new Vector2(300, 56), new Vector2(0, 200), 38);
-        row.unlockGainText = ScreenKit.Label(t, "GainText", new Vector2(290, 70), new Vector2(0, 140), 24);
-        var shadow = ScreenKit.Node("Shadow", t, new Vector2(160, 50), new Vector2(0, -105));
+        row.customerNameText = ScreenKit.Label(t, "NameText", new Vector2(300, 56), new Vector2(0, 205), 38);
+        row.unlockGainText = ScreenKit.Label(t, "GainText", new Vector2(300, 44), new Vector2(0, 160), 24);
+        var shadow = ScreenKit.Node("Shadow", t, new Vector2(140, 44), new Vector2(0, -118));
         ScreenKit.Picture(shadow, "UI/FigureShadow");
-        var figure = ScreenKit.Node("Figure", t, new Vector2(10, 10), new Vector2(0, -100));
-        figure.localScale = new Vector3(1.3f);
+        var figure = ScreenKit.Node("Figure", t, new Vector2(10, 10), new Vector2(0, -115));
+        figure.localScale = new Vector3(0.95f);
         row.skeletonGraphic = figure.gameObject.AddComponent<SkeletonAnimation>();
         var button = ScreenKit.Button(t, "UnlockButton", new Vector2(240, 90), new Vector2(0, -180), "UI/ButtonGreen", "", row.OnUnlockButtonClick);
         var icon = ScreenKit.Node("FragmentIcon", button.transform, new Vector2(60, 60), new Vector2(-60, 0));

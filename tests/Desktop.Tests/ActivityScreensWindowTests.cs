@@ -1,0 +1,110 @@
+namespace SpiceStreet.Tests;
+
+/// <summary>
+/// The decoration, style, customer-look, pet, collection, task and chart screens played in the real window: each
+/// opened, its main action done by real clicks, and a screenshot of each written (artifacts/window/ under CI).
+/// </summary>
+public class ActivityScreensWindowTests
+{
+    static FixtureSave Fixture(int ownedCollection) => new()
+    {
+        Level = 30, Money = 100_000_000,
+        Open = [enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian],
+        Edit = () =>
+        {
+            PlayerController.insta.ChangeResource(enResourceType.CustomerSkinFragment, 100);
+            var dog = new PlayerPetData(enPetType.Dog);
+            dog.petValues[enPetValueType.Satiety] = CommonFunctions.EnCrypt(4);
+            PetController.insta.playerPetDatas.Add(enPetType.Dog, dog);
+            PetController.insta.SavePlayerDatas();
+            CollectionController.insta.unlockCollectionIdList.Add(ownedCollection);
+            CollectionController.insta.SavePlayerDatas();
+            for (int m = 0; m < 30; m++)
+            {
+                StatisticsController.insta.DoRestaurantIncome(enRestaurantType.HuoGuoDian, 2000 + 90 * m + (m % 5) * 400);
+                if (m % 4 != 0) StatisticsController.insta.DoRestaurantIncome(enRestaurantType.ChuanCaiDian, 1500 + 60 * m);
+                StatisticsController.insta.CloseMinute();
+            }
+            TaskController.insta.completeTaskStatus[1] = enTaskStatus.NotClaim;
+            TaskController.insta.SavePlayerDatas();
+        },
+    };
+
+    /// <summary>Opens a screen the way the heads-up display's button does (its button when it is there, else its opener).</summary>
+    static void Open(WindowSession s, enScreen screen, string hudButton, enRestaurantType r = enRestaurantType.HuoGuoDian)
+    {
+        if (s.Find(hudButton) is not null) { s.Click(hudButton); return; }
+        Assert.Equal($"open {screen} ok", s.Ask($"open {screen} {r}"));
+    }
+
+    [SkippableFact]
+    public void Each_screen_opens_and_does_its_main_action_by_clicks()
+    {
+        const int collection = 1;
+        using var s = WindowSession.Start(out var why, Fixture(collection));
+        Skip.If(s is null, why);
+
+        // decoration: buy a component, the list comes back after its flash
+        Open(s!, enScreen.Decoration, "PlayerInfoPanel/DecorateButton");
+        s.WaitFor("DecorationItem105/UpgradeButton");
+        s.Shot("screens-decoration");
+        s.Click("DecorationItem105/UpgradeButton");
+        s.WaitUntil(() => s.Text("DecorationItem105/LevelText")?.Contains("1级") == true && s.Find("DecorationCoverBk") is null, "the bought component's row", 15);
+        s.Shot("screens-decoration-bought");
+        s.Click("Frame/Body/CloseButton");
+
+        // style: apply the reached style
+        Open(s, enScreen.DecorationStyle, "PlayerInfoPanel/DecorationStyleButton");
+        s.WaitFor("ChangeStyleButton");
+        s.Shot("screens-style");
+        s.Click("ChangeStyleButton");
+        s.WaitUntil(() => s.Find("DecorationStylePanel") is null, "the style screen closing after the apply", 10);
+
+        // customer looks: buy the first look with fragments, the celebration shows
+        Open(s, enScreen.Customer, "PlayerInfoPanel/CustomerButton");
+        s.Wait(1.2);
+        s.Shot("screens-customers");
+        s.Click("CustomerItem7/UnlockButton");
+        s.Click("SelectPanel/Box/Buttons/RightButton");
+        s.WaitFor("UnlockCustomerBk");
+        s.Wait(0.6);
+        s.Shot("screens-customer-bought");
+        s.Click("UnlockCustomerBk");
+        s.Click("CustomerPanel/Body/CloseButton");
+
+        // pet: feed the hungry dog
+        Open(s, enScreen.Pet, "PlayerInfoPanel/PetButton");
+        s.WaitFor("FeedButton");
+        Assert.Equal("4/10", s.Text("PetValueButton3/ValueText"));
+        s.Click("FeedButton");
+        s.WaitUntil(() => s.Text("PetValueButton3/ValueText") == "10/10", "the dog fed", 10);
+        s.Shot("screens-pet");
+
+        // collection album from the pet screen: open an owned card
+        s.Click("PetCollectionButton");
+        s.Click("CollectionItem" + collection);
+        s.WaitFor("SelectPanel/Box");
+        s.Shot("screens-collection");
+        s.Click("SelectPanel/Box/Buttons/LeftButton");
+        s.Click("PetCollectionPanel/Body/CloseButton");
+
+        // tasks: claim the reached task
+        Open(s, enScreen.Task, "PlayerInfoPanel/TaskButton");
+        s.Click("TaskItem1/ClaimButton");
+        s.WaitUntil(() => s.Find("TaskItem1") is null, "the claimed task leaving the open tab", 10);
+        s.Shot("screens-tasks");
+        s.Click("TaskTab1");
+        s.WaitFor("TaskItem1/OverFlg");
+        s.Click("TaskPanel/Body/CloseButton");
+
+        // income chart: switch to the second restaurant's tab
+        Open(s, enScreen.Statistics, "PlayerInfoPanel/StatisticsButton");
+        s.WaitFor("StatisticsTab2");
+        s.Click("StatisticsTab2");
+        s.WaitUntil(() => s.Text("LineChart/Title") == "川菜馆营收统计", "the chart of the second restaurant", 10);
+        s.Shot("screens-chart");
+        s.Click("StatisticsPanel/Body/CloseButton");
+
+        Assert.Empty(s.Errors());
+    }
+}
