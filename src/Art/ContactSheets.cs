@@ -25,6 +25,7 @@ public static class ContactSheets
             foreach (var sheet in family.Sheets())
                 results.Add(Write(family.Name, sheet, outputFolder));
         results.Add(FloorPreview.WriteSheet(outputFolder));
+        results.Add(StreetPreview.WriteSheet(outputFolder));
         return results;
     }
 

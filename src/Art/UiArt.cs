@@ -119,6 +119,8 @@ public static class UiArt
             ["Dog"] = new(300, 300, Dog),
             ["Cat"] = new(300, 300, Cat),
             ["StreetBackground"] = new(2400, 1920, StreetBackground, 0.5f),
+            // the clouds over the street on a layer of their own, to drift: the picture wraps round at its sides
+            ["StreetClouds"] = new(2400, 560, StreetClouds, 0.5f),
             ["LoadingBackground"] = new(1080, 1920, LoadingBackground, 0.5f),
         };
         for (int r = 1; r <= 4; r++)
@@ -488,31 +490,135 @@ public static class UiArt
         Part(c, new Circle(150, 192, 10), Gold, 2.5f);
     }
 
+    /// <summary>
+    /// The street behind the fronts: sky (the clouds drift on <c>UI/StreetClouds</c>), a skyline of mixed houses,
+    /// towers and hills, then the upper row's pavement (its fronts stand on y = 870), the road, the lower row's
+    /// pavement (fronts on y = 1530) and a canal walk at the bottom; each row has props of its own.
+    /// </summary>
     static void StreetBackground(Surface c)
     {
-        c.Fill(new RoundRect(0, 0, 2400, 1920), Paints.Vertical(0, Color4.Hex("#8ED0F5"), 900, Color4.Hex("#E8F6FF")));
+        c.Fill(new RoundRect(0, 0, 2400, 1920), Paints.Vertical(0, Color4.Hex("#7CC4F0"), 700, Color4.Hex("#EAF6FF")));
+        c.Glow(new Circle(1900, 170, 70), 120, new Color4(1f, 0.95f, 0.7f, 0.5f));
+        c.Fill(new Circle(1900, 170, 70), Color4.Hex("#FFF2B8"));
         var r = new Rng(2024);
-        for (int i = 0; i < 8; i++) Cloud(c, r.Range(100, 2300), r.Range(100, 500), r.Range(180, 320), Color4.White, Color4.Hex("#C8E0F0"));
-        // distant houses
-        for (int i = 0; i < 14; i++)
+        // far hills
+        var hills = new List<System.Numerics.Vector2> { P(0, 700) };
+        for (int x = 0; x <= 2400; x += 40) hills.Add(P(x, 470 - 70 * DMath.Sin(x * 0.0031f) - 40 * DMath.Sin(x * 0.0087f + 1.3f)));
+        hills.Add(P(2400, 700));
+        c.Fill(new Polygon(hills), Paints.Vertical(360, Color4.Hex("#A8CCB8"), 700, Color4.Hex("#C8DCD0")));
+        // the skyline: every block its own kind, width, height and colour
+        float sx = -20;
+        int kind = 0;
+        while (sx < 2400)
         {
-            float x = i * 180 - 40, h = r.Range(200, 380);
-            c.Fill(new RoundRect(x, 900 - h, 170, h + 20, 8), Color4.Hex("#C8D8E4").Darker(r.Range(0, 0.1f)));
-            c.Fill(new Polygon(x - 10, 900 - h, x + 85, 900 - h - 60, x + 180, 900 - h), Color4.Hex("#A8B8C8"));
+            float w = r.Range(110, 220), h = r.Range(140, 330);
+            var col = Color4.Hex("#B8CCDA").Mix(Color4.Hex("#D8C8C0"), r.Float()).Darker(r.Range(0, 0.12f));
+            kind = (kind + 1 + r.Int(0, 4)) % 5;
+            float top = 660 - h;
+            switch (kind)
+            {
+                case 0: // a tower block with rows of windows
+                    c.Fill(new RoundRect(sx, top, w, h + 20, 4), col);
+                    for (float wy = top + 16; wy < 640; wy += 26) for (float wx = sx + 12; wx < sx + w - 18; wx += 24) c.Fill(new RoundRect(wx, wy, 12, 14, 2), col.Lighter(0.35f));
+                    break;
+                case 1: // a pagoda of three eaves
+                    for (int i = 0; i < 3; i++)
+                    {
+                        float ty = 660 - (i + 1) * h / 3.2f, tw = w * (1 - i * 0.2f), tx = sx + (w - tw) / 2;
+                        c.Fill(new RoundRect(tx + tw * 0.15f, ty, tw * 0.7f, h / 3.2f + 4), col);
+                        c.Fill(new Polygon(new[] { P(tx - 14, ty + 6), P(tx + tw / 2, ty - 26), P(tx + tw + 14, ty + 6) }), col.Darker(0.15f));
+                    }
+                    break;
+                case 2: // a row of low houses with gables
+                    for (float hx = sx; hx < sx + w; hx += w / 2)
+                    {
+                        c.Fill(new RoundRect(hx, 660 - h * 0.5f, w / 2 - 4, h * 0.5f + 20), col);
+                        c.Fill(new Polygon(new[] { P(hx - 6, 660 - h * 0.5f), P(hx + w / 4, 660 - h * 0.5f - 40), P(hx + w / 2 + 2, 660 - h * 0.5f) }), col.Darker(0.18f));
+                    }
+                    break;
+                case 3: // trees
+                    for (int i = 0; i < 3; i++) c.Fill(new Circle(sx + w * (0.2f + i * 0.3f), 640 - r.Range(30, 90), r.Range(36, 60)), Color4.Hex("#8EBC98").Darker(r.Range(0, 0.1f)));
+                    w *= 0.8f;
+                    break;
+                default: // a water tower on a flat block
+                    c.Fill(new RoundRect(sx, 660 - h * 0.6f, w, h * 0.6f + 20, 4), col);
+                    c.Fill(new RoundRect(sx + w * 0.3f, 660 - h * 0.6f - 70, w * 0.4f, 50, 10), col.Darker(0.15f));
+                    foreach (var lx in new[] { 0.35f, 0.62f }) c.Fill(new RoundRect(sx + w * lx, 660 - h * 0.6f - 22, 5, 22), col.Darker(0.25f));
+                    break;
+            }
+            sx += w + r.Range(-10, 30);
         }
-        c.Fill(new RoundRect(0, 880, 2400, 40), Color4.Hex("#7CBF5A"));
-        // pavement, kerb and road
-        c.Fill(new RoundRect(0, 900, 2400, 520), Paints.Bricks(90, 45, Color4.Hex("#E8D8C0"), Color4.Hex("#DCC8AC"), Color4.Hex("#C8B498"), 7, 3f));
-        c.Fill(new RoundRect(0, 1420, 2400, 30), Color4.Hex("#B0A898"));
-        c.Fill(new RoundRect(0, 1450, 2400, 470), Paints.Solid(Color4.Hex("#6A6A72")).Grain(40, 0.1f, 11));
-        for (float x = 40; x < 2400; x += 220) c.Fill(new RoundRect(x, 1672, 120, 18, 6), Color4.Hex("#F4F0E4"));
-        // trees and lamps along the pavement
-        for (float x = 150; x < 2400; x += 600)
+        // the upper row's pavement: warm paving, trees in planters and red lanterns on posts
+        c.Fill(new RoundRect(0, 640, 2400, 250), Paints.Bricks(90, 45, Color4.Hex("#E8D8C0"), Color4.Hex("#DCC8AC"), Color4.Hex("#C8B498"), 7, 3f));
+        c.Fill(new RoundRect(0, 640, 2400, 16), Color4.Hex("#C8B8A0"));
+        for (float x = 140; x < 2400; x += 560)
         {
-            Part(c, new RoundRect(x - 12, 1200, 24, 220, 6), Color4.Hex("#8A5A3A"), 4f);
-            Part(c, new Circle(x, 1160, 90) | new Circle(x - 70, 1210, 60) | new Circle(x + 70, 1210, 60), Color4.Hex("#5EAA48"), 4f);
-            Part(c, new RoundRect(x + 288, 1120, 14, 300, 5), Color4.Hex("#3A3E44"), 3f);
-            Lantern(c, x + 295, 1090, 90, Red, Gold);
+            GroundShadow(c, x, 880, 70, 10);
+            Part(c, new RoundRect(x - 50, 840, 100, 40, 8), Color4.Hex("#A8703A"), 3f);
+            Part(c, new RoundRect(x - 10, 700, 20, 150, 6), Color4.Hex("#8A5A3A"), 3f);
+            Part(c, new Circle(x, 670, 66) | new Circle(x - 54, 710, 46) | new Circle(x + 54, 710, 46), Color4.Hex("#5EAA48"), 4f);
+            Part(c, new RoundRect(x + 268, 660, 12, 220, 5), Color4.Hex("#3A3E44"), 3f);
+            Lantern(c, x + 274, 630, 70, Red, Gold);
+        }
+        // kerb, road with its markings and a zebra crossing
+        c.Fill(new RoundRect(0, 886, 2400, 22), Color4.Hex("#B0A898"));
+        c.Fill(new RoundRect(0, 908, 2400, 232), Paints.Solid(Color4.Hex("#6A6A72")).Grain(40, 0.08f, 11));
+        for (float x = 60; x < 2400; x += 240) c.Fill(new RoundRect(x, 1016, 130, 14, 6), Color4.Hex("#F4F0E4"));
+        for (int i = 0; i < 8; i++) c.Fill(new RoundRect(1120 + i * 34, 920, 20, 210, 3), Color4.Hex("#F4F0E4").WithAlpha(0.9f));
+        c.Fill(new RoundRect(0, 1140, 2400, 22), Color4.Hex("#B0A898"));
+        // the lower row's pavement: grey slabs, benches, bicycles, flower beds and street lamps
+        c.Fill(new RoundRect(0, 1162, 2400, 378), Paints.Checker(70, Color4.Hex("#D8D4CC"), Color4.Hex("#CCC8C0"), Color4.Hex("#B8B4AC"), 2f));
+        for (float x = 80; x < 2400; x += 480)
+        {
+            // a bench
+            GroundShadow(c, x + 60, 1300, 80, 8);
+            Part(c, new RoundRect(x, 1250, 120, 16, 5), Color4.Hex("#B8783A"), 3f);
+            Part(c, new RoundRect(x, 1226, 120, 14, 5), Color4.Hex("#B8783A"), 3f);
+            foreach (var lx in new[] { x + 10, x + 100 }) Part(c, new RoundRect(lx, 1262, 10, 36, 3), Color4.Hex("#4A4E54"), 2f);
+            // a flower bed
+            Part(c, new RoundRect(x + 200, 1420, 160, 40, 10), Color4.Hex("#9A8A7A"), 3f);
+            for (int i = 0; i < 7; i++)
+            {
+                c.Fill(new Circle(x + 214 + i * 22, 1418, 14), Color4.Hex("#5EAE4A").Darker(i % 2 * 0.12f));
+                c.Fill(new Circle(x + 214 + i * 22, 1410, 5), i % 3 == 0 ? Color4.Hex("#F2708A") : i % 3 == 1 ? Color4.Hex("#FFD45E") : Color4.Hex("#F0F0F0"));
+            }
+            // a street lamp
+            Part(c, new RoundRect(x + 416, 1250, 12, 250, 5), Color4.Hex("#3A3E44"), 3f);
+            Part(c, new RoundRect(x + 392, 1232, 60, 26, 10), Color4.Hex("#3A3E44"), 3f);
+            c.Glow(new Ellipse(x + 422, 1262, 20, 8), 26, new Color4(1f, 0.92f, 0.6f, 0.5f));
+            c.Fill(new Ellipse(x + 422, 1258, 18, 6), Color4.Hex("#FFE9A8"));
+        }
+        for (float x = 300; x < 2400; x += 960) Bicycle(c, x, 1330);
+        // the canal walk at the bottom: railing and water
+        c.Fill(new RoundRect(0, 1540, 2400, 40), Color4.Hex("#B8B0A4"));
+        c.Fill(new RoundRect(0, 1580, 2400, 340), Paints.Vertical(1580, Color4.Hex("#6AB8D0"), 1920, Color4.Hex("#3A88A8")));
+        for (int i = 0; i < 40; i++) { float wx = r.Range(0, 2360), wy = r.Range(1620, 1900); c.Fill(new Capsule(wx, wy, wx + r.Range(30, 80), wy, 4), new Color4(1, 1, 1, 0.3f)); }
+        for (float x = 0; x < 2400; x += 60) Part(c, new RoundRect(x + 24, 1500, 10, 44, 3), Color4.Hex("#6A5A4A"), 2f);
+        Part(c, new RoundRect(0, 1494, 2400, 12, 5), Color4.Hex("#8A6A4A"), 2.5f);
+    }
+
+    static void Bicycle(Surface c, float x, float y)
+    {
+        var ink = Color4.Hex("#3A3E44");
+        foreach (var wx in new[] { x, x + 90 }) { c.Stroke(new Circle(wx, y, 30), 5f, ink); c.Fill(new Circle(wx, y, 4), ink); }
+        var frame = Color4.Hex("#3A9AD8");
+        c.Fill(new Polyline(new[] { P(x, y), P(x + 36, y - 40), P(x + 76, y - 40), P(x + 90, y), P(x + 44, y), P(x + 36, y - 40) }, 6), frame);
+        c.Fill(new Capsule(x + 44, y, x + 30, y - 52, 5), frame);
+        Part(c, new RoundRect(x + 18, y - 60, 28, 9, 4), Color4.Hex("#4A3A2A"), 2f);
+        c.Fill(new Capsule(x + 76, y - 40, x + 72, y - 62, 5), frame);
+        c.Fill(new Capsule(x + 62, y - 64, x + 84, y - 64, 5), ink);
+    }
+
+    /// <summary>Clouds for the street's sky; a cloud that leaves one side comes back at the other, so the layer can scroll round.</summary>
+    static void StreetClouds(Surface c)
+    {
+        var r = new Rng(77);
+        for (int i = 0; i < 9; i++)
+        {
+            float x = i * 270 + r.Range(0, 120), y = r.Range(90, 420), w = r.Range(200, 360);
+            var fill = new Color4(1, 1, 1, r.Range(0.85f, 1f));
+            foreach (var dx in new[] { -2400f, 0f, 2400f })
+                if (x + dx + w > 0 && x + dx - w < 2400) Cloud(c, x + dx, y, w, fill, Color4.Hex("#C8E0F0"));
         }
     }
 
