@@ -304,16 +304,30 @@ public sealed class PreGoods : Behaviour, IPointerDownHandler, IPointerUpHandler
         goods.ReleaseReservation();
     }
 
-    /// <summary>A flash over the piece for 0.6 seconds.</summary>
+    /// <summary>A flash over the piece for 0.6 seconds: the sparkle grows, turns and fades.</summary>
     public IEnumerator Flash()
     {
         GameObject? effect = null;
+        Image? look = null;
         if (FlashGo is not null && FlashImageGo is not null)
         {
             effect = GameObject.Instantiate(FlashGo, FlashImageGo.transform);
             effect.SetActive(true);
+            look = effect.GetComponent<Image>();
         }
-        yield return new WaitSeconds(FlashSeconds);
+        double start = Time.time;
+        while (Time.time - start < FlashSeconds)
+        {
+            float k = (float)((Time.time - start) / FlashSeconds);
+            if (effect)
+            {
+                float size = 0.6f + 0.6f * k;
+                effect!.transform.localScale = new Vector3(size, size, 1);
+                effect.transform.localRotationZ = 90 * k;
+                if (look is not null) look.color = new Color(255, 255, 255, (byte)(230 * (1 - k)));
+            }
+            yield return null;
+        }
         if (effect) GameObject.Destroy(effect);
         flashIenum = null;
     }

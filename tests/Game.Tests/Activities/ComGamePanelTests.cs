@@ -317,6 +317,35 @@ public class ComGamePanelTests
     }
 
     [Fact]
+    public void A_press_shows_the_piece_smaller_until_release_and_the_switch_toggles_below_level_25_without_merging()
+    {
+        using var w = new BoardWorld(level: 10);
+        w.Put(0, enResourceType.Candy, 1);
+        w.Put(1, enResourceType.Candy, 1);
+        w.Open();
+        var piece = w.panel.PieceIn(0)!;
+        w.host.PressAt(w.CellCentre(0));
+        w.Frames(3);
+        Assert.Equal(new Vector3(0.7f), piece.transform.localScale);
+        w.host.ReleaseAt(w.CellCentre(0));
+        Assert.Equal(Vector3.One, piece.transform.localScale);
+        Assert.Same(piece, w.panel.PieceIn(0));
+        Assert.Equal(2, Board.playerGoodsDatas.Count);
+
+        Assert.True(Board.isOkBool);
+        Assert.Same(Resources.Load<Sprite>("GoodsImages/IsOpen/1"), w.panel.IsOkButtonGo!.sprite);
+        Assert.True(w.host.ClickObject("IsOkButton"));
+        Assert.False(Board.isOkBool);
+        Assert.Same(Resources.Load<Sprite>("GoodsImages/IsOpen/0"), w.panel.IsOkButtonGo.sprite);
+        Assert.True(w.host.ClickObject("IsOkButton"));
+        w.Frames(30);
+        Assert.True(Board.isOkBool);
+        Assert.Equal(0, Board.RapidSynthesisGoods);
+        Assert.Equal(2, Board.playerGoodsDatas.Count);
+        Assert.Null(w.panel.autoComeGame);
+    }
+
+    [Fact]
     public void A_watched_charge_advertisement_adds_one_charge_that_survives_a_restart()
     {
         using var w = new BoardWorld(level: 25);
