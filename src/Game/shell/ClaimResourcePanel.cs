@@ -89,6 +89,7 @@ public class ClaimResourcePanel : SelectPanel, IClaimDialogSeam
             Pay(pressed, 1);
             return;
         }
+        // the offer is settled by the first outcome: a failure pays nothing, and nothing reported after it pays
         RewardedAdSeam.Current.ShowRewardVideoAd(
             () =>
             {
@@ -96,8 +97,15 @@ public class ClaimResourcePanel : SelectPanel, IClaimDialogSeam
                 Pay(pressed, 2);
                 Screens.Success(DoubleClaimedText);
             },
-            () => SelectDialogSeam.ShowOk(PlayerController.NoUserRewardString),
-            () => SelectDialogSeam.ShowOk(PlayerController.NoRewardVedioAdString));
+            () => Fail(pressed, PlayerController.NoUserRewardString),
+            () => Fail(pressed, PlayerController.NoRewardVedioAdString));
+    }
+
+    static void Fail(Offer pressed, string text)
+    {
+        if (pressed.settled) return;
+        pressed.settled = true;
+        PlayerInfoPanel.ShowDialog(text, [PlayerInfoPanel.OkLabel], null, true, false);
     }
 
     /// <summary>Pays the offer now shown at a rate and hides the dialog.</summary>

@@ -126,7 +126,7 @@ public partial class PlayerInfoPanel
     }
 
     /// <summary>The shared confirmation dialog: one button or two.</summary>
-    static void ShowDialog(string text, string[] buttons, Action<int>? onClick, bool closeOnBackground, bool showAdFlg)
+    internal static void ShowDialog(string text, string[] buttons, Action<int>? onClick, bool closeOnBackground, bool showAdFlg)
     {
         if (Manager?.selectPanel is { } dialog && dialog)
         {
