@@ -35,6 +35,7 @@ public class ComGameWindowTests
                 Put(1, enResourceType.Flame, 1);
                 Put(2, enResourceType.Shell, 3);
                 Put(8, enResourceType.Flame, 4);
+                Put(9, enResourceType.Flame, 4);
                 Put(14, enResourceType.Candy, 0);
                 Put(21, enResourceType.Shell, 2);
                 ComGameController.insta.isOkBool = false;
@@ -57,7 +58,15 @@ public class ComGameWindowTests
         var saved = SavedBoard(s.DataDir);
         Assert.False(saved.ContainsKey(6));
         Assert.Equal((enResourceType.Candy, 3), saved[12]);
-        Assert.Equal(7, saved.Count);
+        Assert.Equal(8, saved.Count);
+
+        // two level-4 flames make one flame for the strip: the piece flies to its icon and the count goes up
+        Assert.Equal("0", s.Text("ResourceSlot3/Amount"));
+        s.Drag("GoodsCell8/Goods", "GoodsCell9/Goods");
+        s.Shot("merge-board-flame-flight");
+        s.WaitUntil(() => s.Text("ResourceSlot3/Amount") == "1", "the flame counted in the strip", 10);
+        Assert.Null(s.Find("GoodsCell9/Goods"));
+        Assert.False(SavedBoard(s.DataDir).ContainsKey(9));
 
         s.Click("ViewMaxButton");
         s.WaitFor("ViewMaxPanel");
