@@ -35,8 +35,15 @@ public class ManagementWindowTests
         s.WaitUntil(() => s.Find("UpgradeLevelPanel/Root") is null && s.Find("UpgradeLevelPanel") is null, "the celebration to end", 10);
     }
 
+    // from the heads-up display's button where it shows (the hot-pot floor entered from the street when needed),
+    // else through the screen's opener
     static void Open(WindowSession s, string screen, string button)
     {
+        if (s.Find(button) is null && button != "PlayerLevelButton" && s.Find("Building1") is not null)
+        {
+            s.Click("Building1");
+            s.Wait(0.5);
+        }
         if (s.Find(button) is not null) s.Click(button);
         else Assert.Equal($"open {screen} ok", s.Ask("open " + screen));
     }
@@ -55,7 +62,7 @@ public class ManagementWindowTests
         s.WaitUntil(() => s.Find("OfflineIncomePanel/Box") is null, "the offline popup to close", 10);
 
         // staff: hire, promote, read a story
-        Open(s, "Staff", "PlayerInfoPanel/StaffButton");
+        Open(s, "Staff", "StaffButton");
         s.WaitFor("StaffItem1002/UpgradeButton");
         s.Wait(0.5);
         s.Shot("management-staff");
@@ -88,7 +95,7 @@ public class ManagementWindowTests
         s.Click("StaffPanel/ListPart/CloseButton");
 
         // dishes: drag the first card's picture onto slot 0 and confirm
-        Open(s, "Menu", "PlayerInfoPanel/MenuButton");
+        Open(s, "Menu", "MenuButton");
         s.WaitFor("DishItem101/DishImage");
         s.Wait(0.5);
         s.Shot("management-dishes");
@@ -101,7 +108,7 @@ public class ManagementWindowTests
         s.Click("DishPanel/CloseButton");
 
         // the business-level browser
-        Open(s, "PlayerLevel", "PlayerInfoPanel/LevelButton");
+        Open(s, "PlayerLevel", "PlayerLevelButton");
         s.WaitFor("PlayerLevelPanel/Box/GoDishButton");
         s.Wait(0.3);
         s.Shot("management-player-level");
@@ -131,7 +138,7 @@ public class ManagementWindowTests
         };
         using var s = WindowSession.Start(out var why, fixture);
         Skip.If(s is null, why);
-        Open(s, "Staff", "PlayerInfoPanel/StaffButton");
+        Open(s, "Staff", "StaffButton");
         s.Click("StaffItem1001/UpgradeButton");
         s.Click(RightButton);
         s.WaitFor("UpgradeLevelPanel/Root/CloseBk", 15);

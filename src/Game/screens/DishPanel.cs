@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using SpiceStreet.Engine;
-using SpiceStreet.PendingWidgets;
 
 namespace SpiceStreet;
 
@@ -147,22 +146,22 @@ public class DishPanel : BasePanel, IDishScreenSeam
         var root = ManagementKit.Stretched("DishPanel", layer);
         var panel = root.gameObject.AddComponent<DishPanel>();
         ManagementKit.Backdrop(root, "菜  单", panel.OnCloseButtonClick);
-        panel.restaurantButtons = ScreenWidgets.RestaurantTabs(root, new Vector2(0, 745));
-        var slots = ManagementKit.Node("DishUpgradeGrid", root, new Vector2(1000, 520), new Vector2(0, 430));
+        panel.restaurantButtons = ScreenWidgets.RestaurantTabs(root, new Vector2(0, ManagementKit.TabsY));
+        var slots = ManagementKit.Node("DishUpgradeGrid", root, new Vector2(1000, 490), new Vector2(0, 295));
         ManagementKit.Picture(slots, "UI/DialogFrameSmall", ManagementKit.Cream);
-        panel.dishUpgradeGridTransfrom = ManagementKit.Node("Slots", slots, new Vector2(1000, 520), Vector2.Zero);
-        var cards = ManagementKit.Node("DishGrid", root, new Vector2(1020, 960), new Vector2(0, -365));
+        panel.dishUpgradeGridTransfrom = ManagementKit.Node("Slots", slots, new Vector2(1000, 490), Vector2.Zero);
+        var cards = ManagementKit.Node("DishGrid", root, new Vector2(1020, 894), new Vector2(0, -405));
         var grid = cards.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = PreDishItem.CardSize;
-        grid.spacing = new Vector2(16, 16);
+        grid.spacing = new Vector2(16, 12);
         grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         grid.constraintCount = 4;
         grid.childAlignment = TextAnchor.UpperCenter;
         panel.contentGlg = grid;
-        panel.leftButton = ManagementKit.Button("PageLeftButton", root, new Vector2(90, 90), new Vector2(-200, -895), "UI/Arrow", ManagementKit.Wood, () => panel.OnPageButtonClick(0));
+        panel.leftButton = ManagementKit.Button("PageLeftButton", root, new Vector2(90, 90), new Vector2(-200, -905), "UI/Arrow", ManagementKit.Wood, () => panel.OnPageButtonClick(0));
         panel.leftButton.transform.localRotationZ = 180;
-        panel.rightButton = ManagementKit.Button("PageRightButton", root, new Vector2(90, 90), new Vector2(200, -895), "UI/Arrow", ManagementKit.Wood, () => panel.OnPageButtonClick(1));
-        panel.pageText = ManagementKit.Label("PageText", root, new Vector2(220, 80), new Vector2(0, -895), 44, ManagementKit.Ink);
+        panel.rightButton = ManagementKit.Button("PageRightButton", root, new Vector2(90, 90), new Vector2(200, -905), "UI/Arrow", ManagementKit.Wood, () => panel.OnPageButtonClick(1));
+        panel.pageText = ManagementKit.Label("PageText", root, new Vector2(220, 80), new Vector2(0, -905), 44, ManagementKit.Ink);
         root.gameObject.SetActive(false);
         return panel;
     }
@@ -179,7 +178,7 @@ public class PreDishItem : Behaviour
     public int dishId;
     public DishPanel? dishPanel;
 
-    public static readonly Vector2 CardSize = new(240, 300);
+    public static readonly Vector2 CardSize = new(240, 290);
     public static readonly Vector2 PictureSize = new(170, 170);
     public static readonly Vector2 PicturePosition = new(0, 40);
 
@@ -191,7 +190,7 @@ public class PreDishItem : Behaviour
         ShellDialogs.Clickable(at, card.OnDishButtonClick).tintTarget = false;
         card.starImageList = ManagementKit.Stars(at, "Stars", new Vector2(0, -105), DishController.MaxDishStar, 19, 2);
         card.dishNameText = ManagementKit.Label("DishNameText", at, new Vector2(230, 50), new Vector2(0, -65), 32, ManagementKit.Ink);
-        var badge = ManagementKit.Picture("UpgradeBk", at, new Vector2(200, 44), new Vector2(0, 126), null, ShellDialogs.Chili);
+        var badge = ManagementKit.Picture("UpgradeBk", at, new Vector2(200, 44), new Vector2(0, 118), null, ShellDialogs.Chili);
         card.upgradeBkGo = badge.gameObject;
         card.upgradeFlgText = ManagementKit.Label("UpgradeFlgText", badge.transform, new Vector2(200, 44), Vector2.Zero, 28, Color.White);
         badge.gameObject.SetActive(false);

@@ -103,13 +103,19 @@ static class ManagementKit
         for (int i = 0; i < stars.Count; i++) stars[i].material = CommonFunctions.GetImageMaterial(i >= lit);
     }
 
-    /// <summary>The full-screen backdrop of a screen: takes every tap, carries the title ribbon and the close button.</summary>
+    /// <summary>The heads-up display's top bar (its counters stay in sight over a screen), and the title row below it.</summary>
+    public const float TopBarHeight = 170, TitleY = 712, TabsY = 598;
+
+    /// <summary>The backdrop of a full-screen screen under the top bar: takes every tap, carries the title ribbon and the close button.</summary>
     public static Transform Backdrop(Transform root, string title, Action onClose)
     {
-        Picture(Stretched("Bk", root), "UI/PanelBackground", new Color(0xF6, 0xE7, 0xC8), true);
-        var ribbon = Picture("TitleRibbon", root, new Vector2(520, 110), new Vector2(0, 870), "UI/TitleRibbon", ShellDialogs.Chili);
+        var bk = Stretched("Bk", root);
+        bk.sizeDelta = new Vector2(0, -TopBarHeight);
+        bk.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
+        Picture(bk, "UI/PanelBackground", new Color(0xF6, 0xE7, 0xC8), true);
+        var ribbon = Picture("TitleRibbon", root, new Vector2(520, 110), new Vector2(0, TitleY), "UI/TitleRibbon", ShellDialogs.Chili);
         Label("Title", ribbon.transform, new Vector2(480, 90), new Vector2(0, 6), 52, Color.White, text: title);
-        Button("CloseButton", root, new Vector2(96, 96), new Vector2(470, 870), "UI/ButtonClose", ShellDialogs.Chili, onClose);
+        Button("CloseButton", root, new Vector2(96, 96), new Vector2(470, TitleY), "UI/ButtonClose", ShellDialogs.Chili, onClose);
         return root;
     }
 
@@ -223,15 +229,24 @@ public static class ScreenRoutines
 
 /// <summary>
 /// What the management screens use of the heads-up display beyond the rules' seams: the box of the staff-skin
-/// fragment counter and the level badge text. The display fills these in; until then nothing is shown.
+/// fragment counter and the level badge text, read from the display the game manager holds (none: nothing shown).
 /// </summary>
 public static class ManagementHud
 {
     /// <summary>Shows or hides the box around the display's staff-skin fragment counter.</summary>
-    public static Action<bool> ShowStaffSkinFragmentBox { get; set; } = _ => { };
+    public static Action<bool> ShowStaffSkinFragmentBox { get; set; } = ShowFragmentBox;
     /// <summary>The display's level text (its parent is the level badge), or null.</summary>
-    public static Func<Text?> LevelText { get; set; } = () => null;
+    public static Func<Text?> LevelText { get; set; } = DisplayLevelText;
+
+    static PlayerInfoPanel? Display => GameManager.insta is { } gm && gm ? gm.playerInfoPanel : null;
+
+    static void ShowFragmentBox(bool show)
+    {
+        if (Display?.staffSkinFragmentText?.transform.parent?.gameObject is { } box && ManagementKit.Alive(box)) box.SetActive(show);
+    }
+
+    static Text? DisplayLevelText() => Display?.levelText;
 
     static ManagementHud() => Runtime.Resetting += Reset;
-    public static void Reset() { ShowStaffSkinFragmentBox = _ => { }; LevelText = () => null; }
+    public static void Reset() { ShowStaffSkinFragmentBox = ShowFragmentBox; LevelText = DisplayLevelText; }
 }

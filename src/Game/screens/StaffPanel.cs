@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using SpiceStreet.Engine;
-using SpiceStreet.PendingWidgets;
 
 namespace SpiceStreet;
 

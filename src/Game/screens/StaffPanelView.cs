@@ -13,8 +13,8 @@ public static class StaffPanelView
         var listPart = ManagementKit.Stretched("ListPart", root);
         panel.canvasGroup = listPart.gameObject.AddComponent<CanvasGroup>();
         ManagementKit.Backdrop(listPart, "员  工", panel.OnCloseButtonClick);
-        panel.restaurantButtons = ScreenWidgets.RestaurantTabs(listPart, new Vector2(0, 745));
-        var (scroll, grid) = ManagementKit.VerticalList("StaffList", listPart, new Vector2(1040, 1600), new Vector2(0, -95), PreUIStaffItem.CardSize, 24);
+        panel.restaurantButtons = ScreenWidgets.RestaurantTabs(listPart, new Vector2(0, ManagementKit.TabsY));
+        var (scroll, grid) = ManagementKit.VerticalList("StaffList", listPart, new Vector2(1040, 1420), new Vector2(0, -180), PreUIStaffItem.CardSize, 24);
         panel.scrollRect = scroll;
         panel.contentGlg = grid;
 
