@@ -82,6 +82,9 @@ public class ActivityScreensWindowTests
 
         // collection album from the pet screen: open an owned card
         s.Click("PetCollectionButton");
+        s.WaitFor("CollectionItem" + collection);
+        s.Wait(0.5);
+        s.Shot("screens-collection-album");
         s.Click("CollectionItem" + collection);
         s.WaitFor("SelectPanel/Box");
         s.Shot("screens-collection");
@@ -99,8 +102,8 @@ public class ActivityScreensWindowTests
 
         // income chart: switch to the second restaurant's tab
         Open(s, enScreen.Statistics, "PlayerInfoPanel/StatisticsButton");
-        s.WaitFor("StatisticsTab2");
-        s.Click("StatisticsTab2");
+        s.WaitFor("StatisticsTabs/RestaurantTab2");
+        s.Click("StatisticsTabs/RestaurantTab2");
         s.WaitUntil(() => s.Text("LineChart/Title") == "川菜馆营收统计", "the chart of the second restaurant", 10);
         s.Shot("screens-chart");
         s.Click("StatisticsPanel/Body/CloseButton");

@@ -12,7 +12,7 @@ public sealed class StatisticsPanel : BasePanel, IStatisticsScreen
 {
     public const string PromptString = "每分钟统计一次店铺营收数据";
 
-    public ScreenRestaurantTabs? restaurantButtons;
+    public PreRestaurantButtons? restaurantButtons;
     public LineChart? lineChart;
     public Text? promptText, incomePerDeskText;
 
@@ -61,7 +61,7 @@ public sealed class StatisticsPanel : BasePanel, IStatisticsScreen
         StatisticsPanel? panel = null;
         var (root, body) = ScreenKit.Frame(parent, "StatisticsPanel", "营收统计", () => panel!.OnCloseButtonClick());
         panel = root.AddComponent<StatisticsPanel>();
-        panel.restaurantButtons = ScreenRestaurantTabs.Build(body, "Statistics", 875 - 190);
+        panel.restaurantButtons = PreRestaurantButtons.Create(body, new Vector2(0, 875 - 190), "StatisticsTabs");
         var card = ScreenKit.Node("ChartCard", body, new Vector2(1020, 1000), new Vector2(0, 60));
         ScreenKit.Picture(card, "UI/CardBack");
         var chartNode = ScreenKit.Node("LineChart", card, new Vector2(980, 960), Vector2.Zero);

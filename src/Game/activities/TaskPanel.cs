@@ -75,7 +75,7 @@ public static class TaskGo
     static void StandInTap(enRestaurantType r)
     {
         if (RestaurantController.insta.CheckRestaurantIsUnlock(r)) GameManager.insta.ChangeShowRestaurantPanel(r);
-        else Screens.Refuse(ScreenRestaurantTabs.LockedString);
+        else Screens.Refuse(PreRestaurantButtons.LockedText);
     }
 
     /// <summary>The restaurant a task is about; NULL for a level task.</summary>
@@ -107,7 +107,7 @@ public sealed class PreTaskItem : Behaviour
     public GameObject? goButtonGo, claimButtonGo, overFlgGo;
     public TaskData? taskData;
     public TaskPanel? panel;
-    public readonly Dictionary<enResourceType, Transform> rewardsResourceItems = new();
+    public readonly Dictionary<enResourceType, PreResourceItem> rewardsResourceItems = new();
 
     static string R(enRestaurantType r) => CommonFunctions.GetEnumDescription(r);
     const string C = "<color=#EE5E1F>", E = "</color>";
@@ -147,22 +147,15 @@ public sealed class PreTaskItem : Behaviour
         int i = 0;
         foreach (var (type, text) in task.taskRewards)
         {
-            var icon = RewardIcon(grid!, type, CommonFunctions.DeCryptLong(text), i++);
+            var icon = PreResourceItem.Create(grid!, "Reward" + type, 56, 28);
+            icon.transform.anchoredPosition = new Vector2(-250 + i++ * 130, 0);
+            icon.SetData(type, CommonFunctions.DeCryptLong(text));
             rewardsResourceItems[type] = icon;
         }
         var status = TaskController.insta.GetTaskStatus(task.taskId);
         goButtonGo!.SetActive(status == enTaskStatus.Null);
         claimButtonGo!.SetActive(status == enTaskStatus.NotClaim);
         overFlgGo!.SetActive(status == enTaskStatus.Claim);
-    }
-
-    static Transform RewardIcon(Transform parent, enResourceType type, long count, int index)
-    {
-        var t = ScreenKit.Node("Reward" + type, parent, new Vector2(150, 70), new Vector2(-225 + index * 160, 0));
-        var icon = ScreenKit.Node("Icon", t, new Vector2(64, 64), new Vector2(-40, 0));
-        ScreenKit.Picture(icon, "ResourceImages/" + type);
-        ScreenKit.Label(t, "Count", new Vector2(100, 60), new Vector2(35, 0), 30, TextAnchor.MiddleLeft, ScreenKit.Brown, "x" + count);
-        return t;
     }
 
     public void OnGoButtonClick()
@@ -177,7 +170,7 @@ public sealed class PreTaskItem : Behaviour
         ShellLinks.PlayButtonSound();
         if (taskData is null || !claimButtonGo!.activeSelf) return;
         claimButtonGo.SetActive(false);                  // a second click finds nothing to press
-        var positions = rewardsResourceItems.ToDictionary(kv => kv.Key, kv => kv.Value.position);
+        var positions = rewardsResourceItems.ToDictionary(kv => kv.Key, kv => kv.Value.resourceImage is { } img ? img.transform.position : kv.Value.transform.position);
         if (!TaskController.insta.ClaimTaskReward(taskData.taskId, positions)) return;
         panel?.RefreshPanel(false);
     }
@@ -188,8 +181,8 @@ public sealed class PreTaskItem : Behaviour
         var row = t.gameObject.AddComponent<PreTaskItem>();
         row.panel = panel;
         ScreenKit.Picture(ScreenKit.Stretched("Bk", t), "UI/ListItemBack");
-        row.taskDescText = ScreenKit.Label(t, "TaskDescText", new Vector2(640, 80), new Vector2(-150, 45), 36, TextAnchor.MiddleLeft);
-        row.grid = ScreenKit.Node("Rewards", t, new Vector2(640, 80), new Vector2(-150, -50));
+        row.taskDescText = ScreenKit.Label(t, "TaskDescText", new Vector2(640, 70), new Vector2(-150, 62), 36, TextAnchor.MiddleLeft);
+        row.grid = ScreenKit.Node("Rewards", t, new Vector2(640, 120), new Vector2(-150, -38));
         row.goButtonGo = ScreenKit.Button(t, "GoButton", new Vector2(220, 96), new Vector2(360, 0), "UI/ButtonYellow", "前  往",
             row.OnGoButtonClick, 40, ScreenKit.Brown).gameObject;
         row.claimButtonGo = ScreenKit.Button(t, "ClaimButton", new Vector2(220, 96), new Vector2(360, 0), "UI/ButtonGreen", "领  取",

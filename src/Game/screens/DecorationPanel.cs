@@ -21,7 +21,7 @@ public sealed class DecorationPanel : BasePanel
     public const string StyleHelpString = "装修组件每提升10级将会解锁一种新的<color=#EE5E1F>装修主题风格</color>，你的店铺也会越来越华丽！";
 
     public GridLayoutGroup? grid;
-    public ScreenRestaurantTabs? restaurantButtons;
+    public PreRestaurantButtons? restaurantButtons;
     public CanvasGroup? canvasGroup;
     public Image? unlockStyleImage;
     public Text? unlockStyleNameText;
@@ -255,7 +255,7 @@ public sealed class DecorationPanel : BasePanel
         panel.canvasGroup = content.gameObject.AddComponent<CanvasGroup>();
         var (frame, body) = ScreenKit.Frame(content, "Frame", "装修", () => panel.OnCloseButtonClick());
         frame.SetActive(true);
-        panel.restaurantButtons = ScreenRestaurantTabs.Build(body, "Decoration", 875 - 190);
+        panel.restaurantButtons = PreRestaurantButtons.Create(body, new Vector2(0, 875 - 190), "DecorationTabs");
         ScreenKit.IconButton(body, "StyleHelpButton", 80, new Vector2(-470, 875 - 70), "UI/Icon/Help", () => panel.OnStyleButtonHelp());
         panel.grid = ScreenKit.ScrollGrid(body, "DecorationList", new Vector2(1040, 1450), new Vector2(0, -110), new Vector2(1000, 220), 1, new Vector2(0, 16));
 

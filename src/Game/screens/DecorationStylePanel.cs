@@ -17,7 +17,7 @@ public sealed class DecorationStylePanel : BasePanel
     public const float SlideOffset = 600;
     public const float SlideSpeed = 3000;
 
-    public ScreenRestaurantTabs? restaurantButtons;
+    public PreRestaurantButtons? restaurantButtons;
     public Text? styleNameText, unlockStyleCountText;
     public Image? styleImageImage;
     public GameObject? notUnlockAllPromptTextGo;
@@ -135,7 +135,7 @@ public sealed class DecorationStylePanel : BasePanel
         DecorationStylePanel? panel = null;
         var (root, body) = ScreenKit.Frame(parent, "DecorationStylePanel", "装修风格", () => panel!.OnCloseButtonClick());
         panel = root.AddComponent<DecorationStylePanel>();
-        panel.restaurantButtons = ScreenRestaurantTabs.Build(body, "DecorationStyle", 875 - 190);
+        panel.restaurantButtons = PreRestaurantButtons.Create(body, new Vector2(0, 875 - 190), "DecorationStyleTabs");
         var frame = ScreenKit.Node("StyleFrame", body, new Vector2(700, 700), new Vector2(0, 160));
         ScreenKit.Picture(frame, "UI/CardBack");
         frame.gameObject.AddComponent<RectMask>();

@@ -16,7 +16,9 @@ public static class ScreenKit
     public static readonly Color Dim = new(0, 0, 0, 160);
 
     /// <summary>Room the heads-up display's top bar keeps above every screen.</summary>
-    public const float TopBarHeight = 170;
+    public const float TopBarHeight = PlayerInfoPanelView.TopBarHeight;
+    /// <summary>Height of the lantern band at the top of the screen background picture (kept out of sight).</summary>
+    const float BandHeight = 250;
 
     public static Transform Node(string name, Transform parent, Vector2 size, Vector2 position)
     {
@@ -101,8 +103,17 @@ public static class ScreenKit
         var root = new GameObject(name, parent);
         root.transform.Stretch();
         root.SetActive(false);
+        // the heads-up display's top bar (counters, level) stays in sight above the screen
         var back = Stretched("Bk", root.transform);
-        Picture(back, "UI/PanelBackground", takesHits: true);
+        back.sizeDelta = new Vector2(0, -TopBarHeight);
+        back.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
+        Fill(back, new Color(255, 244, 226), takesHits: true);
+        back.gameObject.AddComponent<RectMask>();
+        // the picture's lantern band lies above the clip, under the top bar's place
+        var art = Stretched("Art", back);
+        art.sizeDelta = new Vector2(0, BandHeight);
+        art.anchoredPosition = new Vector2(0, BandHeight / 2);
+        Picture(art, "UI/PanelBackground");
         var body = Stretched("Body", root.transform);
         body.sizeDelta = new Vector2(0, -TopBarHeight);
         body.anchoredPosition = new Vector2(0, -TopBarHeight / 2);

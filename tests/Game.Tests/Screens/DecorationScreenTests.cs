@@ -211,12 +211,12 @@ public sealed class DecorationScreenTests : IDisposable
         var dots = Panel.restaurantButtons!.promptFlgGoList;
         Assert.False(dots[0].activeSelf);
         Assert.True(dots[1].activeSelf);
-        w.Click("DecorationTab2");
+        w.Click("DecorationTabs/RestaurantTab2");
         w.Frames(1);
         Assert.True(dots[0].activeSelf);
         Assert.False(dots[1].activeSelf);
-        w.Click("DecorationTab3");                        // locked: refused, nothing changes
-        Assert.Contains((ScreenRestaurantTabs.LockedString, true), w.seen.prompts);
+        w.Click("DecorationTabs/RestaurantTab3");                        // locked: refused, nothing changes
+        Assert.Contains((PreRestaurantButtons.LockedText, true), w.seen.prompts);
         Assert.Equal(enRestaurantType.ChuanCaiDian, Panel.restaurantButtons.restaurantType);
     }
 }

@@ -124,7 +124,7 @@ public sealed class TaskChartCollectionScreenTests : IDisposable
         Chart.ShowPanel(Hot);
         Assert.Equal(new double[] { 300, 0, 120 }, Chart.lineChart!.GetData(0));
         Assert.Equal(new[] { "0", "1", "2" }, Chart.lineChart.XAxisLabels);
-        w.Click("StatisticsTab2");
+        w.Click("StatisticsTabs/RestaurantTab2");
         Assert.Equal(new double[] { 50, 0, 0 }, Chart.lineChart.GetData(0));
         Assert.Equal("川菜馆营收统计", Chart.lineChart.GetTitle());
     }
@@ -156,7 +156,7 @@ public sealed class TaskChartCollectionScreenTests : IDisposable
         Chart.ShowPanel(Hot);
         Chart.OnCloseButtonClick();
         Chart.ShowPanel(Sichuan);
-        Assert.Contains((ScreenRestaurantTabs.LockedString, true), w.seen.prompts);
+        Assert.Contains((PreRestaurantButtons.LockedText, true), w.seen.prompts);
         Assert.Empty(Chart.lineChart!.GetData(0));
         Minute((Hot, 10));
         Assert.Empty(Chart.lineChart.GetData(0));
