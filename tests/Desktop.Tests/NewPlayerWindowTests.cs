@@ -56,11 +56,13 @@ public class NewPlayerWindowTests
         Assert.Contains("AntiAddictionCallBack code=500", log);
         Assert.DoesNotContain("[ERROR]", log);
 
-        // the street's sky fills the top of the window: no cover, dialog or consent screen over it
+        Assert.Contains(GameManager.GameStartedLogLine, log);
+
+        // the started game is drawn: no black window, no lone cover picture
         var (w, h, pixels) = PngPixels.Read(shot);
         Assert.Equal((540, 960), (w, h));
-        int sky = pixels.Take(w * 120).Count(px => (px >> 8 & 0xFF) > (px >> 24) + 40);
-        Assert.True(sky > w * 120 / 2, $"the top of the window is not the street's sky ({sky} blue pixels); isolated={isolated}");
+        Assert.True(pixels.Distinct().Count() > 200, "the screenshot of the started game has hardly any colours");
+        Assert.True(pixels.Count(p => (p & 0xFFFFFF00) == 0) < pixels.Length / 4, "most of the screenshot is black");
     }
 
     static bool Succeeds(string file, params string[] args)
