@@ -215,7 +215,9 @@ public class ComGamePanelTests
             case "automatic move": break;
             case "rebuild": w.panel.OnSortButtonClick(); break;
         }
-        w.Frames(during == "automatic move" ? 0 : 2);
+        w.Frames(during switch { "automatic move" => 0, "rebuild" => 1, _ => 2 });
+        if (during == "rebuild") Assert.False(w.panel.isCanGoods);       // closed in the one frame of the rebuild
+        if (during == "automatic move") Assert.NotEmpty(w.panel.moveGoodsDic);
         w.panel.OnCloseButtonClick();
         Assert.Empty(w.panel.Pieces);
         w.Frames(3);
