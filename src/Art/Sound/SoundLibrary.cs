@@ -25,7 +25,7 @@ public static class SoundLibrary
         "DogTouch", "DogPlay", "CatTouch", "CatPlay",
     };
 
-    static readonly ConcurrentDictionary<string, AudioClip> made = new();
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> made = new();
     static int registered;
 
     /// <summary>Registers the provider once (later calls do nothing).</summary>
@@ -36,17 +36,33 @@ public static class SoundLibrary
             type == typeof(AudioClip) || type == typeof(object) ? Make(path[Prefix.Length..]) : null);
     }
 
-    /// <summary>The clip of a name, or null for a name the library does not know.</summary>
+    /// <summary>The clip of a name, or null for a name the library does not know. Safe from any thread; each clip is made once.</summary>
     public static AudioClip? Make(string name)
     {
         if (!Names.Contains(name)) return null;
-        return made.GetOrAdd(name, n =>
+        return made.GetOrAdd(name, n => new Lazy<AudioClip>(() =>
         {
             var (synth, music) = Render(n);
             var samples = synth.Finish(music ? MusicLoudnessDb : EffectLoudnessDb, fadeEnds: !music && !IsWorkLoop(n));
             return new AudioClip(n, Synth.Rate, 1, samples);
-        });
+        }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
+
+    /// <summary>Whether a clip is made already (a prewarm has reached it).</summary>
+    public static bool IsMade(string name) => made.TryGetValue(name, out var l) && l.IsValueCreated;
+
+    /// <summary>
+    /// Makes clips on worker threads ahead of their first use: the street's tune first, then the other tunes,
+    /// then the effects (or just the names given). Safe to call more than once and from any thread; a later
+    /// <see cref="Make"/> of a clip still being made waits for it instead of making it twice.
+    /// </summary>
+    public static Task Prewarm(IEnumerable<string>? names = null)
+    {
+        var list = (names ?? Names.OrderBy(n => n == "StreetBackgroundMusic" ? 0 : IsMusic(n) ? 1 : 2)).Where(Names.Contains).ToList();
+        return Task.Run(() => Parallel.ForEach(list, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, n => Make(n)));
+    }
+
+    public static bool IsMusic(string name) => name.EndsWith("BackgroundMusic", StringComparison.Ordinal);
 
     /// <summary>Whether a sound is meant to repeat seamlessly (music and the work sounds).</summary>
     public static bool IsLoop(string name) => name.EndsWith("BackgroundMusic", StringComparison.Ordinal) || IsWorkLoop(name);
@@ -56,85 +72,13 @@ public static class SoundLibrary
     {
         switch (name)
         {
-            case "StreetBackgroundMusic": return (Tune(60, Gong, 112, new[] { 0, 9, 5, 7, 0, 9, 2, 7 }, 11, W.Soft, lively: false), true);
-            case "HuoGuoBackgroundMusic": return (Tune(62, Yu, 120, new[] { 0, 10, 8, 7, 0, 5, 10, 7 }, 23, W.Soft, lively: true), true);
-            case "ChuanCaiBackgroundMusic": return (Tune(55, Gong, 104, new[] { 0, 4, 9, 7, 0, 5, 2, 7 }, 37, W.Sine, lively: false, flute: true), true);
-            case "MeiWaYuTouBackgroundMusic": return (Tune(57, Gong, 116, new[] { 0, 5, 9, 7, 0, 2, 5, 7 }, 41, W.Triangle, lively: true), true);
-            case "XiaoLongXiaBackgroundMusic": return (Tune(65, Gong, 126, new[] { 0, 9, 2, 7, 0, 9, 5, 7 }, 53, W.Soft, lively: true), true);
+            case "StreetBackgroundMusic": return (Music.Compose(Music.Street), true);
+            case "HuoGuoBackgroundMusic": return (Music.Compose(Music.HuoGuo), true);
+            case "ChuanCaiBackgroundMusic": return (Music.Compose(Music.ChuanCai), true);
+            case "MeiWaYuTouBackgroundMusic": return (Music.Compose(Music.MeiWaYuTou), true);
+            case "XiaoLongXiaBackgroundMusic": return (Music.Compose(Music.XiaoLongXia), true);
         }
         return (Effect(name), false);
-    }
-
-    // ---- music ----
-
-    static readonly int[] Gong = { 0, 2, 4, 7, 9 };
-    static readonly int[] Yu = { 0, 3, 5, 7, 10 };
-
-    /// <summary>
-    /// Eight bars of four beats in a pentatonic mode: a plucked melody in two phrases (the second answering the
-    /// first and coming home to the key note), bass on the strong beats, a soft held chord, woodblock time.
-    /// The length is exactly the eight bars; notes that ring past the end sound at the start, so it loops cleanly.
-    /// </summary>
-    static Synth Tune(int root, int[] mode, double bpm, int[] bassSteps, uint seed, W padWave, bool lively, bool flute = false)
-    {
-        double beat = 60 / bpm;
-        const int bars = 8;
-        var s = new Synth(bars * 4 * beat, wrap: true, seed);
-        var rnd = new FigureRandom(seed);
-        // the scale over two octaves around the root
-        var scale = new List<int>();
-        for (int o = -1; o <= 1; o++) foreach (var m in mode) scale.Add(root + 12 * o + m);
-        int home = scale.IndexOf(root + 12);
-        int[][] rhythms =
-        {
-            new[] { 2, 0, 1, 1, 2, 0, 1, 1 }, new[] { 1, 1, 1, 1, 2, 0, 2, 0 }, new[] { 3, 0, 0, 1, 2, 0, 1, 1 }, new[] { 1, 1, 2, 0, 1, 1, 2, 0 },
-        };
-        // the first phrase (four bars) is made, the second repeats its first two bars and ends differently
-        var phrase = new List<(int slot, int len, int degree)>();
-        int deg = home;
-        for (int bar = 0; bar < 4; bar++)
-        {
-            var r = rnd.Pick(rhythms);
-            for (int slot = 0; slot < 8; slot++)
-            {
-                if (r[slot] == 0) continue;
-                deg = Math.Clamp(deg + rnd.Pick(new[] { -2, -1, -1, 0, 1, 1, 2 }), home - 3, home + 4);
-                phrase.Add((bar * 8 + slot, r[slot], deg));
-            }
-        }
-        var melody = new List<(int slot, int len, int degree)>(phrase);
-        foreach (var (slot, len, d) in phrase.Where(p => p.slot < 16)) melody.Add((slot + 32, len, d));
-        int walk = home + 2;
-        for (int slot = 48; slot < 60; slot += rnd.Chance(0.5f) ? 1 : 2)
-        {
-            walk = Math.Clamp(walk + rnd.Pick(new[] { -1, -1, 0, 1 }), home - 2, home + 3);
-            melody.Add((slot, 1, walk));
-        }
-        melody.Add((60, 4, home));
-
-        double eighth = beat / 2;
-        foreach (var (slot, len, d) in melody)
-        {
-            double f = Synth.Hz(scale[Math.Clamp(d, 0, scale.Count - 1)]);
-            if (flute) s.Tone(slot * eighth, len * eighth * 0.9, f, 0.32f, W.Sine, 0.03, 0.12, 1, 0.006);
-            else s.Pluck(slot * eighth, f, 0.42f, 0.45 + 0.15 * len);
-        }
-        for (int bar = 0; bar < bars; bar++)
-        {
-            int b = root - 12 + bassSteps[bar % bassSteps.Length];
-            double t0 = bar * 4 * beat;
-            s.Tone(t0, beat * 1.6, Synth.Hz(b), 0.34f, W.Triangle, 0.01, 0.15);
-            s.Tone(t0 + 2 * beat, beat * 1.6, Synth.Hz(lively ? b + 7 : b), 0.3f, W.Triangle, 0.01, 0.15);
-            // a quiet held chord: root, fifth, octave
-            foreach (var iv in new[] { 12, 19, 24 }) s.Tone(t0, 4 * beat - 0.05, Synth.Hz(b + iv), 0.045f, padWave, 0.2, 0.3);
-            for (int q = 0; q < 4; q++)
-            {
-                s.Knock(t0 + q * beat, q == 0 ? 900 : 1300, q == 0 ? 0.22f : 0.14f);
-                if (lively) s.Knock(t0 + (q + 0.5) * beat, 1700, 0.08f, 0.03);
-            }
-            if (lively && bar % 2 == 1) s.NoiseBurst(t0 + 3.5 * beat, 0.12, 0.1f, 9000, 3000);
-        }
-        return s;
     }
 
     // ---- effects ----
@@ -179,24 +123,30 @@ public static class SoundLibrary
                 return s;
             case "UnlockCustomerSkinSound": return Unlock(76, 96);
             case "UnlockStaffSkinSound": return Unlock(72, 91);
-            case "UpgradeStaffSound": // a rising power-up
+            case "UpgradeStaffSound": // a rising power-up: a band-limited sweep into a bell
                 s = new Synth(0.8);
-                s.Tone(0, 0.5, 330, 0.35f, W.Square, 0.01, 0.15, 2.5, 0.02);
+                s.Voice(0, 0.5, t => 330 * Math.Pow(2.5, t), t => Math.Min(1, t * 20) * (1 - t * 0.3), _ => (900 + 1800, 2400, 3600), 0.5f);
                 s.Tone(0, 0.5, 495, 0.15f, W.Sine, 0.01, 0.15, 2.5);
                 s.Bell(0.5, Synth.Hz(88), 0.3f, 0.2);
                 return s;
-            case "HotPotBaseChefWorkSound": // frying in oil
-                s = new Synth(1.6);
-                Sizzle(s, 0, 1.6, 0.35f);
+            case "HotPotBaseChefWorkSound": // the base frying in deep oil: a low seethe, fat bubbles and spits
+                s = new Synth(1.6, true, 21);
+                s.NoiseBurst(0, 1.6, 0.07f, 1800, 120, t => 0.8 + 0.2 * Math.Sin(2 * Math.PI * 3 * t));
+                s.Crackle(0, 1.6, 70, 0.22f, 900, 3000, 21);
+                var rbub = new FigureRandom(23);
+                for (int i = 0; i < 10; i++) s.Tone(rbub.Float(0, 1.5f), 0.04, rbub.Float(140, 260), 0.18f, W.Sine, 0.004, 0.05, 1.5);
                 return Loop(s);
             case "SideDishesChefWorkSound": // chopping on a board
                 s = new Synth(1.0);
                 for (int i = 0; i < 4; i++) { s.Knock(i * 0.25, 420, 0.6f, 0.06); s.NoiseBurst(i * 0.25, 0.03, 0.3f, 5000, 800); }
                 return Loop(s);
-            case "ChuanCaiChefWorkSound": // the wok: sizzling with clangs of the ladle
-                s = new Synth(1.6);
-                Sizzle(s, 0, 1.6, 0.25f);
+            case "ChuanCaiChefWorkSound": // the wok over a fierce flame: dense bright crackle, the roar of the burner, the ladle's clangs
+                s = new Synth(1.6, true, 31);
+                s.NoiseBurst(0, 1.6, 0.035f, 0, 2500, _ => 1);
+                s.NoiseBurst(0, 1.6, 0.08f, 400, 60, t => 0.7 + 0.3 * Math.Sin(2 * Math.PI * t));
+                s.Crackle(0, 1.6, 130, 0.3f, 2500, 7000, 31);
                 s.Bell(0.1, 620, 0.25f, 0.08); s.Bell(0.9, 580, 0.22f, 0.08);
+                s.NoiseBurst(0.55, 0.3, 0.2f, 4000, 800, t => Math.Sin(Math.PI * t));
                 return Loop(s);
             case "MeiWaYuTouChefWorkSound": // a bubbling pot
                 s = new Synth(1.6);
@@ -204,10 +154,11 @@ public static class SoundLibrary
                 for (int i = 0; i < 14; i++) s.Tone(rb.Float(0, 1.5f), 0.03, rb.Float(180, 420), 0.3f, W.Sine, 0.003, 0.05, 1.6);
                 s.NoiseBurst(0, 1.6, 0.05f, 600, 0, _ => 1);
                 return Loop(s);
-            case "XiaoLongXiaChefWorkSound": // frying crayfish, shells clacking
-                s = new Synth(1.6);
-                Sizzle(s, 0, 1.6, 0.22f);
-                foreach (var t in new[] { 0.2, 0.35, 0.9, 1.1 }) s.Knock(t, 2200, 0.2f, 0.02);
+            case "XiaoLongXiaChefWorkSound": // crayfish tossed in hot oil: sparse loud spits, shells clacking, a mid sizzle
+                s = new Synth(1.6, true, 41);
+                s.NoiseBurst(0, 1.6, 0.045f, 5000, 1200, t => 0.6 + 0.4 * Math.Abs(Math.Sin(2 * Math.PI * 2 * t)));
+                s.Crackle(0, 1.6, 80, 0.22f, 1500, 4500, 41);
+                foreach (var t in new[] { 0.2, 0.27, 0.35, 0.9, 1.02, 1.1 }) s.Knock(t, 2200, 0.2f, 0.02);
                 return Loop(s);
             case "CleanerWorkSound": // scrubbing in water
                 s = new Synth(1.2);
@@ -297,24 +248,21 @@ public static class SoundLibrary
         for (int i = 0; i <= steps; i += 2) s.Tone(start + duration * i / steps, 0.03, Synth.Hz(from + i), volume, W.Sine, 0.002, 0.06);
     }
 
-    static void Sizzle(Synth s, double start, double duration, float volume)
-    {
-        var r = new FigureRandom(11);
-        s.NoiseBurst(start, duration, volume, 0, 3500, _ => 1);
-        for (int i = 0; i < (int)(duration * 25); i++) s.NoiseBurst(start + r.Float(0, (float)duration - 0.02f), 0.012, volume * 1.5f, 0, 5000);
-    }
-
+    /// <summary>A bark: a sharp onset, a rough falling voice with an open vowel, a breath of noise.</summary>
     static void Bark(Synth s, double start, double pitch)
     {
-        s.Tone(start, 0.08, 240 * pitch, 0.5f, W.Soft, 0.01, 0.08, 0.75);
-        s.Tone(start, 0.08, 720 * pitch, 0.12f, W.Sine, 0.01, 0.06, 0.7);
-        s.NoiseBurst(start, 0.06, 0.12f, 1500, 200);
+        s.Voice(start, 0.16, t => 420 * pitch * (1 - 0.35 * t), t => Math.Min(1, t * 30) * Math.Pow(1 - t, 1.5),
+            t => (700 + 300 * (1 - t), 1500, 2700), 0.9f, breath: 0.25, jitter: 0.03);
+        s.NoiseBurst(start, 0.05, 0.25f, 3000, 400);
     }
 
+    /// <summary>A mew: "mi-a-ow", the pitch rising then falling and the vowel opening from i to a and closing to u.</summary>
     static void Mew(Synth s, double start, double duration)
     {
-        s.Tone(start, duration * 0.5, 620, 0.35f, W.Soft, 0.03, 0.02, 1.35, 0.01);
-        s.Tone(start + duration * 0.5, duration * 0.5, 840, 0.35f, W.Soft, 0.01, 0.12, 0.7, 0.01);
+        s.Voice(start, duration, t => 560 + 320 * Math.Sin(Math.PI * Math.Min(1, t * 1.3)) - 120 * t,
+            t => Math.Min(1, t * 12) * Math.Pow(Math.Sin(Math.PI * Math.Min(1, t)), 0.6),
+            t => t < 0.3 ? (450 + t * 1500, 2600 - t * 2000, 3300) : (900 - (t - 0.3) * 700, 2000 - (t - 0.3) * 1500, 3000),
+            0.8f, breath: 0.03, jitter: 0.004);
     }
 
     static Synth Loop(Synth s) { s.CrossfadeLoop(0.1); return s; }

@@ -37,16 +37,22 @@ internal sealed class Synth
 
     public enum Wave { Sine, Triangle, Soft, Square }
 
-    static double Osc(Wave w, double phase)
+    /// <summary>One sample of a wave at a phase; the square is summed from its odd harmonics below the Nyquist limit, so it does not alias.</summary>
+    static double Osc(Wave w, double phase, double freq)
     {
         double p = phase - Math.Floor(phase);
-        return w switch
+        switch (w)
         {
-            Wave.Sine => Math.Sin(2 * Math.PI * p),
-            Wave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
-            Wave.Soft => Math.Sin(2 * Math.PI * p) + 0.3 * Math.Sin(4 * Math.PI * p) + 0.15 * Math.Sin(6 * Math.PI * p),
-            _ => (p < 0.5 ? 1 : -1) * 0.6 + 0.4 * Math.Sin(2 * Math.PI * p),
-        };
+            case Wave.Sine: return Math.Sin(2 * Math.PI * p);
+            case Wave.Triangle: return 4 * Math.Abs(p - 0.5) - 1;
+            case Wave.Soft: return Math.Sin(2 * Math.PI * p) + 0.3 * Math.Sin(4 * Math.PI * p) + 0.15 * Math.Sin(6 * Math.PI * p);
+            default:
+            {
+                double v = 0;
+                for (int k = 1; k <= 15 && k * freq < 0.45 * Rate; k += 2) v += Math.Sin(2 * Math.PI * k * p) / k;
+                return v * 0.9;
+            }
+        }
     }
 
     /// <summary>A tone with attack and exponential-ish release; <paramref name="glide"/> multiplies the pitch by the end.</summary>
@@ -60,10 +66,10 @@ internal sealed class Synth
             double t = (double)i / Rate;
             double env = t < attack ? t / attack : t < duration ? 1 : Math.Max(0, 1 - (t - duration) / release);
             env *= env;
-            double f = freq * Math.Pow(glide, Math.Min(1, t / Math.Max(duration, 1e-3)));
+            double f = glide == 1 ? freq : freq * Math.Pow(glide, Math.Min(1, t / Math.Max(duration, 1e-3)));
             if (vibrato > 0) f *= 1 + vibrato * Math.Sin(2 * Math.PI * 5.5 * t) * Math.Min(1, t * 4);
             phase += f / Rate;
-            Add(s0 + i, (float)(Osc(wave, phase) * env * volume));
+            Add(s0 + i, (float)(Osc(wave, phase, f) * env * volume));
         }
     }
 
@@ -121,6 +127,74 @@ internal sealed class Synth
     {
         Tone(start, 0.001, freq, volume, Wave.Sine, 0.0005, decay, 0.7);
         NoiseBurst(start, 0.02, volume * 0.4f, 3000, 400);
+    }
+
+    /// <summary>
+    /// A voiced sound made of harmonics (only those below the Nyquist limit): the pitch and loudness follow
+    /// curves over the sound's time 0..1, and formants (centre and width in Hz, moving with time) shape the
+    /// vowel, as a mew or a bark does.
+    /// </summary>
+    public void Voice(double start, double duration, Func<double, double> pitch, Func<double, double> loudness,
+        Func<double, (double f1, double f2, double f3)> formants, float volume, double breath = 0, double jitter = 0)
+    {
+        int s0 = (int)(start * Rate), n = (int)(duration * Rate);
+        double phase = 0, wobble = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / n;
+            if (jitter > 0 && i % 64 == 0) wobble = Noise() * jitter;
+            double f0 = pitch(t) * (1 + wobble);
+            phase += f0 / Rate;
+            var (f1, f2, f3) = formants(t);
+            double v = 0;
+            for (int k = 1; k * f0 < 0.45 * Rate && k <= 40; k++)
+            {
+                double h = k * f0;
+                double g = 1.0 / (1 + Sq((h - f1) / 180)) + 0.7 / (1 + Sq((h - f2) / 260)) + 0.35 / (1 + Sq((h - f3) / 400));
+                v += g / Math.Sqrt(k) * Math.Sin(2 * Math.PI * k * phase);
+            }
+            if (breath > 0) v += breath * Noise();
+            Add(s0 + i, (float)(v * loudness(t) * volume * 0.35));
+        }
+    }
+
+    static double Sq(double x) => x * x;
+
+    /// <summary>
+    /// Crackle: pops scattered at random (a given number per second), each a tiny ring at a pitch within a band,
+    /// with loud ones rare and soft ones common, as fat spitting in a pan.
+    /// </summary>
+    public void Crackle(double start, double duration, double popsPerSecond, float volume, double lowHz, double highHz, uint seed)
+    {
+        var r = new FigureRandom(seed);
+        int count = (int)(duration * popsPerSecond);
+        for (int p = 0; p < count; p++)
+        {
+            double at = start + r.Float(0, (float)duration);
+            double f = r.Float((float)lowHz, (float)highHz), tau = r.Float(0.0006f, 0.0025f);
+            double u = r.Float(0.02f, 1f);
+            double a = volume * Math.Min(1.6, 0.12 / u) * (r.Chance(0.5f) ? 1 : -1);
+            int s0 = (int)(at * Rate), n = (int)(tau * 6 * Rate);
+            double ph = r.Float(0, 1);
+            for (int i = 0; i < n; i++)
+            {
+                double t = (double)i / Rate;
+                Add(s0 + i, (float)(a * Math.Exp(-t / tau) * (Math.Sin(2 * Math.PI * (f * t + ph)) * 0.7 + Noise() * 0.3)));
+            }
+        }
+    }
+
+    /// <summary>A mallet on a wooden or metal bar: a strong fundamental, a bright overtone that dies fast.</summary>
+    public void Mallet(double start, double freq, float volume, double decay = 0.35, double overtone = 3.93)
+    {
+        int s0 = (int)(start * Rate), n = (int)(decay * 4 * Rate);
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / Rate;
+            double v = Math.Exp(-t / decay) * Math.Sin(2 * Math.PI * freq * t)
+                     + (freq * overtone < 0.45 * Rate ? 0.35 * Math.Exp(-t / (decay * 0.15)) * Math.Sin(2 * Math.PI * freq * overtone * t) : 0);
+            Add(s0 + i, (float)(v * Math.Min(1, t / 0.0015) * volume * 0.6));
+        }
     }
 
     /// <summary>Fades the last part into the first so the buffer loops without a click.</summary>
