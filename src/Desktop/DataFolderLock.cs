@@ -12,6 +12,27 @@ public sealed class DataFolderLock : IDisposable
     readonly FileStream stream;
     DataFolderLock(FileStream stream) => this.stream = stream;
 
+    /// <summary>
+    /// Whether the game can keep its saves and logs in the folder: it is made if missing, and a file is written
+    /// and removed in it. <paramref name="why"/> tells the reason when not (read-only, no permission, not a folder).
+    /// </summary>
+    public static bool CanWrite(string dataDir, out string why)
+    {
+        why = "";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            var probe = Path.Combine(dataDir, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The lock of the folder, or null when another game holds it.</summary>
     public static DataFolderLock? TryAcquire(string dataDir)
     {

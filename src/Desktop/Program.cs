@@ -48,7 +48,12 @@ public static class Program
     static int Run(DesktopOptions options)
     {
         var dataDir = options.DataDir;
-        Directory.CreateDirectory(dataDir);
+        if (!DataFolderLock.CanWrite(dataDir, out var notWritable))
+        {
+            Console.Error.WriteLine($"Spice Street cannot write to its data folder {dataDir}: {notWritable}");
+            Console.Error.WriteLine("Choose a folder the game may write to (see --help), or make this one writable.");
+            return 1;
+        }
         using var instance = DataFolderLock.TryAcquire(dataDir);
         if (instance is null)
         {
@@ -75,6 +80,7 @@ public static class Program
             Boot = options.Control ? () => { Boot(); TestControl.Attach(); } : Boot,
         };
         if (options.WindowSize is var (width, height)) { host.Width = width; host.Height = height; }
+        else host.FitToMonitor = true;
         int code = options.Headless ? HeadlessGameHost.Run(host) : RaylibHost.Run(host);
         Log.Info("Spice Street ended.");
         return code;
@@ -86,7 +92,13 @@ public static class Program
     /// </summary>
     static IKeyValueStore OpenStore(string path)
     {
-        try { return new SqliteKeyValueStore(path); }
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == 0)
+                Log.Warning($"The save database {path} is empty (0 bytes): the game starts as a new player.");
+            // saves are committed once a frame by a writer thread, so the main thread never waits for the disk
+            return new FrameCommitStore(new SqliteKeyValueStore(path));
+        }
         catch (KeyValueStoreException e)
         {
             Log.Exception(e);

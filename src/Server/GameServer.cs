@@ -70,6 +70,28 @@ public sealed class GameServer : IAsyncDisposable
         return File.ReadAllText(file, Encoding.UTF8);
     }
 
+    /// <summary>
+    /// The host and port of an ASP.NET style --urls value ("http://host:port", several joined by ';' of which the
+    /// first is used): "*", "+" and "0.0.0.0" listen on every address, "localhost" on the loopback. Only http.
+    /// </summary>
+    public static bool TryParseUrls(string urls, out string host, out int port, out string error)
+    {
+        host = ""; port = 0; error = "";
+        var first = urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        if (first is null) { error = "--urls needs an address such as http://127.0.0.1:5080."; return false; }
+        // the wildcard hosts are not valid in a URI: read them by hand
+        var m = System.Text.RegularExpressions.Regex.Match(first, @"^(?<scheme>[a-zA-Z]+)://(?<host>\[[^\]]+\]|[^:/]+)(:(?<port>\d{1,5}))?/?$");
+        if (!m.Success) { error = $"'{first}' is not an address such as http://127.0.0.1:5080."; return false; }
+        if (!string.Equals(m.Groups["scheme"].Value, "http", StringComparison.OrdinalIgnoreCase)) { error = $"'{first}': the game server speaks http only."; return false; }
+        var h = m.Groups["host"].Value.Trim('[', ']');
+        host = h is "*" or "+" ? "0.0.0.0" : h;
+        port = m.Groups["port"].Success ? int.Parse(m.Groups["port"].Value, System.Globalization.CultureInfo.InvariantCulture) : 80;
+        if (port > 65535) { error = $"'{first}': the port must be from 0 to 65535."; return false; }
+        try { ParseHost(host); }
+        catch (ArgumentException e) { error = e.Message; return false; }
+        return true;
+    }
+
     /// <summary>The address a host text stands for: an IP address, or "localhost" for 127.0.0.1.</summary>
     public static IPAddress ParseHost(string host)
     {
@@ -90,7 +112,20 @@ public sealed class GameServer : IAsyncDisposable
         });
         builder.Logging.ClearProviders();
         if (options.LogToConsole) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
-        builder.WebHost.ConfigureKestrel(k => k.Listen(ip, port));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(ip, port);
+            // a small public server: bounded connections, and clients that dawdle over their headers are dropped
+            k.Limits.MaxConcurrentConnections = 256;
+            k.Limits.MaxConcurrentUpgradedConnections = 0;
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.MaxRequestHeaderCount = 50;
+            k.Limits.MaxRequestLineSize = 4 * 1024;
+            k.Limits.MaxRequestBodySize = 4 * 1024;
+            k.AddServerHeader = false;
+        });
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         // The server lives inside another program (the game, a test run): it must not take over Ctrl+C or SIGTERM.
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
@@ -155,6 +190,7 @@ public sealed class GameServer : IAsyncDisposable
         if (!HttpMethods.IsGet(req.Method) && !HttpMethods.IsHead(req.Method))
         {
             ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            ctx.Response.Headers.Allow = "GET, HEAD";
             return;
         }
         if (Resolve(req) is not { } endpoint)
@@ -176,6 +212,10 @@ public sealed class GameServer : IAsyncDisposable
                 return;
             case ServerFault.Error500:
                 ctx.Response.StatusCode = StatusCodes.Status500InternalServerError;
+                return;
+            case ServerFault.Redirect:
+                ctx.Response.StatusCode = StatusCodes.Status302Found;
+                ctx.Response.Headers.Location = "/moved";
                 return;
             case ServerFault.Hang:
                 using (var both = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping.Token))
@@ -214,6 +254,9 @@ public sealed class GameServer : IAsyncDisposable
         _ => ("", "text/plain"),
     };
 
+    /// <summary>The largest clock offset the admin endpoint takes, either way (a hundred years); anything else is a 400.</summary>
+    public const long MaxClockOffsetSeconds = 100L * 366 * 24 * 3600;
+
     /// <summary>
     /// POST /admin/fault?endpoint=NAME&amp;fault=NAME, POST /admin/offset?seconds=N, POST /admin/clear.
     /// Only when switched on, and only for loopback clients.
@@ -222,7 +265,12 @@ public sealed class GameServer : IAsyncDisposable
     {
         if (!options.AdminEndpoint) { ctx.Response.StatusCode = StatusCodes.Status404NotFound; return; }
         if (!FromLoopback(ctx)) { ctx.Response.StatusCode = StatusCodes.Status403Forbidden; return; }
-        if (!HttpMethods.IsPost(ctx.Request.Method)) { ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed; return; }
+        if (!HttpMethods.IsPost(ctx.Request.Method))
+        {
+            ctx.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            ctx.Response.Headers.Allow = "POST";
+            return;
+        }
         var q = ctx.Request.Query;
         switch (ctx.Request.Path.Value)
         {
@@ -233,7 +281,7 @@ public sealed class GameServer : IAsyncDisposable
                 break;
             case "/admin/offset" when long.TryParse(q["seconds"], System.Globalization.NumberStyles.AllowLeadingSign,
                                           System.Globalization.CultureInfo.InvariantCulture, out var s)
-                                      && Math.Abs(s) <= 100L * 366 * 24 * 3600:
+                                      && s >= -MaxClockOffsetSeconds && s <= MaxClockOffsetSeconds:
                 Faults.ClockOffset = TimeSpan.FromSeconds(s);
                 break;
             case "/admin/clear":

@@ -1,12 +1,18 @@
 using SpiceStreet.Server;
 
-// Runs the game server on its own: dotnet run --project src/Server -- [--host 127.0.0.1] [--port 5080] [--config FILE] [--admin]
+// Runs the game server on its own: dotnet run --project src/Server -- [--host 127.0.0.1] [--port 5080] [--urls http://HOST:PORT] [--config FILE] [--admin]
 string host = "127.0.0.1";
 int port = 5080;
 var options = new GameServerOptions { LogToConsole = true };
 for (int i = 0; i < args.Length; i++)
 {
     string? Next() => i + 1 < args.Length ? args[++i] : null;
+    if (args[i].StartsWith("--urls=", StringComparison.Ordinal) || args[i] == "--urls")
+    {
+        var urls = args[i] == "--urls" ? Next() ?? "" : args[i]["--urls=".Length..];
+        if (!GameServer.TryParseUrls(urls, out host, out port, out var why)) { Console.Error.WriteLine(why); return 2; }
+        continue;
+    }
     switch (args[i])
     {
         case "--host": host = Next() ?? host; break;

@@ -38,6 +38,8 @@ public enum ServerFault
     Oversized,
     /// <summary>Answers 200 with a body given by the test.</summary>
     Custom,
+    /// <summary>Answers 302 to another page, as many public sites' root pages do.</summary>
+    Redirect,
 }
 
 /// <summary>

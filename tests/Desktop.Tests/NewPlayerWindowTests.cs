@@ -24,7 +24,7 @@ public class NewPlayerWindowTests
         var shot = dir.File("street.png");
         var logPath = Path.Combine(dir.Path, "logs", "game.log");
 
-        var game = new List<string> { "dotnet", DesktopRun.Executable, "--data-dir", dir.Path, "--screenshot", shot, "--frames", "900" };
+        var game = new List<string> { "dotnet", DesktopRun.Executable, "--data-dir", dir.Path, "--screenshot", shot, "--frames", "900", "--window-size", "540x960" };
         bool isolated = Succeeds("unshare", "-n", "true") && Succeeds("unshare", "-n", "ip", "link", "set", "lo", "up");
         var psi = isolated
             ? new ProcessStartInfo("unshare", ["-n", "sh", "-c", "ip link set lo up && exec \"$@\"", "sh", .. game])

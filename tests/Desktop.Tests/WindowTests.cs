@@ -21,7 +21,8 @@ public class WindowTests
         Assert.True(File.Exists(shot), "no screenshot was written\n" + r.Output);
 
         var (w, h, pixels) = PngPixels.Read(shot);
-        Assert.Equal((540, 960), (w, h));
+        // with no size asked for, the window fits the monitor at 9:16
+        Assert.InRange(w * 16.0 / (h * 9.0), 0.98, 1.02);
         var distinct = pixels.Distinct().Count();
         Assert.True(distinct > 8, $"the screenshot looks blank: {distinct} distinct colours");
         // the loading bar and the title are on a coloured backdrop, not on black

@@ -36,6 +36,44 @@ public sealed class GameServerTests(LoopbackServer fixture) : IClassFixture<Loop
         Assert.Contains(contains, text);
     }
 
+    [Theory]
+    [InlineData("/", "POST", "GET, HEAD")]
+    [InlineData("/GetServerTime.aspx", "DELETE", "GET, HEAD")]
+    public async Task A_method_not_allowed_says_which_are(string path, string method, string allow)
+    {
+        using var r = await http.SendAsync(new HttpRequestMessage(new HttpMethod(method), new Uri(server.BaseAddress!, path)));
+        Assert.Equal(HttpStatusCode.MethodNotAllowed, r.StatusCode);
+        Assert.Equal(allow, string.Join(", ", r.Content.Headers.Allow));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "127.0.0.1", 5080)]
+    [InlineData("http://*:8080;http://localhost:9090", "0.0.0.0", 8080)]
+    [InlineData("http://+:81/", "0.0.0.0", 81)]
+    [InlineData("http://localhost", "localhost", 80)]
+    [InlineData("http://[::1]:5000", "::1", 5000)]
+    [InlineData("https://127.0.0.1:5001", null, 0)]
+    [InlineData("127.0.0.1:5080", null, 0)]
+    [InlineData("http://example.invalid:80", null, 0)]
+    [InlineData("http://127.0.0.1:99999", null, 0)]
+    public void Urls_are_read_as_in_every_web_program(string urls, string? host, int port)
+    {
+        bool ok = GameServer.TryParseUrls(urls, out var h, out var p, out var why);
+        Assert.Equal(host is not null, ok);
+        if (ok) Assert.Equal((host, port), (h, p));
+        else Assert.NotEmpty(why);
+    }
+
+    [Theory]
+    [InlineData("-9223372036854775808")]   // its absolute value does not fit
+    [InlineData("9223372036854775807")]
+    [InlineData("3162240001")]
+    public async Task A_clock_offset_out_of_range_is_refused(string seconds)
+    {
+        using var r = await http.PostAsync(new Uri(server.BaseAddress!, "admin/offset?seconds=" + seconds), null);
+        Assert.Equal(HttpStatusCode.BadRequest, r.StatusCode);
+    }
+
     [Fact]
     public async Task Pages_are_utf8_html_and_clocks_are_not_cached()
     {
@@ -103,14 +141,14 @@ public sealed class GameServerTests(LoopbackServer fixture) : IClassFixture<Loop
         Assert.Throws<ArgumentException>(() => GameServer.ParseHost("example.invalid"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Fault_switches_and_the_clock_offset_apply_to_loopback_clients_only()
     {
         var outside = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
             .Where(n => n.OperationalStatus == System.Net.NetworkInformation.OperationalStatus.Up)
             .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(a => a.Address)
             .FirstOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
-        if (outside is null) return;   // a machine with loopback only has no outside client to try
+        Skip.If(outside is null, "this machine has no address besides the loopback, so no outside client can be tried");
         await using var open = new GameServer(new GameServerOptions { Clock = new PinnedTimeProvider(LoopbackServer.PinnedNow) });
         var bound = await open.StartAsync("0.0.0.0", 0);
         open.Faults.Set(ServerEndpoint.ProbeA, ServerFault.Down);

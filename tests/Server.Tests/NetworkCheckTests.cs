@@ -10,8 +10,10 @@ public sealed class NetworkCheckTests(LoopbackServer fixture) : NetworkTestBase(
     [InlineData(ServerFault.Refuse, ServerFault.None, ServerFault.None, ServerFault.None, 0)]   // one probe blocked, the other wins
     [InlineData(ServerFault.None, ServerFault.Error500, ServerFault.None, ServerFault.None, 0)]
     [InlineData(ServerFault.Oversized, ServerFault.Oversized, ServerFault.None, ServerFault.None, 0)] // a probe never reads the page
-    [InlineData(ServerFault.Down, ServerFault.Down, ServerFault.None, ServerFault.None, 1)]
-    [InlineData(ServerFault.Refuse, ServerFault.Error500, ServerFault.None, ServerFault.None, 1)]
+    [InlineData(ServerFault.Down, ServerFault.Down, ServerFault.None, ServerFault.None, 0)]      // any answer shows the network is there
+    [InlineData(ServerFault.Refuse, ServerFault.Error500, ServerFault.None, ServerFault.None, 0)]
+    [InlineData(ServerFault.Redirect, ServerFault.Redirect, ServerFault.None, ServerFault.None, 0)] // root pages often redirect
+    [InlineData(ServerFault.Refuse, ServerFault.Refuse, ServerFault.None, ServerFault.None, 1)]
     [InlineData(ServerFault.None, ServerFault.None, ServerFault.Down, ServerFault.None, 0)]      // the game server stands in
     [InlineData(ServerFault.None, ServerFault.None, ServerFault.Error500, ServerFault.Refuse, 2)]
     [InlineData(ServerFault.None, ServerFault.None, ServerFault.Malformed, ServerFault.Malformed, 2)]
@@ -127,7 +129,7 @@ public sealed class StartupNetworkTests(LoopbackServer fixture) : NetworkTestBas
         StartupSeams.Dialogs = dialogs;
         StartupSeams.Login = dialogs;
         WebController.UseForStartup();
-        server.Faults.Set(ServerFault.Down, ServerEndpoint.ProbeA, ServerEndpoint.ProbeB);
+        server.Faults.Set(ServerFault.Refuse, ServerEndpoint.ProbeA, ServerEndpoint.ProbeB);
 
         var go = new GameObject("GameManager");
         var gm = go.AddComponent<GameManager>();

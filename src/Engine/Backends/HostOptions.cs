@@ -7,6 +7,8 @@ public sealed class HostOptions
     public int Height { get; set; } = 960;
     public string Title { get; set; } = "麻辣街 Spice Street";
     public int TargetFps { get; set; } = 60;
+    /// <summary>The window opens at 9:16 at about 85 % of the monitor's height (Width and Height are then the fallback).</summary>
+    public bool FitToMonitor { get; set; }
     /// <summary>Ends the loop after this many frames (null: until quit).</summary>
     public int? Frames { get; set; }
     /// <summary>When set, the last frame is written to this PNG file before the loop ends.</summary>

@@ -189,7 +189,14 @@ public static class Runtime
         routines.RemoveAll(r => r.IsDone);
 
         FlushDestroys();
+        if (FrameEnded is { } ended) Behaviour.SafeCall(ended);
     }
+
+    /// <summary>
+    /// Raised at the very end of every frame, after the deferred destroys (the saves of the frame are committed
+    /// here). Not cleared by <see cref="Reset"/>: whoever subscribes unsubscribes.
+    /// </summary>
+    public static event Action? FrameEnded;
 
     /// <summary>Carries out the destroys requested during the frame.</summary>
     public static void FlushDestroys()

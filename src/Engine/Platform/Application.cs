@@ -16,6 +16,10 @@ public static class Application
     public static event Action<bool>? FocusChanged;
     /// <summary>Raised once when the application is about to end.</summary>
     public static event Action? Quitting;
+    /// <summary>Raised after every <see cref="FocusChanged"/> handler has run (the save writer commits what they saved).</summary>
+    public static event Action<bool>? FocusChangeHandled;
+    /// <summary>Raised after every <see cref="Quitting"/> handler has run.</summary>
+    public static event Action? QuittingHandled;
 
     public static bool IsFocused { get; private set; } = true;
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop at the end of the frame.</summary>
@@ -62,6 +66,11 @@ public static class Application
             try { ((Action<bool>)d)(hasFocus); }
             catch (Exception e) { Log.Exception(e); }
         }
+        foreach (var d in FocusChangeHandled?.GetInvocationList() ?? [])
+        {
+            try { ((Action<bool>)d)(hasFocus); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     /// <summary>The host reports that the application ends; <see cref="Quitting"/> is raised once.</summary>
@@ -70,6 +79,11 @@ public static class Application
         if (quittingRaised) return;
         quittingRaised = true;
         foreach (var d in Quitting?.GetInvocationList() ?? [])
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+        foreach (var d in QuittingHandled?.GetInvocationList() ?? [])
         {
             try { ((Action)d)(); }
             catch (Exception e) { Log.Exception(e); }
@@ -105,12 +119,12 @@ public static class Application
         try
         {
             if (ProcessStarter(psi)) return true;
-            Log.Warning($"OpenURL: the opener {psi.FileName} did not start.");
+            Log.Warning($"OpenURL: the opener {psi.FileName} did not start for {uri.GetLeftPart(UriPartial.Authority)}.");
             return false;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warning($"OpenURL: the opener {psi.FileName} could not be started: {e.Message}");
+            Log.Warning($"OpenURL: the opener {psi.FileName} could not be started for {uri.GetLeftPart(UriPartial.Authority)}: {e.Message}");
             return false;
         }
     }

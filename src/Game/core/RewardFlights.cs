@@ -38,6 +38,7 @@ public sealed class RewardFlight
             PlayerController.insta.ChangeResource(resourceType, share);
         }
         if (Remaining == 0) Finish();
+        else if (share != 0) RewardFlights.SaveInFlight();
         return share;
     }
 
@@ -55,13 +56,20 @@ public sealed class RewardFlight
     {
         IsLanded = true;
         RewardFlights.Forget(this);
+        RewardFlights.SaveInFlight();
     }
 }
 
-/// <summary>The rewards now flying to their counters.</summary>
+/// <summary>
+/// The rewards now flying to their counters. What is still in the air is also saved (under <see cref="SaveKey"/>)
+/// with every change, in the same frame, and so in the same store commit, as the cleared source and each credited
+/// share; a start after the process was killed credits what was left in flight (<see cref="CreditLeftInFlight"/>).
+/// </summary>
 public static class RewardFlights
 {
     static readonly List<RewardFlight> inFlight = new();
+    /// <summary>The store key of the amounts still in flight.</summary>
+    public const string SaveKey = "rewardsInFlightKey";
 
     // Closing the game or sending it to the background lands every flight at once.
     static RewardFlights()
@@ -79,6 +87,7 @@ public static class RewardFlights
         var flight = new RewardFlight(resourceType, amount);
         if (amount == 0) { flight.Land(); return flight; }
         inFlight.Add(flight);
+        SaveInFlight();
         return flight;
     }
 
@@ -97,6 +106,60 @@ public static class RewardFlights
     }
 
     internal static void Forget(RewardFlight flight) => inFlight.Remove(flight);
+
+    /// <summary>Writes what is still in the air (removes the entry when nothing is), with the frame's other changes.</summary>
+    internal static void SaveInFlight()
+    {
+        var store = KeyValueStore.Current;
+        try
+        {
+            if (inFlight.Count == 0)
+            {
+                if (!store.HasKey(SaveKey)) return;
+                store.DeleteKey(SaveKey);
+            }
+            else
+            {
+                var list = new Newtonsoft.Json.Linq.JArray();
+                foreach (var f in inFlight)
+                    list.Add(new Newtonsoft.Json.Linq.JObject { ["resourceType"] = (int)f.resourceType, ["amount"] = f.Remaining });
+                store.SetString(SaveKey, list.ToString(Newtonsoft.Json.Formatting.None));
+            }
+            store.Flush();
+        }
+        catch (Exception e) when (e is KeyValueStoreException or ObjectDisposedException) { Log.Exception(e); }
+    }
+
+    /// <summary>
+    /// At start, after the player record is read: credits the amounts a killed process left in flight, once, and
+    /// removes the entry. A damaged entry is logged and dropped. Returns the number of amounts credited.
+    /// </summary>
+    public static int CreditLeftInFlight()
+    {
+        var store = KeyValueStore.Current;
+        if (!store.HasKey(SaveKey) || PlayerController.insta is not { } player) return 0;
+        int n = 0;
+        try
+        {
+            foreach (var item in Newtonsoft.Json.Linq.JArray.Parse(store.GetString(SaveKey)))
+            {
+                var type = (enResourceType)(int)item["resourceType"]!;
+                long amount = (long)item["amount"]!;
+                if (!Enum.IsDefined(type) || amount == 0) continue;
+                player.resources[type] = CommonFunctions.EnCrypt(player.GetResource(type) + amount);
+                Log.Info($"Credited {amount} {type} left in flight when the game last ended.");
+                n++;
+            }
+        }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or InvalidCastException or ArgumentException or NullReferenceException)
+        {
+            Log.Warning($"The rewards left in flight could not be read and are dropped: {e.Message}");
+        }
+        if (n > 0) player.SavePlayerDatas();
+        store.DeleteKey(SaveKey);
+        store.Flush();
+        return n;
+    }
 
     /// <summary>Drops every flight without crediting it (a new run in tests).</summary>
     public static void Clear() => inFlight.Clear();

@@ -151,7 +151,7 @@ public static class WebController
 
     static IEnumerator Probe(string address, Check c)
     {
-        Log.Info("开始等待网络可用" + address);
+        Log.Info("开始等待网络可用" + WebRequester.SafeAddress(address));
         double start = Time.realtimeSinceStartup;
         while (true)
         {
@@ -171,6 +171,7 @@ public static class WebController
                 yield break;
             }
             if (isNetworkEnable) yield break;
+            Log.Warning("网络探测未应答：" + request.Error);
             yield return WaitEndOfFrame.Instance;
             if (c.superseded || isNetworkEnable) yield break;
             if (Time.realtimeSinceStartup - start >= NetworkSettings.Current.ProbeRetrySeconds) break;

@@ -64,33 +64,42 @@ public static class WebRequester
         return new WebRequest(url, s.RequestTimeout, s.MaxAnswerBytes, readBody: false);
     }
 
+    /// <summary>An address as the log may show it: scheme, host and port only (no path, query or credentials).</summary>
+    public static string SafeAddress(string? url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host)) return "(not an address)";
+        return uri.IsDefaultPort ? $"{uri.Scheme}://{uri.Host}" : $"{uri.Scheme}://{uri.Host}:{uri.Port}";
+    }
+
     internal static async Task<(bool ok, string text, string error)> Run(string url, TimeSpan timeout, int maxBytes, bool readBody, CancellationToken cancel)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return (false, "", $"no usable address '{url}'");
+            return (false, "", $"no usable address {SafeAddress(url)}");
+        var shown = SafeAddress(url);
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(timeout);
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await client.Value.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) return (false, "", $"HTTP {(int)response.StatusCode} from {url}");
+            // a probe asks only whether the network is there: any answer, a redirect or an error page too, says yes
             if (!readBody) return (true, "", "");
-            if (response.Content.Headers.ContentLength > maxBytes) return (false, "", $"answer from {url} is larger than {maxBytes} bytes");
+            if (!response.IsSuccessStatusCode) return (false, "", $"HTTP {(int)response.StatusCode} from {shown}");
+            if (response.Content.Headers.ContentLength > maxBytes) return (false, "", $"answer from {shown} is larger than {maxBytes} bytes");
             await using var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
             var body = new MemoryStream();
             var chunk = new byte[8192];
             int n;
             while ((n = await stream.ReadAsync(chunk, limit.Token).ConfigureAwait(false)) > 0)
             {
-                if (body.Length + n > maxBytes) return (false, "", $"answer from {url} is larger than {maxBytes} bytes");
+                if (body.Length + n > maxBytes) return (false, "", $"answer from {shown} is larger than {maxBytes} bytes");
                 body.Write(chunk, 0, n);
             }
             string text = Encoding.UTF8.GetString(body.GetBuffer(), 0, (int)body.Length);
             return (true, text.TrimStart('\uFEFF'), "");
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested) { return (false, "", "cancelled"); }
-        catch (OperationCanceledException) { return (false, "", $"no answer from {url} within {timeout.TotalSeconds:0.###} s"); }
-        catch (Exception e) { return (false, "", $"{url}: {e.Message}"); }
+        catch (OperationCanceledException) { return (false, "", $"no answer from {shown} within {timeout.TotalSeconds:0.###} s"); }
+        catch (Exception e) { return (false, "", $"{shown}: {e.Message.Replace(url, shown)}"); }
     }
 }

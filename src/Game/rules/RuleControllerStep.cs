@@ -36,6 +36,7 @@ public sealed class RuleControllerStep : IControllerStep
         DishController.InitController(keys.playerDishesDataListKey);
         ReadWalkGridControllers?.Invoke(keys);
         GuideController.InitController(keys.guideKey);
+        RewardFlights.CreditLeftInFlight();
         // a level reached before a level task existed (or before it was recorded) counts at this start
         TaskController.insta.CheckCompleteTask(enTaskType.UpgradeLevel, -1);
         keys.SaveSaveDataVersion();

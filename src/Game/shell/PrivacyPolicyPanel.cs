@@ -17,7 +17,16 @@ public class PrivacyPolicyPanel : Behaviour
 
     /// <summary>Opens a web page in the desktop's browser; tests record the address instead.</summary>
     public static Action<string> OpenPage { get; set; } = DefaultOpenPage;
-    static void DefaultOpenPage(string url) => Application.OpenURL(url);
+    static void DefaultOpenPage(string url) => PrivacyPolicyPanelDefaults.Open(url);
+
+    internal static void OpenInBrowser(string url)
+    {
+        // with no browser to hand the page to, the player is told where it is
+        if (!Application.OpenURL(url)) Screens.Refuse(LinkNotOpenedText + url);
+    }
+
+    /// <summary>The prompt's lead when a page cannot be opened; the address follows.</summary>
+    public const string LinkNotOpenedText = "无法打开浏览器，请手动访问：";
     static PrivacyPolicyPanel() => Runtime.Resetting += () => OpenPage = DefaultOpenPage;
 
     /// <summary>The start-up's continuation; runs once the player has agreed, and is dropped when it has run.</summary>
@@ -119,4 +128,10 @@ public partial class GameManager
 {
     /// <summary>The consent screen for the user agreement and the privacy policy.</summary>
     public PrivacyPolicyPanel? privacyPolicyPanel;
+}
+
+/// <summary>The consent screen's own way of opening a page (tests put it back after recording addresses).</summary>
+public static class PrivacyPolicyPanelDefaults
+{
+    public static void Open(string url) => PrivacyPolicyPanel.OpenInBrowser(url);
 }

@@ -107,8 +107,10 @@ public class SqliteKeyValueStoreTests
     /// moments. Afterwards the database opens, every record parses and matches its checksum, all records carry
     /// the same sequence number (a flush is all or nothing), and no flush the child reported is lost.
     /// </summary>
-    [Fact]
-    public void A_writer_killed_during_saves_leaves_every_record_whole()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // through the frame store: a frame's saves are committed whole by the writer thread
+    public void A_writer_killed_during_saves_leaves_every_record_whole(bool frames)
     {
         using var dir = new TempDir();
         var path = dir.File("save.db");
@@ -117,7 +119,7 @@ public class SqliteKeyValueStoreTests
         int lastSeq = 0;
         for (int round = 0; round < 4; round++)
         {
-            int reported = RunAndKill(path, records, TimeSpan.FromMilliseconds(150 + rng.Next(400)));
+            int reported = RunAndKill(path, records, TimeSpan.FromMilliseconds(150 + rng.Next(400)), frames);
             Assert.True(reported > 0, "the writer never finished a flush");
             using var s = new SqliteKeyValueStore(path);
             int seq = s.GetInt("seq");
@@ -140,7 +142,7 @@ public class SqliteKeyValueStoreTests
         }
     }
 
-    static int RunAndKill(string db, int records, TimeSpan after)
+    static int RunAndKill(string db, int records, TimeSpan after, bool frames)
     {
         var helper = Path.Combine(AppContext.BaseDirectory, "SpiceStreet.StoreCrashWriter.dll");
         Assert.True(File.Exists(helper), "helper missing: " + helper);
@@ -148,6 +150,7 @@ public class SqliteKeyValueStoreTests
         psi.ArgumentList.Add(helper);
         psi.ArgumentList.Add(db);
         psi.ArgumentList.Add(records.ToString());
+        if (frames) psi.ArgumentList.Add("frames");
         using var p = Process.Start(psi)!;
         int reported = 0;
         var firstFlush = new ManualResetEventSlim();

@@ -174,6 +174,34 @@ public sealed class PrivacyPolicyPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_page_the_desktop_cannot_open_is_shown_as_its_address_and_logged()
+    {
+        Boot(consentStored: false);
+        NetworkSettings.Current.ConsentPagesHost = "http://127.0.0.1:5123";
+        var prompts = new List<(string text, bool red)>();
+        Screens.Prompt = new RecordingPrompt(prompts);
+        var lines = new List<string>();
+        Log.Capture = lines;
+        var oldStarter = Application.ProcessStarter;
+        Application.ProcessStarter = _ => throw new System.ComponentModel.Win32Exception(2, "no such opener");
+        PrivacyPolicyPanel.OpenPage = PrivacyPolicyPanelDefaults.Open;
+        try
+        {
+            host.StepFrames(3);
+            Assert.True(host.ClickObject(PrivacyPolicyPanelView.PrivacyPolicyLinkName));
+            Assert.Equal([(PrivacyPolicyPanel.LinkNotOpenedText + "http://127.0.0.1:5123/nd.jsp?id=14", true)], prompts);
+            Assert.Contains(lines, l => l.Contains("OpenURL") && l.Contains("http://127.0.0.1:5123"));
+            Assert.True(Panel.IsShown);
+        }
+        finally { Application.ProcessStarter = oldStarter; Log.Capture = null; }
+    }
+
+    sealed class RecordingPrompt(List<(string, bool)> seen) : IPromptLine
+    {
+        public void ShowPanel(string promptString, bool isError) => seen.Add((promptString, isError));
+    }
+
+    [Fact]
     public void The_links_are_labelled_with_the_documents_they_open()
     {
         Boot(consentStored: false);

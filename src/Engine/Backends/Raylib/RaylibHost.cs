@@ -51,8 +51,12 @@ public static class RaylibHost
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
+        if (options.FitToMonitor) FitWindowToMonitor();
         // Escape is not a way out of a game played with the mouse
         Raylib.SetExitKey(KeyboardKey.Null);
+        // an interrupt or a termination ends the game as closing the window does: rewards landed, records saved
+        using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         Raylib.SetTargetFPS(options.TargetFps);
         buttonWatch ??= X11ButtonWatch.TryStart();
 
@@ -111,6 +115,33 @@ public static class RaylibHost
         }
         Log.Info($"Window closed after {frame} frames.");
         return code;
+    }
+
+    static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Log.Info($"Signal {context.Signal}: the game ends as if its window were closed.");
+        Application.Quit();
+    }
+
+    /// <summary>The window's size for a monitor: 9:16, its height about 85 % of the monitor's, never wider than the monitor.</summary>
+    public static (int width, int height) FitSize(int monitorWidth, int monitorHeight)
+    {
+        int h = (int)(monitorHeight * 0.85f);
+        int w = h * 9 / 16;
+        if (w > monitorWidth * 0.9f) { w = (int)(monitorWidth * 0.9f); h = w * 16 / 9; }
+        return (Math.Max(270, w), Math.Max(480, h));
+    }
+
+    static void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FitSize(mw, mh);
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
     }
 
     static readonly StringBuilder typed = new();
