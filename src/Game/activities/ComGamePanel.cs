@@ -237,7 +237,8 @@ public sealed partial class ComGamePanel : BasePanel
             if (cell < 0 || cell >= ComGameController.MaxGridGoodsCount) continue;
             var piece = NewPiece(Cell(cell));
             piece.transform.localPosition = Vector3.Zero;
-            piece.SetGoods(goods);
+            // the cell is the record's key; a saved index that disagrees with it is not trusted
+            piece.SetGoods(new GoodsData { gridIndex = cell, resourceType = goods.resourceType, level = goods.level });
         }
     }
 
