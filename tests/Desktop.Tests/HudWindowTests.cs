@@ -23,4 +23,50 @@ public class HudWindowTests
         s.WaitUntil(() => s.Find("MusicButtonRow/MusicButton") is null, "the popup closes");
         Assert.Empty(s.Errors());
     }
+
+    [SkippableFact]
+    public void A_treasure_is_claimed_in_the_claim_dialog_and_its_candies_fly_to_the_counter()
+    {
+        using var s = WindowSession.Start(out var why, new FixtureSave
+        {
+            Level = 20, Money = 1_000_000,
+            Edit = () =>
+            {
+                PetController.insta.UnlockPet(enPetType.Dog);
+                PetController.insta.GetPlayerPetData(enPetType.Dog)!.gifts[enResourceType.Candy] = 6;
+                PetController.insta.SavePlayerDatas();
+            },
+        });
+        Skip.If(s is null, why);
+        s!.Click("StreetButtons/Row/PetButton");
+        s.Click("ClaimGiftButton");
+        s.WaitFor("ClaimResourcePanel/Bk");
+        s.Wait(0.6);                                  // the opening mask has widened
+        Assert.Equal("x6", s.Text("ClaimResourceItem0/ResourceCountText"));
+        Assert.Equal(ClaimResourcePanel.ClaimOnceLabel, s.Text("ClaimButton/Text"));
+        s.Shot("hud-claim-dialog");
+        s.Click("ClaimButton");
+        s.WaitUntil(() => s.Find("ClaimResourcePanel/Bk") is null, "the dialog closes");
+        s.Shot("hud-claim-flight");
+        Assert.Empty(s.Errors());
+    }
+
+    [SkippableFact]
+    public void The_money_offer_pays_after_the_sponsor_card_is_watched()
+    {
+        using var s = WindowSession.Start(out var why, new FixtureSave { Level = 5 });
+        Skip.If(s is null, why);
+        string before = s.Text("MoneyBox/MoneyText")!;
+        s.Click("MoneyBox/AddMoneyButton");
+        s.WaitFor("SelectPanel/Box");
+        s.Shot("hud-money-offer");
+        s.Click("SelectPanel/Box/Buttons/RightButton");
+        s.WaitFor("DesktopAdOverlay");
+        s.Wait(6.5);                                  // the sponsor card's countdown
+        s.Click("Claim", 10);
+        s.WaitUntil(() => s.Text("MoneyBox/MoneyText") != before, "the money lands", 10);
+        s.Wait(1.5);
+        Assert.NotEqual(before, s.Text("MoneyBox/MoneyText"));
+        Assert.Empty(s.Errors());
+    }
 }

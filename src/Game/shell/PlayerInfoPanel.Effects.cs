@@ -8,6 +8,8 @@ namespace SpiceStreet;
 // moves on the game manager, so it goes on when the screen that started it closes or the floor it left is hidden.
 public partial class PlayerInfoPanel
 {
+    public static readonly Color GainedColor = new(0x8C, 0xE6, 0x3F), SpentColor = new(0xFF, 0x5A, 0x3C);
+
     /// <summary>The layer the effects live in (the display itself until the view builder gives it its own).</summary>
     public Transform EffectsRoot => effectsRoot ?? transform;
 
@@ -76,6 +78,8 @@ public partial class PlayerInfoPanel
         go.transform.position = position;
         var item = go.GetComponent<PreMoveTextItem>() ?? go.AddComponent<PreMoveTextItem>();
         item.SetData(text);
+        // an amount spent floats in red, an amount gained in green
+        if (item.text is not null) item.text.color = text.StartsWith('-') ? SpentColor : GainedColor;
     }
 
     /// <summary>Starts an effect's routine on the game manager (or on the display without one).</summary>

@@ -37,6 +37,19 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
     public Transform? collectionPanleTf;
     /// <summary>The layer the flying icons and floating texts live in: the display's own, drawn above every screen.</summary>
     public Transform? effectsRoot;
+    /// <summary>The strip holding the two fragment counters, which the screens show over themselves.</summary>
+    public Transform? fragmentCountersRoot;
+
+    /// <summary>Gives the display its effects layer (above every screen); the fragment counters move there too.</summary>
+    public void UseEffectsLayer(Transform layer)
+    {
+        effectsRoot = layer;
+        if (fragmentCountersRoot is not null)
+        {
+            fragmentCountersRoot.SetParent(layer, false);
+            fragmentCountersRoot.SetAsFirstSibling();
+        }
+    }
 
     // ---- run-time state ----
     public RestaurantBasePanel? showRestaurantPanel { get; private set; }

@@ -86,7 +86,7 @@ public static class PlayerInfoPanelView
         {
             var layer = ctx.Layer("PlayerInfoEffectsLayer").transform;
             var effects = ShellDialogs.Stretched(EffectsName, layer);
-            if (ctx.Manager.playerInfoPanel is { } p) p.effectsRoot = effects;
+            if (ctx.Manager.playerInfoPanel is { } p) p.UseEffectsLayer(effects);
         });
     }
 
@@ -147,12 +147,16 @@ public static class PlayerInfoPanelView
         panel.moneyFlgTransform = money.flag;
         panel.moneyText = money.text;
 
-        var staff = Counter(bar, panel, "StaffSkinFragmentBox", new Vector2(650, -85), enResourceType.StaffSkinFragment);
+        // the fragment counters are shown by the staff and customer screens while they are open: they lie in a strip
+        // of their own that moves into the effects layer, above the screens, at the same place of the top bar
+        var fragments = HudArt.EdgeStrip("FragmentCounters", root, TopBarHeight, 1);
+        panel.fragmentCountersRoot = fragments;
+        var staff = Counter(fragments, panel, "StaffSkinFragmentBox", new Vector2(650, -85), enResourceType.StaffSkinFragment);
         panel.staffSkinFragmentFlgTransform = staff.flag;
         panel.staffSkinFragmentText = staff.text;
         staff.box.gameObject.SetActive(false);
 
-        var customer = Counter(bar, panel, "CustomerSkinFragmentBox", new Vector2(650, -85), enResourceType.CustomerSkinFragment);
+        var customer = Counter(fragments, panel, "CustomerSkinFragmentBox", new Vector2(650, -85), enResourceType.CustomerSkinFragment);
         panel.customerSkinFragmentFlgTransform = customer.flag;
         panel.customerSkinFragmentText = customer.text;
         customer.box.gameObject.SetActive(false);

@@ -104,7 +104,7 @@ public sealed class HudWorld : IDisposable
         ClaimDialogSeam.Current = claim;
         set = SetPanel.Build(ShellDialogs.Stretched("SetLayer", canvas.transform));
         manager.setPanel = set;
-        hud.effectsRoot = ShellDialogs.Stretched("PlayerInfoEffects", ShellDialogs.Stretched("EffectsLayer", canvas.transform));
+        hud.UseEffectsLayer(ShellDialogs.Stretched("PlayerInfoEffects", ShellDialogs.Stretched("EffectsLayer", canvas.transform)));
         ShellDialogs.Build(canvas.transform, manager);
         ScreenOpeners.Install(enScreen.Support, _ => support.ShowPanel());
         hud.ShowPanel();
