@@ -228,7 +228,7 @@ public sealed class PreUICustomerItem : Behaviour
         var shadow = ScreenKit.Node("Shadow", t, new Vector2(140, 44), new Vector2(0, -118));
         ScreenKit.Picture(shadow, "UI/FigureShadow");
         var figure = ScreenKit.Node("Figure", t, new Vector2(10, 10), new Vector2(0, -115));
-        figure.localScale = new Vector3(0.95f);
+        figure.localScale = new Vector3(1.15f);
         row.skeletonGraphic = figure.gameObject.AddComponent<SkeletonAnimation>();
         var button = ScreenKit.Button(t, "UnlockButton", new Vector2(240, 90), new Vector2(0, -180), "UI/ButtonGreen", "", row.OnUnlockButtonClick);
         var icon = ScreenKit.Node("FragmentIcon", button.transform, new Vector2(60, 60), new Vector2(-60, 0));

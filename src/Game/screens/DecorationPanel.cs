@@ -181,6 +181,7 @@ public sealed class DecorationPanel : BasePanel
     IEnumerator UnlockStyleIe(enRestaurantType r, int tier)
     {
         yield return new WaitSeconds(0.4);
+        if (!IsOpen) { EndSequence(); yield break; }      // another screen took over: no popup, the cover comes down
         var picture = unlockStyleImage!;
         var popup = picture.transform.parent!.gameObject;
         popup.SetActive(true);

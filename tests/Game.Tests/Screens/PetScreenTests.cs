@@ -150,6 +150,22 @@ public sealed class PetScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_anything_drawn_over_the_screen_is_ignored()
+    {
+        Adopt(enPetType.Dog);
+        Pet.ShowPanel();
+        // a dialog of a layer above the screens, as the claim dialog is
+        var over = ScreenWorld.FindInactive("ScreenDialogLayer")!.transform;
+        var claim = ScreenKit.Stretched("ClaimLikeDialog", over);
+        ScreenKit.Fill(claim, new Color(0, 0, 0, 120), takesHits: true);
+        Swipe(Screen.width / 3);
+        Assert.Equal(enPetType.Dog, Pet.currentPetType);
+        GameObject.DestroyImmediate(claim.gameObject);
+        Swipe(Screen.width / 3);
+        Assert.Equal(enPetType.Cat, Pet.currentPetType);
+    }
+
+    [Fact]
     public void The_switch_dot_lights_for_the_pet_not_shown()
     {
         var dog = Adopt(enPetType.Dog);
