@@ -111,10 +111,11 @@ public class DishPanel : BasePanel, IDishScreenSeam
         foreach (var slot in dishUpgradeItemList) if (ManagementKit.Alive(slot)) slot.RefreshCost();
     }
 
-    /// <summary>The shortage dialog's way to the merge board: the menu closes and the board opens.</summary>
+    /// <summary>The shortage dialog's way to the merge board: the menu closes, the street shows and the board opens.</summary>
     public void GoComGame()
     {
         if (IsOpen) OnCloseButtonClick();
+        if (GameManager.insta is { } gm && gm && gm.playerInfoPanel is { } display && display) display.ShowStreet();
         ScreenOpeners.Open(enScreen.ComGame);
     }
 

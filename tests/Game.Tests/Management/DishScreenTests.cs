@@ -148,4 +148,24 @@ public class DishScreenTests
         Assert.Equal("10级解锁", panel.dishUpgradeItemList[3].remainderText!.text);
         Assert.Equal("1/0", panel.dishUpgradeItemList[5].costValueText!.text);
     }
+
+    [Fact]
+    public void A_drop_confirmed_after_a_rebuild_starts_in_the_chosen_slot_and_a_3_star_dish_explains_its_gains()
+    {
+        using var w = World(3);
+        var panel = Open(w);
+        w.host.Drag(panel.showDishItemList[0].dishImage!.gameObject, Center(panel.dishUpgradeItemList[1]), 8);
+        Assert.True(panel.dishUpgradeItemList[1].dishImage!.gameObject.activeSelf);     // the preview
+        panel.RefreshPanel();                                                            // an upgrade elsewhere ended
+        w.Frames(1);
+        w.Answer(1);
+        Assert.Equal(1, Dishes.GetDishUpgradeData(101)!.upgradePositionId);
+        Assert.Equal(101, panel.dishUpgradeItemList[1].upgradeDishId);
+        Assert.Equal("1/4", panel.dishUpgradeItemList[1].costValueText!.text);            // candy: 5 − 1
+
+        Dishes.playerDishesDatas.Add(102, new PlayerDishData(102) { star = 3 });
+        Assert.Equal("<color=#EE5E1F>3星菜102：</color>菜品评分<color=#8CC63F>+4</color>、店铺收益<color=#8CC63F>+20</color>", PreDishItem.InfoText(102));
+        Assert.Equal("<color=#EE5E1F>菜101</color>：正在解锁", PreDishItem.InfoText(101));
+        Assert.Equal("<color=#EE5E1F>菜103</color>：未解锁", PreDishItem.InfoText(103));
+    }
 }
