@@ -44,8 +44,10 @@ public class ComGameWindowTests
         };
         using var s = WindowSession.Start(out var why, fixture);
         Skip.If(s is null, why);
-        s!.Click("ComGameButton");
-        s.WaitFor("ComGamePanel/GameInterFace");
+        s!.WaitFor("ComGameButton");
+        s.Wait(1);                                                           // the display's bar has settled
+        s.Click("ComGameButton");
+        s.WaitFor("ComGamePanel/Background", 10);
         s.WaitFor("GoodsCell6/Goods");
         s.Shot("merge-board-before");
 
