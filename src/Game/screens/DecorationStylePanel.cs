@@ -59,9 +59,18 @@ public sealed class DecorationStylePanel : BasePanel
         unlockStyleCountText!.text = (t + 1) + "/" + (high + 1);
     }
 
+    /// <summary>False (with the tabs' refusal) while no open restaurant is selected (the screen was opened on a locked one).</summary>
+    bool HasRestaurant()
+    {
+        if (RestaurantController.insta.CheckRestaurantIsUnlock(R)) return true;
+        Screens.Refuse(PreRestaurantButtons.LockedText);
+        return false;
+    }
+
     public void OnLeftRightButtonClick(int i)
     {
         ShellLinks.PlayButtonSound();
+        if (!HasRestaurant()) return;
         int t = CurrentTier;
         if (i == 0 && t > 0) t--;
         else if (i == 1 && t < Highest(R)) t++;
@@ -107,6 +116,7 @@ public sealed class DecorationStylePanel : BasePanel
     public void OnChangeStyleButtonClick()
     {
         ShellLinks.PlayButtonSound();
+        if (!HasRestaurant()) return;
         var r = R;
         int t = CurrentTier;
         bool partly = t > Lowest(r);
