@@ -347,6 +347,39 @@ public class ComGamePanelTests
         Assert.Null(w.panel.autoComeGame);
     }
 
+    /// <summary>Draws the lowest value every time: every roll for a collection hits.</summary>
+    sealed class LowestDraws : Random
+    {
+        public override long NextInt64(long minValue, long maxValue) => minValue;
+        public override int Next(int minValue, int maxValue) => minValue;
+        public override double NextDouble() => 0;
+    }
+
+    [Fact]
+    public void A_collection_found_by_a_new_goods_closes_the_board_for_the_reveal_and_reopens_it_as_saved()
+    {
+        using var w = new BoardWorld();
+        RuleWorld.Collection(1, enCollectionGainType.HighGoodsProb, 0.1f);
+        var reveal = NewCollectionPanel.Build(w.panel.transform.parent!);
+        ScreensBoot.Install(GameManager.insta, reveal);
+        w.Put(0, enResourceType.Flame, 3);
+        w.Open();
+        CommonFunctions.Rng = new LowestDraws();
+        w.panel.OnRenovateButtonClick();
+        Assert.Contains(1, CollectionController.insta.unlockCollectionIdList);
+        Assert.True(reveal.gameObject.activeSelf);
+        Assert.False(w.panel.gameObject.activeSelf);
+        Assert.Empty(w.panel.Pieces);
+        Assert.Equal(2, Board.playerGoodsDatas.Count);
+
+        w.Frames(30);
+        reveal.OnCloseCollButtonClick();
+        for (int i = 0; i < 600 && !w.panel.gameObject.activeSelf; i++) w.Frames(1);
+        Assert.True(w.panel.gameObject.activeSelf);
+        w.Settle();
+        w.AssertInStep();
+    }
+
     [Fact]
     public void A_watched_charge_advertisement_adds_one_charge_that_survives_a_restart()
     {
