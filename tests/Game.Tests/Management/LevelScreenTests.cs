@@ -89,4 +89,21 @@ public class LevelScreenTests
         w.Frames(60);
         Assert.Equal(Vector3.One, hudText.transform.localScale);
     }
+
+    [Theory]
+    [InlineData(1, typeof(DishPanel))]
+    [InlineData(2, typeof(StaffPanel))]
+    public void A_go_button_closes_the_browser_and_the_open_screen_and_opens_its_screen_on_the_hot_pot_restaurant(int button, Type screen)
+    {
+        using var w = World(() => { RuleWorld.LockedLevels(3); RuleWorld.Restaurant(ManagementWorld.Hot); });
+        w.manager.staffPanel!.ShowPanel(ManagementWorld.Hot);
+        var browser = w.manager.playerLevelPanel!;
+        browser.ShowPanel();
+        browser.OnGoButtonClick(button);
+        Assert.False(browser.gameObject.activeSelf);
+        Assert.IsType(screen, BasePanel.currentShowPanel);
+        Assert.True(BasePanel.currentShowPanel!.gameObject.activeSelf);
+        var tabs = BasePanel.currentShowPanel is DishPanel d ? d.restaurantButtons! : w.manager.staffPanel.restaurantButtons!;
+        Assert.Equal(ManagementWorld.Hot, tabs.restaurantType);
+    }
 }

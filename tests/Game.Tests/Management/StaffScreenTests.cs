@@ -174,4 +174,34 @@ public class StaffScreenTests
     }
 
     static int RoutineCount() => ScreenRoutines.Running;
+
+    [Fact]
+    public void A_skin_bought_with_fragments_is_worn_and_the_flag_flies_from_its_tile_to_the_skin_box()
+    {
+        using var w = World(() => RuleWorld.Staff(1, Hot, enStaffType.Waiter));
+        Staff.UnlockStaff(1);
+        w.rules.SetResource(enResourceType.StaffSkinFragment, 25);
+        var panel = Open(w);
+        var card = Card(panel, 1);
+        var tile = card.skinGridTransfrom!.GetComponentsInChildren<PreStaffSkinItem>().Single(t => t.skinId == 3);
+        var tileAt = panel.transform.InverseTransformPoint(new System.Numerics.Vector2(tile.transform.position.X, tile.transform.position.Y));
+        tile.OnSkinButtonClick();
+        Assert.StartsWith("解锁该皮肤需要消耗<color=#EE5E1F>员工皮肤碎片x10</color>", w.Seen.selects[^1].text);
+        w.Answer(1);
+        Assert.Equal(3, Staff.GetPlayerStaffData(1)!.currentSkinId);
+        Assert.Equal(15, RuleWorld.Player.GetResource(enResourceType.StaffSkinFragment));
+        Assert.Equal(["解锁皮肤成功！"], w.Seen.Green);
+        Assert.Equal("2/11", card.skinProgressText!.text);
+        var flag = panel.getFlgGo!.transform;
+        Assert.True(flag.gameObject.activeSelf);
+        // the flight starts where the tile was before the card rebuilt its tiles (a first step of at most 1500 × dt)
+        Assert.True(System.Numerics.Vector2.Distance(new(flag.localPosition.X, flag.localPosition.Y), tileAt) < 40);
+        w.Frames(90);
+        Assert.False(flag.gameObject.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.One, card.skinProgressText.transform.parent!.localScale);
+
+        var worn = card.skinGridTransfrom.GetComponentsInChildren<PreStaffSkinItem>().Where(t => !t.gameObject.IsDestroyRequested).Single(t => t.skinId == 3);
+        worn.OnSkinButtonClick();
+        Assert.Equal("员工当前的皮肤", w.Seen.Green[^1]);
+    }
 }
