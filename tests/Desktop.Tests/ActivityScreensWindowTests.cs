@@ -27,6 +27,13 @@ public class ActivityScreensWindowTests
             }
             TaskController.insta.completeTaskStatus[1] = enTaskStatus.NotClaim;
             TaskController.insta.SavePlayerDatas();
+            // the hot-pot restaurant owns every component at level 10 but its wall at 9: one renewal reaches a new style
+            var deco = DecorationController.insta;
+            foreach (var (id, d) in DecorationController.decorationDatas)
+                if (d.restaurantType == enRestaurantType.HuoGuoDian && !deco.playerDecorationDatas.ContainsKey(id))
+                    deco.playerDecorationDatas.Add(id, new PlayerDecorationData(id));
+            foreach (var d in deco.OwnedOf(enRestaurantType.HuoGuoDian)) d.level = d.id == 101 ? 9 : 10;
+            deco.SavePlayerDatas();
         },
     };
 
@@ -44,12 +51,22 @@ public class ActivityScreensWindowTests
         using var s = WindowSession.Start(out var why, Fixture(collection));
         Skip.If(s is null, why);
 
-        // decoration: buy a component, the list comes back after its flash
+        // decoration: renew the last component into a new style, which flies to the style button; then buy one
         Open(s!, enScreen.Decoration, "PlayerInfoPanel/DecorateButton");
-        s.WaitFor("DecorationItem105/UpgradeButton");
+        s.WaitFor("DecorationItem101/UpgradeButton");
+        s.Wait(0.3);
         s.Shot("screens-decoration");
-        s.Click("DecorationItem105/UpgradeButton");
-        s.WaitUntil(() => s.Text("DecorationItem105/LevelText")?.Contains("1级") == true && s.Find("DecorationCoverBk") is null, "the bought component's row", 15);
+        s.Click("DecorationItem101/UpgradeButton");
+        s.WaitFor("UnlockStylePopup", 10);
+        s.Wait(0.6);
+        s.Shot("screens-decoration-new-style");
+        s.Click("UnlockStyleCloseButton");
+        s.WaitUntil(() => s.Find("DecorationCoverBk") is null && s.Find("UnlockStylePopup") is null, "the list back after the style's flight", 15);
+        s.Click("DecorationTabs/RestaurantTab2");
+        s.WaitFor("DecorationItem210/UpgradeButton");
+        s.Wait(0.3);
+        s.Click("DecorationItem210/UpgradeButton");
+        s.WaitUntil(() => s.Text("DecorationItem210/LevelText")?.Contains("1级") == true && s.Find("DecorationCoverBk") is null, "the bought component's row", 15);
         s.Shot("screens-decoration-bought");
         s.Click("Frame/Body/CloseButton");
 
