@@ -158,10 +158,15 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
         {
             if (!button) continue;
             bool ready = IsScreenReady(screen);
-            foreach (var image in button.GetComponentsInChildren<Image>(true))
-                if (!IsDot(image.gameObject)) image.material = ready ? null : Graphic.GrayMaterial;
+            if (buttonLooks.TryGetValue(button, out var look) && look.ready == ready) continue;
+            var images = look.images ?? button.GetComponentsInChildren<Image>(true).Where(i => !IsDot(i.gameObject)).ToArray();
+            foreach (var image in images) image.material = ready ? null : Graphic.GrayMaterial;
+            buttonLooks[button] = (ready, images);
         }
     }
+
+    // each screen button's pictures and whether they were last drawn active
+    readonly Dictionary<Button, (bool ready, Image[]? images)> buttonLooks = new();
 
     bool IsDot(GameObject go) => Dots.Any(d => d is not null && (go == d || go.transform.IsChildOf(d.transform)));
 
