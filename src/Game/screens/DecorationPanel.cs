@@ -142,7 +142,7 @@ public sealed class DecorationPanel : BasePanel
         GameManager.insta.ChangeShowRestaurantPanel(r);
         ShellLinks.BottomButtons.RefreshButtomButtons(enButtomButtonsShowType.NULL);
         RefreshHideGoList(false);
-        ScreenHud.ShowMask(true);
+        ScreenHud.ShowBlocker(true);
         ShellLinks.Sound.PlaySound(enSoundType.DecorationNewStyleSound);
         var images = DecorationFlash.Find(r, data.id);
         if (images is not null)
@@ -175,6 +175,7 @@ public sealed class DecorationPanel : BasePanel
         IsSequenceRunning = false;
         sequenceRoutine = null;
         ScreenHud.ShowMask(false);
+        ScreenHud.ShowBlocker(false);
         if (IsOpen) RefreshHideGoList(true);
     }
 
@@ -200,6 +201,7 @@ public sealed class DecorationPanel : BasePanel
         if (IsOpen)
         {
             ShellLinks.BottomButtons.RefreshButtomButtons(enButtomButtonsShowType.RestaurantButtons);
+            ScreenHud.ShowMask(true);
             var home = picture.transform.parent!;
             var hud = ScreenHud.Current;
             var fallback = new Vector3(GameManager.insta.realWidth / 2 - 90, GameManager.insta.realHeight / 2 - 90, 0);

@@ -43,6 +43,16 @@ public static class ScreenHud
         if (ScreenKit.Alive(m)) m!.SetActive(show);
     }
 
+    /// <summary>
+    /// The screens' own clear touch blocker over the heads-up display (below the screens): it keeps the display's
+    /// buttons from closing a screen while a sequence runs, without dimming the floor the player watches.
+    /// </summary>
+    public static void ShowBlocker(bool show)
+    {
+        var m = StandIn.Instance?.mask;
+        if (ScreenKit.Alive(m)) m!.SetActive(show);
+    }
+
     /// <summary>The world position a flight lands on (a point under the top bar when the button is missing).</summary>
     public static Vector3 TargetOf(Transform? button, Vector3 fallback) => ScreenKit.Alive(button) ? button!.position : fallback;
 
