@@ -92,6 +92,12 @@ public class ManagementWindowTests
         }
         s.WaitUntil(() => s.Find("DialoguePanel/DialogueBox") is null, "the story to end", 10);
         s.WaitUntil(() => s.Text("StaffItem1001/PlotProgressButton/PlotProgressText") is "1/3", "the story to count", 10);
+        s.Click("StaffItem1001/PlotProgressButton");
+        s.WaitFor("StaffPlotListPanel/Box/List/Content/PlotItem0");
+        s.Wait(0.3);
+        s.Shot("management-staff-story-list");
+        Assert.Equal("<color=#8CC63F>已完成情节</color>", s.Text("PlotItem0/TriggerLevelText"));
+        s.Click("StaffPlotListPanel/Box/CloseButton");
         s.Click("StaffPanel/ListPart/CloseButton");
 
         // dishes: drag the first card's picture onto slot 0 and confirm
@@ -105,6 +111,10 @@ public class ManagementWindowTests
         s.Wait(0.3);
         s.Shot("management-dish-upgrade");
         Assert.Equal("解锁中", s.Text("DishItem101/UpgradeBk/UpgradeFlgText"));
+        s.Click("DishUpgradeItem0");
+        s.WaitFor("CompleteUpgradePanel/Box/PayButton");
+        s.Shot("management-dish-finish-now");
+        s.Click("CompleteUpgradePanel/Box/CloseButton");
         s.Click("DishPanel/CloseButton");
 
         // the business-level browser
