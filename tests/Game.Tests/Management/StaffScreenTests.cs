@@ -52,6 +52,9 @@ public class StaffScreenTests
         Assert.Equal(long.MaxValue, StaffPanel.SortKey(1));
         Assert.Equal("-", Card(panel, 1).costValueText!.text);
         Assert.Equal("10/10", Card(panel, 1).starProgressText!.text);
+        Card(panel, 1).OnUpgradeButtonClick();
+        Assert.Equal([PreUIStaffItem.MaxStarText], w.Seen.Red);
+        Assert.Empty(w.Seen.selects);
     }
 
     static PreUIStaffItem Card(StaffPanel panel, int staffId) => panel.showUIStaffItemList.Single(c => c.staffId == staffId);
