@@ -74,8 +74,9 @@ public static class TaskGo
 
     static void StandInTap(enRestaurantType r)
     {
-        if (RestaurantController.insta.CheckRestaurantIsUnlock(r)) GameManager.insta.ChangeShowRestaurantPanel(r);
-        else Screens.Refuse(PreRestaurantButtons.LockedText);
+        if (RestaurantController.insta.CheckRestaurantIsUnlock(r)) { GameManager.insta.ChangeShowRestaurantPanel(r); return; }
+        GameManager.insta.playerInfoPanel?.ShowStreet();
+        Screens.Refuse(PreRestaurantButtons.LockedText);
     }
 
     /// <summary>The restaurant a task is about; NULL for a level task.</summary>
