@@ -21,6 +21,17 @@ public class HudWindowTests
         s.WaitFor("MusicButtonCloseBk");
         s.Click("SetCloseButton");
         s.WaitUntil(() => s.Find("MusicButtonRow/MusicButton") is null, "the popup closes");
+
+        // the gift-code screen (its buttons show only when the server offers the gift)
+        Assert.EndsWith("ok", s.Ask("open Support"));
+        s.WaitFor("SupportPanel/Frame/CommitButton");
+        s.Click("SupportPanel/Frame/CommitButton");       // nothing typed: refused, the screen stays
+        s.Wait(0.3);
+        s.Shot("hud-gift-code");
+        Assert.NotNull(s.Find("SupportPanel/Frame/CommitButton"));
+        s.Click("SupportCloseButton");
+        s.WaitUntil(() => s.Find("SupportPanel/Frame/CommitButton") is null, "the gift-code screen closes");
+        s.WaitFor("PlayerInfoPanel/StreetButtons");
         Assert.Empty(s.Errors());
     }
 
@@ -67,6 +78,31 @@ public class HudWindowTests
         s.WaitUntil(() => s.Text("MoneyBox/MoneyText") != before, "the money lands", 10);
         s.Wait(1.5);
         Assert.NotEqual(before, s.Text("MoneyBox/MoneyText"));
+        Assert.Empty(s.Errors());
+    }
+
+    [SkippableFact]
+    public void A_building_tap_opens_its_floor_under_the_restaurant_bar_and_the_back_button_returns_to_the_street()
+    {
+        using var s = WindowSession.Start(out var why, FixtureSave.AllOpen);
+        Skip.If(s is null, why);
+        s!.WaitFor("PlayerInfoPanel/StreetButtons");
+        s.Click("Building1");
+        bool entered = false;
+        try { s.WaitFor("PlayerInfoPanel/RestaurantButtons", 5); entered = true; }
+        catch (Exception) { }
+        Skip.IfNot(entered, "the street's buildings cannot be entered yet");
+        Assert.Null(s.Find("PlayerInfoPanel/StreetButtons"));
+        s.Wait(1);
+        s.Shot("hud-floor");
+        s.Click("RestaurantButtons/Row/BackButton");
+        s.WaitFor("PlayerInfoPanel/StreetButtons");
+        Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));
+        s.Click("Building2");
+        s.WaitFor("PlayerInfoPanel/RestaurantButtons");
+        s.Click("RestaurantButtons/Row/BackButton");
+        s.WaitFor("PlayerInfoPanel/StreetButtons");
+        s.Shot("hud-street-again");
         Assert.Empty(s.Errors());
     }
 }

@@ -73,9 +73,10 @@ public sealed class SetPanel : Behaviour
     {
         GameBoot.AddMainScenePart(ScenePartRank, "SetPanel", ctx =>
         {
-            ctx.Manager.setPanel = Build(ctx.Layer("SetLayer").transform);
+            var panel = Build(ctx.Layer("SetLayer").transform);
+            ctx.Manager.setPanel = panel;
+            ScreenOpeners.Install(enScreen.Set, _ => panel.ShowPanel());
         });
-        ScreenOpeners.Install(enScreen.Set, _ => GameManager.insta?.setPanel?.ShowPanel());
     }
 
     /// <summary>Builds the popup, hidden: a dimmed backdrop, the frame with its title, two switches and the close button.</summary>

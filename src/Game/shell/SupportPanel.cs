@@ -72,9 +72,10 @@ public sealed class SupportPanel : BasePanel
     {
         GameBoot.AddMainScenePart(SceneRanks.Screens + 50, "SupportPanel", ctx =>
         {
-            ctx.Manager.supportPanel = Build(ctx.Layer("SupportLayer").transform);
+            var panel = Build(ctx.Layer("SupportLayer").transform);
+            ctx.Manager.supportPanel = panel;
+            ScreenOpeners.Install(enScreen.Support, _ => panel.ShowPanel());
         });
-        ScreenOpeners.Install(enScreen.Support, _ => GameManager.insta?.supportPanel?.ShowPanel());
     }
 
     /// <summary>Builds the screen, hidden: the backdrop, the frame with its title, the hint, the field, the commit and close buttons.</summary>
