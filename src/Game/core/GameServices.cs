@@ -23,6 +23,8 @@ public static class GameServices
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
         StreetView.AddToMainScene();
+        FloorBuilder.AddToMainScene();
+        FloorSeam.Current = new FloorSeamLink();
         ScreensBoot.AddToMainScene();
         ComGamePanel.AddToMainScene();
         ManagementScreens.AddToMainScene();
@@ -38,7 +40,7 @@ public static class GameServices
         public void CheckOfflineIncome() => PlayerController.insta?.CheckOfflineIncome();
         public void ShowPlayerInfo() => GameManager.insta?.playerInfoPanel?.ShowPanel();
         public void ShowStreet() => StreetView.ShowPanel();
-        public void StartBusiness() { }
+        public void StartBusiness() => GameManager.insta?.StartBusiness();
         public System.Collections.IEnumerator? CheckGuide() => null;
     }
 }

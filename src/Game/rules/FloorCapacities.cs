@@ -35,7 +35,10 @@ public static class FloorCapacities
 {
     const int Desks = 6;
     const int CashLine = 5;
-    const int Pass = 4;
+    // every desk may wait for a dish at once, so each pass holds one dish per desk
+    const int Pass = Desks;
+    // a party of four goes for condiments together
+    const int CondimentSpots = RestaurantController.ChairCountPerDesk;
     const int Waiters = 3;
 
     static Dictionary<enDecorationType, int> Shared(params (enDecorationType, int)[] extra)
@@ -61,7 +64,7 @@ public static class FloorCapacities
         [enRestaurantType.HuoGuoDian] = new FloorCapacity
         {
             restaurantType = enRestaurantType.HuoGuoDian,
-            desks = Desks, cashDeskWaitSpots = CashLine, dishPassPositions = Pass, hotPotBasePassPositions = Pass, condimentSpots = 3,
+            desks = Desks, cashDeskWaitSpots = CashLine, dishPassPositions = Pass, hotPotBasePassPositions = Pass, condimentSpots = CondimentSpots,
             // station 0 prepares side dishes, station 1 fries the hot-pot base
             cookStations = [(enDecorationType.SideDishesDesk, 1), (enDecorationType.HotPotBaseDesk, 1)],
             staffHomeSpots = new Dictionary<enStaffType, int>

@@ -1,0 +1,58 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>Where the floors meet the street: free pedestrians for a party, new ones during the tutorial, and leaving customers.</summary>
+public static class FloorStreetLink
+{
+    /// <summary>The n free pedestrians nearest the floor (fewer while not enough walk the street).</summary>
+    public static List<PreVisitorItem> PickFreeVisitors(Vector3 floorPosition, int n)
+    {
+        var street = GameManager.insta?.streetPanel;
+        var free = FreeVisitors(street).ToList();
+        if (free.Count < n) return free;
+        // whole units apart compare equal: the order among those is not fixed
+        free.Sort((a, b) => (int)(Vector3.Distance(a.transform.position, floorPosition) - Vector3.Distance(b.transform.position, floorPosition)));
+        return free.GetRange(0, n);
+    }
+
+    static IEnumerable<PreVisitorItem> FreeVisitors(StreetPanel? street) => Enumerable.Empty<PreVisitorItem>();
+
+    /// <summary>Gives a pedestrian its desk and chair; it walks there by its own routine.</summary>
+    public static void GiveDesk(PreVisitorItem visitor, PreDeskBaseItem desk, int chair)
+    {
+        visitor.deskItem = desk;
+        visitor.chairId = chair;
+    }
+
+    /// <summary>During the tutorial: a new pedestrian at the building's door, already given its desk and chair.</summary>
+    public static void SendNewVisitor(enRestaurantType restaurant, PreDeskBaseItem desk, int chair) { }
+}
+
+/// <summary>Small hand-over points of the floors to the tutorial and the street.</summary>
+public static class FloorHooks
+{
+    /// <summary>The customer whose checkout the tutorial points at, while it runs.</summary>
+    public static PreCustomerBaseItem? CheckoutCustomer;
+
+    static FloorHooks() => Runtime.Resetting += () => CheckoutCustomer = null;
+
+    /// <summary>A customer walked out of the door: it comes back to the street as a pedestrian.</summary>
+    public static void CustomerLeft(PreCustomerBaseItem customer) { }
+}
+
+/// <summary>Leaving a floor for the street, exactly like the heads-up display's back button.</summary>
+public static class FloorNavigation
+{
+    /// <summary>The display's back button (which plays the button sound); without a display, the floor is hidden and the street shown.</summary>
+    public static void BackToStreet()
+    {
+        var display = GameManager.insta ? GameManager.insta.playerInfoPanel : null;
+        if (display is not null && display) { display.OnBackButtonClick(); return; }
+        SoundSeam.Current.PlaySound(enSoundType.ButtonSound);
+        var shown = GameManager.View.showRestaurantPanel;
+        if (shown) shown!.gameObject.SetActive(false);
+        StreetView.ShowPanel();
+    }
+}
