@@ -25,8 +25,8 @@ public sealed class FloorLayout
     public Vector3 kitchenFloor = P(540, 700);
     public Vector3 hallFloor = P(540, 1480);
     /// <summary>The cook stations, by station index.</summary>
-    public Vector3[] cookStations = { P(390, 590), P(670, 590) };
-    public Vector3 cashDesk = P(930, 600);
+    public Vector3[] cookStations = { P(385, 590), P(655, 590) };
+    public Vector3 cashDesk = P(935, 600);
     public Vector3 pass = P(510, 855);
     /// <summary>The restaurant's own station in the hall (condiment desk, scale, crayfish sink).</summary>
     public Vector3 ownStation = P(880, 1150);
@@ -38,7 +38,7 @@ public sealed class FloorLayout
     public Vector3 outHotPotBaseChef = P(610, 770), outHotPotBaseWaiter = P(660, 955);
 
     /// <summary>Desk centres, in the floor's fixed desk order.</summary>
-    public Vector3[] desks = { P(190, 1090), P(530, 1090), P(190, 1335), P(530, 1335), P(190, 1580), P(530, 1580) };
+    public Vector3[] desks = { P(190, 1068), P(530, 1068), P(190, 1320), P(530, 1320), P(190, 1572), P(530, 1572) };
 
     public List<Vector3> cashWaitSpots = new();
     public List<Vector3> dishPassSpots = new(), hotPotBasePassSpots = new();
@@ -72,10 +72,10 @@ public sealed class FloorLayout
         Vector3[] weigh = { P(880, 1300), P(880, 1362), P(965, 1362), P(1045, 1362), P(1045, 1424), P(965, 1424) };
         for (int i = 0; i < cap.weighingWaitSpots; i++) l.weighingSpots.Add(weigh[Math.Min(i, weigh.Length - 1)] + (i >= weigh.Length ? new Vector3(0, -60 * (i - weigh.Length + 1), 0) : Vector3.Zero));
         l.homeSpots[enStaffType.Waiter] = Spots(cap.HomeSpots(enStaffType.Waiter), P(70, 900), P(160, 900), P(70, 815), P(160, 815));
-        l.homeSpots[enStaffType.CookDishesChef] = Spots(cap.HomeSpots(enStaffType.CookDishesChef), P(390, 735), P(670, 735));
+        l.homeSpots[enStaffType.CookDishesChef] = Spots(cap.HomeSpots(enStaffType.CookDishesChef), P(385, 735), P(655, 735));
         // side dishes at station 0, hot-pot base at station 1: each chef's slot is its station
-        l.homeSpots[enStaffType.SideDishesChef] = Spots(Math.Max(1, cap.HomeSpots(enStaffType.SideDishesChef)), P(390, 735));
-        l.homeSpots[enStaffType.HotPotBaseChef] = Spots(Math.Max(2, cap.HomeSpots(enStaffType.HotPotBaseChef) + 1), P(390, 735), P(670, 735));
+        l.homeSpots[enStaffType.SideDishesChef] = Spots(Math.Max(1, cap.HomeSpots(enStaffType.SideDishesChef)), P(385, 735));
+        l.homeSpots[enStaffType.HotPotBaseChef] = Spots(Math.Max(2, cap.HomeSpots(enStaffType.HotPotBaseChef) + 1), P(385, 735), P(655, 735));
         l.homeSpots[enStaffType.Casher] = Spots(cap.HomeSpots(enStaffType.Casher), P(930, 520));
         return l;
     }
