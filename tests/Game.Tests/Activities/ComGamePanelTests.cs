@@ -278,6 +278,28 @@ public class ComGamePanelTests
         w.AssertInStep();
     }
 
+    [Fact]
+    public void A_drag_whose_release_the_game_did_not_see_ends_and_does_not_hold_up_a_sort()
+    {
+        using var w = new BoardWorld();
+        w.Put(4, enResourceType.Candy, 1);
+        w.Put(9, enResourceType.Candy, 1);
+        w.Open();
+        var piece = w.panel.PieceIn(9)!;
+        w.host.PressAt(w.CellCentre(9));
+        w.host.MoveTo(w.CellCentre(4)); w.Frames(2);
+        Assert.Equal(PreGoods.enGoodsState.Dragged, piece.state);
+        w.panel.OnSortButtonClick();
+        PointerInput.IsDown = false;                 // the button went up where the game did not see it
+        w.Frames(1);
+        Assert.Null(w.panel.heldDrag);
+        Assert.NotEqual(PreGoods.enGoodsState.Dragged, piece.state);
+        w.Settle();
+        Assert.False(w.panel.sortPending);
+        Assert.Equal(Enumerable.Range(0, Board.playerGoodsDatas.Count), Board.playerGoodsDatas.Keys.Order());
+        w.AssertInStep();
+    }
+
     [Theory]
     [InlineData(0f, 60)]
     [InlineData(-30f, 30)]
