@@ -57,6 +57,7 @@ public class ActivityScreensWindowTests
         s.Wait(0.3);
         s.Shot("screens-decoration");
         s.Click("DecorationItem101/UpgradeButton");
+        s.Shot("screens-decoration-flash");              // the floor shows through while the wall flashes
         s.WaitFor("UnlockStylePopup", 10);
         s.Wait(0.6);
         s.Shot("screens-decoration-new-style");

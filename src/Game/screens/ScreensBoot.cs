@@ -20,6 +20,10 @@ public static class ScreensBoot
     /// <summary>Builds the screens under a layer and installs them (the main scene, and tests).</summary>
     public static void Build(GameManager manager, SpiceStreet.Engine.Transform layer)
     {
+        // the style flash tints the component's pictures on its floor (the floor answers by decoration id)
+        DecorationFlash.Finder = (r, id) =>
+            GameManager.insta?.GetRestaurantPanel(r) is { } floor && floor.decorationItemList.TryGetValue(id, out var item) && ScreenKit.Alive(item)
+                ? item.imageList : null;
         Install(manager, DecorationPanel.Build(layer));
         Install(manager, DecorationStylePanel.Build(layer));
         Install(manager, CustomerPanel.Build(layer));
