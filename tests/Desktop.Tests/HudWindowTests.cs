@@ -35,6 +35,17 @@ public class HudWindowTests
         Assert.Empty(s.Errors());
     }
 
+    /// <summary>Clicks until the object the click should bring up appears (a click in the first busy frames may go unseen).</summary>
+    static void ClickUntil(WindowSession s, string button, string appears)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            s.Click(button);
+            try { s.WaitFor(appears, 5); return; }
+            catch (Exception) when (attempt < 3) { }
+        }
+    }
+
     [SkippableFact]
     public void A_treasure_is_claimed_in_the_claim_dialog_and_its_candies_fly_to_the_counter()
     {
@@ -49,7 +60,7 @@ public class HudWindowTests
             },
         });
         Skip.If(s is null, why);
-        s!.Click("StreetButtons/Row/PetButton");
+        ClickUntil(s!, "StreetButtons/Row/PetButton", "ClaimGiftButton");
         s.Click("ClaimGiftButton");
         s.WaitFor("ClaimResourcePanel/Bk");
         s.Wait(0.6);                                  // the opening mask has widened

@@ -60,10 +60,12 @@ public sealed class PreCashDeskMoneyItem : Behaviour
                 yield return null;
             }
         }
-        var (target, pulse) = display.GetFlightTarget(enResourceType.Money);
-        var aim = display.ToEffectsLocal(target.position);
-        if (this)
+        Transform? pulse = null;
+        if (this && display)
         {
+            var (target, counter) = display.GetFlightTarget(enResourceType.Money);
+            pulse = counter;
+            var aim = display.ToEffectsLocal(target.position);
             float speed = Vector3.Distance(t.localPosition, aim) / FlightSeconds + (n - k - 1) * ExtraSpeedPerPlace;
             while (this && Vector3.Distance(t.localPosition, aim) > 0.01f)
             {

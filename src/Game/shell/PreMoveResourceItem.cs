@@ -43,10 +43,12 @@ public sealed class PreMoveResourceItem : Behaviour
             yield return null;
         }
         if (k > 0) yield return new WaitSeconds(k * StaggerSeconds);
-        var (target, pulse) = display!.GetFlightTarget(resourceType);
-        var aim = display.ToEffectsLocal(target.position);
-        if (this)
+        Transform? pulse = null;
+        if (this && display)
         {
+            var (target, counter) = display!.GetFlightTarget(resourceType);
+            pulse = counter;
+            var aim = display.ToEffectsLocal(target.position);
             speed = Vector3.Distance(t.localPosition, aim) / FlightSeconds + (n - k - 1) * ExtraSpeedPerPlace;
             while (this && Vector3.Distance(t.localPosition, aim) > 0.01f)
             {

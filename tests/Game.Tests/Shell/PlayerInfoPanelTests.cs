@@ -19,6 +19,10 @@ public sealed class PlayerInfoPanelTests : IDisposable
         Assert.Same(Hud, ShellLinks.BottomButtons);
         Assert.Same(Hud, Screens.PlayerInfo);
         Assert.Same(Hud, RewardFlightSeam.Current);
+        Assert.Same(Hud, ScreenHud.Current);
+        // the fragment counters, shown by the screens over themselves, lie in the layer above the screens
+        Assert.True(Hud.customerSkinFragmentText!.transform.IsChildOf(Hud.EffectsRoot));
+        Assert.Same(Hud.customerSkinFragmentText.transform.parent!.gameObject, ScreenHud.Current.CustomerFragmentCounter);
         w.Set(enResourceType.Money, 123456);
         HudWorld.Player.level = 12;
         Hud.RefreshPanel();
