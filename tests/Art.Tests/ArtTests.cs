@@ -80,3 +80,32 @@ public class PrewarmTests
         Assert.Equal(21, paths.Count);
     }
 }
+
+public class PictureBudgetTests
+{
+    [Fact]
+    public void The_cache_keeps_pictures_within_its_budget_and_releases_the_least_recently_used_first()
+    {
+        Runtime.Reset(new ManualClock());
+        ArtLibrary.RegisterAll();
+        long saved = Resources.PictureBudgetBytes;
+        try
+        {
+            var a = Resources.Load<Sprite>("DishImages/101")!;
+            long one = (long)a.texture.Width * a.texture.Height * 4;
+            Resources.PictureBudgetBytes = one * 2 + one / 2;
+            var b = Resources.Load<Sprite>("DishImages/102")!;
+            Assert.Same(a, Resources.Load<Sprite>("DishImages/101")); // a is now the most recent
+            var c = Resources.Load<Sprite>("DishImages/103")!;
+            Assert.InRange(Resources.CachedPictureBytes, one, Resources.PictureBudgetBytes);
+            // b went first; as it is still held here, loading it again hands out the same picture, not a copy
+            Assert.Same(b, Resources.Load<Sprite>("DishImages/102"));
+            Assert.Same(c, Resources.Load<Sprite>("DishImages/103"));
+            // a budget below one picture still keeps the last one loaded
+            Resources.PictureBudgetBytes = 1;
+            Assert.NotNull(Resources.Load<Sprite>("DishImages/104"));
+            Assert.InRange(Resources.CachedPictureBytes, 1, one * 2);
+        }
+        finally { Resources.PictureBudgetBytes = saved; }
+    }
+}

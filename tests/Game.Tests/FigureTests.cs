@@ -112,7 +112,7 @@ public class FigureTests
     [InlineData("Animation/Customer/1", null, "ZL")]
     [InlineData("Animation/Customer/3", null, "DJ2-1")]
     [InlineData("Animation/Customer/12", null, "CF1")]
-    public void A_figure_is_a_few_textured_quads_of_one_texture_in_every_skin(string path, string? skin, string anim)
+    public void A_figure_is_a_few_textured_quads_in_every_skin(string path, string? skin, string anim)
     {
         Runtime.Reset(new ManualClock());
         FigureLibrary.Register();
@@ -120,7 +120,7 @@ public class FigureTests
         var r = new Recorder();
         FigureSnapshot.Draw(r, d, skin, anim, 0.3f, 0, 0);
         Assert.InRange(r.Triangles, 10, 2 * 40);
-        Assert.Single(r.Textures);
+        Assert.InRange(r.Textures.Count, 1, 2); // its own, and the one of the things every figure carries
         Assert.DoesNotContain(r.Textures, t => t is null);
         // no part is left as a plain shape in any skin
         Assert.All(d.Skins.Values.SelectMany(s => s.Attachments), e => Assert.IsType<RegionAttachment>(e.Value));

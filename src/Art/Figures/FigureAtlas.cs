@@ -22,10 +22,14 @@ internal sealed class PaintedAttachment(string name, Box bounds, string? colorKe
 internal static class FigureAtlas
 {
     /// <summary>Texels per design unit of the figure textures.</summary>
-    public const float PixelsPerUnit = 1.25f;
-    const int AtlasWidth = 320;
+    public const float PixelsPerUnit = 1f;
+    const int AtlasWidth = 256;
     // polygons whose corners are meant sharp (a star medal, a flame, a blade)
     static readonly HashSet<string> Sharp = new(StringComparer.Ordinal) { "medal", "flame", "knife", "chili", "buttons" };
+
+    // the things every figure carries, drawn once into a texture of their own
+    static readonly Lazy<Dictionary<Attachment, (Sprite sprite, Box box)>> props =
+        new(() => Paint("Animation/Props", Props.All.ToList()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static void Bake(SkeletonData data)
     {
@@ -35,8 +39,16 @@ internal static class FigureAtlas
         var skins = data.Skins.Values.OrderBy(s => s == data.DefaultSkin ? "" : s.Name, StringComparer.Ordinal).ToList();
         foreach (var skin in skins)
             foreach (var (_, att) in skin.Attachments.OrderBy(e => e.Key.slot, StringComparer.Ordinal).ThenBy(e => e.Key.name, StringComparer.Ordinal))
-                if (att is ShapeAttachment or PaintedAttachment && seen.Add(att)) parts.Add(att);
-        if (parts.Count == 0) return;
+                if (att is ShapeAttachment or PaintedAttachment && !Props.IsShared(att) && seen.Add(att)) parts.Add(att);
+        var regions = Paint(data.Name, parts);
+        foreach (var (a, r) in props.Value) regions[a] = r;
+        Replace(data, skins, regions);
+    }
+
+    static Dictionary<Attachment, (Sprite sprite, Box box)> Paint(string name, List<Attachment> parts)
+    {
+        var regions = new Dictionary<Attachment, (Sprite sprite, Box box)>(ReferenceEqualityComparer.Instance);
+        if (parts.Count == 0) return regions;
 
         // place them on shelves
         float ppu = PixelsPerUnit, pad = 2f / ppu;
@@ -64,15 +76,19 @@ internal static class FigureAtlas
         var bmp = canvas.ToBitmap();
         Bleed(bmp);
 
-        var regions = new Dictionary<Attachment, (Sprite sprite, Box box)>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < parts.Count; i++)
         {
             var b = boxes[i];
             int px = (int)MathF.Round(at[i].X * ppu), py = (int)MathF.Round(at[i].Y * ppu);
             int pw = Math.Min(AtlasWidth - px, (int)MathF.Round(b.W * ppu)), ph = Math.Min(height - py, (int)MathF.Round(b.H * ppu));
-            var sprite = new Sprite(data.Name + "/" + parts[i].Name, bmp, px, py, pw, ph, null, 1f / ppu);
+            var sprite = new Sprite(name + "/" + parts[i].Name, bmp, px, py, pw, ph, null, 1f / ppu);
             regions[parts[i]] = (sprite, new Box(b.X0, b.Y0, b.X0 + pw / ppu, b.Y0 + ph / ppu));
         }
+        return regions;
+    }
+
+    static void Replace(SkeletonData data, List<SkinData> skins, Dictionary<Attachment, (Sprite sprite, Box box)> regions)
+    {
 
         RegionAttachment Region(Attachment a, SkinData skin)
         {

@@ -10,7 +10,26 @@ internal static class Props
     static readonly Color Soup = new(214, 52, 36), Chili = new(250, 120, 40), Food = new(236, 120, 50), Green = new(110, 184, 80);
     static readonly Color Flame = new(255, 150, 40), Water = new(150, 206, 236), Cray = new(222, 70, 50), Fish = new(120, 150, 130), Paper = new(250, 250, 240);
 
+    /// <summary>The things, made once and shared by every figure (their pictures are drawn once, into one texture).</summary>
+    static readonly Lazy<(string slot, ShapeAttachment att)[]> shared = new(() =>
+    {
+        var k = new SkinData("props");
+        Make(k);
+        return k.Attachments.Select(e => (e.Key.slot, (ShapeAttachment)e.Value)).ToArray();
+    });
+
+    /// <summary>Whether an attachment is one of the shared things.</summary>
+    public static bool IsShared(Attachment a) => sharedSet.Value.Contains(a);
+    static readonly Lazy<HashSet<Attachment>> sharedSet = new(() => new HashSet<Attachment>(shared.Value.Select(e => (Attachment)e.att), ReferenceEqualityComparer.Instance));
+
+    public static IEnumerable<Attachment> All => shared.Value.Select(e => (Attachment)e.att);
+
     public static void Register(SkinData k)
+    {
+        foreach (var (slot, att) in shared.Value) k.SetAttachment(slot, att);
+    }
+
+    static void Make(SkinData k)
     {
         // tray with a steaming plate
         k.SetAttachment("carry", Box("tray", 0, 0, 62, 6, 3, Wood));

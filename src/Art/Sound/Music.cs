@@ -34,10 +34,20 @@ internal static class Music
     /// <summary>Seconds of one pass of a tune.</summary>
     public static double LengthOf(Spec s) => Bars * 4 * 60 / s.Bpm;
 
+    // one mixing buffer for every tune (long arrays made and dropped five times over would stay in the process as
+    // free heap); a tune is mixed and finished under its lock
+    static float[]? scratch;
+    public static readonly object ScratchLock = new();
+
+    /// <summary>Lets the mixing buffer go (once every tune is made); a later tune makes a new one.</summary>
+    public static void ReleaseScratch() { lock (ScratchLock) scratch = null; }
+
+    /// <summary>Mixes a tune into the shared buffer; call under <see cref="ScratchLock"/> and finish it before letting go.</summary>
     public static Synth Compose(Spec spec)
     {
         double beat = 60 / spec.Bpm, eighth = beat / 2;
-        var s = new Synth(LengthOf(spec), wrap: true, spec.Seed);
+        scratch ??= new float[(int)(90 * Synth.Rate)];
+        var s = new Synth(LengthOf(spec), wrap: true, spec.Seed, scratch);
         var rnd = new FigureRandom(spec.Seed);
         var scale = new List<int>();
         for (int o = -2; o <= 2; o++) foreach (var m in spec.Mode) scale.Add(spec.Root + 12 * o + m);

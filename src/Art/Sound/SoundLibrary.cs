@@ -34,6 +34,8 @@ public static class SoundLibrary
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         Resources.RegisterProvider(Prefix, (path, type) =>
             type == typeof(AudioClip) || type == typeof(object) ? Make(path[Prefix.Length..]) : null);
+        // the sounds are made on worker threads from now on, so that the sound player finds them ready
+        _ = Prewarm();
     }
 
     /// <summary>The clip of a name, or null for a name the library does not know. Safe from any thread; each clip is made once.</summary>
@@ -42,10 +44,19 @@ public static class SoundLibrary
         if (!Names.Contains(name)) return null;
         return made.GetOrAdd(name, n => new Lazy<AudioClip>(() =>
         {
-            var (synth, music) = Render(n);
-            var samples = synth.Finish(music ? MusicLoudnessDb : EffectLoudnessDb, fadeEnds: !music && !IsWorkLoop(n));
-            return new AudioClip(n, Synth.Rate, 1, samples);
+            if (!IsMusic(n)) return Clip(n);
+            AudioClip clip;
+            lock (Music.ScratchLock) clip = Clip(n);
+            if (Names.Where(IsMusic).All(m => m == n || IsMade(m))) Music.ReleaseScratch();
+            return clip;
         }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    static AudioClip Clip(string n)
+    {
+        var (synth, music) = Render(n);
+        var samples = synth.Finish(music ? MusicLoudnessDb : EffectLoudnessDb, fadeEnds: !music && !IsWorkLoop(n));
+        return new AudioClip(n, Synth.Rate, 1, samples);
     }
 
     /// <summary>Whether a clip is made already (a prewarm has reached it).</summary>
@@ -59,7 +70,11 @@ public static class SoundLibrary
     public static Task Prewarm(IEnumerable<string>? names = null)
     {
         var list = (names ?? Names.OrderBy(n => n == "StreetBackgroundMusic" ? 0 : IsMusic(n) ? 1 : 2)).Where(Names.Contains).ToList();
-        return Task.Run(() => Parallel.ForEach(list, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, n => Make(n)));
+        // the tunes one after another on one worker, so that only one long mixing buffer is alive at a time;
+        // the short effects side by side on the others
+        var tunes = Task.Run(() => { foreach (var n in list.Where(IsMusic)) Make(n); });
+        var effects = Task.Run(() => Parallel.ForEach(list.Where(n => !IsMusic(n)), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, n => Make(n)));
+        return Task.WhenAll(tunes, effects);
     }
 
     public static bool IsMusic(string name) => name.EndsWith("BackgroundMusic", StringComparison.Ordinal);

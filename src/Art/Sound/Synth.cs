@@ -11,19 +11,24 @@ internal sealed class Synth
     public readonly bool Wrap;
     uint noise;
 
-    public Synth(double seconds, bool wrap = false, uint seed = 1)
+    readonly int count;
+
+    /// <summary>A silent buffer of the given length; a scratch array long enough may be lent to mix into (it is cleared first).</summary>
+    public Synth(double seconds, bool wrap = false, uint seed = 1, float[]? scratch = null)
     {
-        Buffer = new float[Math.Max(1, (int)Math.Round(seconds * Rate))];
+        count = Math.Max(1, (int)Math.Round(seconds * Rate));
+        if (scratch is not null && scratch.Length >= count) { Buffer = scratch; Array.Clear(Buffer, 0, count); }
+        else Buffer = new float[count];
         Wrap = wrap;
         noise = seed * 2654435761u | 1;
     }
 
-    public int Length => Buffer.Length;
+    public int Length => count;
 
     void Add(int i, float v)
     {
         if (i < 0) return;
-        if (i >= Buffer.Length) { if (!Wrap) return; i %= Buffer.Length; }
+        if (i >= count) { if (!Wrap) return; i %= count; }
         Buffer[i] += v;
     }
 
@@ -200,8 +205,8 @@ internal sealed class Synth
     /// <summary>Fades the last part into the first so the buffer loops without a click.</summary>
     public void CrossfadeLoop(double seconds)
     {
-        int n = Math.Min((int)(seconds * Rate), Buffer.Length / 2);
-        int len = Buffer.Length - n;
+        int n = Math.Min((int)(seconds * Rate), count / 2);
+        int len = count - n;
         var head = new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -211,7 +216,7 @@ internal sealed class Synth
         var outBuf = new float[len];
         Array.Copy(Buffer, n, outBuf, n, len - n);
         Array.Copy(head, 0, outBuf, 0, n);
-        Array.Clear(Buffer);
+        Array.Clear(Buffer, 0, count);
         Array.Copy(outBuf, Buffer, len);
         trimmedLength = len;
     }
@@ -224,7 +229,7 @@ internal sealed class Synth
     /// </summary>
     public short[] Finish(double targetRmsDb, bool fadeEnds = true)
     {
-        int len = trimmedLength > 0 ? trimmedLength : Buffer.Length;
+        int len = trimmedLength > 0 ? trimmedLength : count;
         double sum = 0;
         for (int i = 0; i < len; i++) sum += Buffer[i] * (double)Buffer[i];
         double rms = Math.Sqrt(sum / Math.Max(1, len));

@@ -6,20 +6,45 @@ public delegate object? ResourceProvider(string path, Type type);
 /// <summary>
 /// Resources by path (without extension) under the assets folder: text, sprites, sounds, skeleton data, materials.
 /// Files are looked up first; then providers registered by path prefix (generated art and sound).
-/// A missing resource returns null and is logged once. Results are cached.
+/// A missing resource returns null and is logged once. Results are cached; pictures (sprites and bitmaps) are
+/// kept within <see cref="PictureBudgetBytes"/>, the least recently loaded released first, so memory does not
+/// grow as screens are visited. A released picture still held by a screen is handed out again (not drawn anew)
+/// while it lives; once nothing holds it, the collector frees it and the back end its texture.
 /// </summary>
 public static class Resources
 {
     static readonly List<(string prefix, ResourceProvider provider)> providers = new();
     static readonly Dictionary<(string, Type), object?> cache = new();
     static readonly List<Func<string, Type, string?, object?>> fileLoaders = new();
+    // pictures in the cache, most recently used first, with their sizes in bytes
+    static readonly LinkedList<((string, Type) key, long bytes)> pictureOrder = new();
+    static readonly Dictionary<(string, Type), LinkedListNode<((string, Type) key, long bytes)>> pictureNodes = new();
+    static readonly Dictionary<(string, Type), WeakReference<object>> released = new();
+    static long pictureBytes;
+    static long budget = 96L * 1024 * 1024;
+
+    /// <summary>The bytes of pixels the cache keeps at most (96 MB by default); at least the last picture loaded is kept.</summary>
+    public static long PictureBudgetBytes
+    {
+        get { lock (cache) return budget; }
+        set { lock (cache) { budget = Math.Max(0, value); TrimPictures(null); } }
+    }
+
+    /// <summary>The pictures the cache keeps, most recently used first, with their bytes of pixels.</summary>
+    public static IReadOnlyList<(string path, long bytes)> CachedPictures()
+    {
+        lock (cache) return pictureOrder.Select(e => (e.key.Item1, e.bytes)).ToList();
+    }
+
+    /// <summary>The bytes of pixels of the pictures the cache keeps now.</summary>
+    public static long CachedPictureBytes { get { lock (cache) return pictureBytes; } }
 
     /// <summary>The folder that holds the assets (the folder with GameDatas/ and the rest).</summary>
     public static string AssetsRoot { get; set; } = FindAssetsRoot();
 
     static Resources()
     {
-        Runtime.Resetting += () => cache.Clear();
+        Runtime.Resetting += ClearCache;
         fileLoaders.Add(Png.LoadResourceFile); // a PNG file beside a path wins over generated art
         providers.Add(("", BuiltInMaterial));  // asked last: the two image materials, by shader name
     }
@@ -39,7 +64,7 @@ public static class Resources
     public static void RegisterProvider(string prefix, ResourceProvider provider)
     {
         lock (providers) providers.Insert(0, (prefix, provider));
-        lock (cache) cache.Clear();
+        ClearCache();
     }
 
     /// <summary>Registers a loader of files: (path, type, full file path or null) → resource. Used for formats the engine does not know.</summary>
@@ -50,13 +75,63 @@ public static class Resources
     public static object? Load(string path, Type type)
     {
         var key = (path, type);
-        lock (cache) if (cache.TryGetValue(key, out var hit)) return hit;
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var hit)) { Touch(key); return hit; }
+            // a picture released from the cache but still held somewhere comes back as it is
+            if (released.Remove(key, out var weak) && weak.TryGetTarget(out var alive)) { Keep(key, alive); return alive; }
+        }
         object? result = null;
         try { result = LoadUncached(path, type); }
         catch (Exception e) { Log.Error($"Resource '{path}' ({type.Name}) failed to load: {e.Message}"); }
         if (result is null) Log.Once("missing:" + type.Name + ":" + path, $"Missing resource '{path}' ({type.Name}).");
-        lock (cache) cache[key] = result;
+        lock (cache)
+        {
+            // another thread may have made it meanwhile: keep the first, so every caller shares one
+            if (cache.TryGetValue(key, out var first) && first is not null) { Touch(key); return first; }
+            Keep(key, result);
+        }
         return result;
+    }
+
+    static long BytesOf(object? o) => o switch
+    {
+        Sprite s => (long)s.texture.Width * s.texture.Height * 4,
+        Bitmap b => (long)b.Width * b.Height * 4,
+        _ => 0,
+    };
+
+    // callers hold the cache lock
+    static void Keep((string, Type) key, object? value)
+    {
+        cache[key] = value;
+        long bytes = BytesOf(value);
+        if (bytes <= 0) return;
+        if (pictureNodes.Remove(key, out var old)) { pictureOrder.Remove(old); pictureBytes -= old.Value.bytes; }
+        pictureNodes[key] = pictureOrder.AddFirst((key, bytes));
+        pictureBytes += bytes;
+        TrimPictures(key);
+    }
+
+    static void Touch((string, Type) key)
+    {
+        if (!pictureNodes.TryGetValue(key, out var node) || node == pictureOrder.First) return;
+        pictureOrder.Remove(node);
+        pictureOrder.AddFirst(node);
+    }
+
+    static void TrimPictures((string, Type)? keep)
+    {
+        while (pictureBytes > budget && pictureOrder.Last is { } last && !(keep is { } k && last.Value.key.Equals(k)))
+        {
+            var key = last.Value.key;
+            pictureOrder.RemoveLast();
+            pictureNodes.Remove(key);
+            pictureBytes -= last.Value.bytes;
+            if (cache.Remove(key, out var value) && value is not null) released[key] = new WeakReference<object>(value);
+        }
+        if (released.Count > 4096)
+            foreach (var dead in released.Where(e => !e.Value.TryGetTarget(out _)).Select(e => e.Key).ToList()) released.Remove(dead);
     }
 
     static object? LoadUncached(string path, Type type)
@@ -84,7 +159,17 @@ public static class Resources
     }
 
     /// <summary>Forgets every cached resource (after a provider or the assets changed).</summary>
-    public static void ClearCache() { lock (cache) cache.Clear(); }
+    public static void ClearCache()
+    {
+        lock (cache)
+        {
+            cache.Clear();
+            pictureOrder.Clear();
+            pictureNodes.Clear();
+            released.Clear();
+            pictureBytes = 0;
+        }
+    }
 
     static string FindAssetsRoot()
     {
