@@ -116,4 +116,28 @@ public class HudWindowTests
         s.Shot("hud-street-again");
         Assert.Empty(s.Errors());
     }
+
+    [SkippableFact]
+    public void The_level_browser_leads_onto_a_floor_under_the_restaurant_bar_and_the_back_button_returns_to_the_street()
+    {
+        using var s = WindowSession.Start(out var why, new FixtureSave { Level = 3, Money = 50_000 });
+        Skip.If(s is null, why);
+        s!.WaitFor("PlayerInfoPanel/StreetButtons");
+        ClickUntil(s, "TopBar/PlayerLevelButton", "PlayerLevelPanel/Box/GoStaffButton");
+        s.Click("PlayerLevelPanel/Box/GoStaffButton");
+        s.WaitFor("StaffPanel/ListPart/CloseButton");
+        Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));          // a screen hides the bars while it is open
+        s.Click("StaffPanel/ListPart/CloseButton");
+        s.WaitFor("PlayerInfoPanel/RestaurantButtons");
+        Assert.Null(s.Find("PlayerInfoPanel/StreetButtons"));
+        Assert.Null(s.Find("StreetLayer/StreetView"));
+        s.Wait(1.5);
+        s.Shot("hud-floor");
+        s.Click("RestaurantButtons/Row/BackButton");
+        s.WaitFor("PlayerInfoPanel/StreetButtons");
+        Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));
+        s.WaitFor("StreetLayer/StreetView");
+        s.Shot("hud-street-again");
+        Assert.Empty(s.Errors());
+    }
 }
