@@ -75,7 +75,10 @@ public sealed class WindowSession : IDisposable
         {
             try { session.WaitUntil(() => session.Log().Contains(GameManager.GameStartedLogLine), "the game start", 90); }
             catch { session.Dispose(); throw; }
-            session.Wait(0.3);   // the first frames of the started game are drawn
+            // the pointer enters the window once and the first frames of the started game are drawn, so the
+            // test's first click is not the window's first pointer event
+            session.Move(Width / 2f, 40);
+            session.Wait(1.0);
         }
         return session;
     }
