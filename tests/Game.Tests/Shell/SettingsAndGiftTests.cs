@@ -14,18 +14,28 @@ public sealed class SettingsAndGiftTests : IDisposable
     [Fact]
     public void The_music_and_sound_switches_are_saved_and_the_button_sound_follows_the_change()
     {
+        // the game's sound player, without its generated clips
+        var go = new GameObject("SoundController", w.manager.transform);
+        var music = go.AddComponent<AudioSource>();
+        var effects = go.AddComponent<AudioSource>();
+        var player = go.AddComponent<SoundController>();
+        (player.musicAudioSource, player.soundAudioSource, player.loadClip) = (music, effects, _ => null);
+        w.manager.soundController = player;
+        ShellLinks.Sound = w.sounds;                              // keep recording the button sounds
         w.set.ShowPanel();
         Assert.True(w.set.musicOpenBkGo!.activeSelf && !w.set.musicCloseBkGo!.activeSelf);
         w.Click("MusicButton");
         w.Click("SoundButton");
         Assert.True(w.set.musicCloseBkGo.activeSelf && !w.set.musicOpenBkGo.activeSelf);
         Assert.True(w.set.soundCloseBkGo!.activeSelf && !w.set.soundOpenBkGo!.activeSelf);
+        Assert.Equal((0f, 0f), (player.musicAudioSource.volume, player.soundAudioSource.volume));   // applied at once
         SetController.InitController();                          // read back from the store
         Assert.False(SetController.insta.isMusicOpen);
         Assert.False(SetController.insta.isSoundOpen);
         w.set.RefreshPanel();
         w.Click("SoundButton");
         Assert.True(SetController.insta.isSoundOpen);
+        Assert.Equal((0f, 1f), (player.musicAudioSource.volume, player.soundAudioSource.volume));
         // every click played its sound after the change: the one that switched sound off was silent
         Assert.Equal(new[] { true, false, true }, w.sounds.played.Where(p => p.sound == enSoundType.ButtonSound).Select(p => p.soundOn));
         w.Click("SetCloseButton");
