@@ -201,7 +201,15 @@ public static class FloorBuilder
             }
             decoration.imageList.Add(chair);
             desk.chairList.Add(chair.gameObject);
-            desk.sitPositionList.Add(b.Point("Desk" + index + "Sit" + ch, at + FloorLayout.Sits[ch], root).transform);
+            // seated customers are drawn with their sit spot: behind the table on chair 0, over the side chairs,
+            // and on chair 3 between its seat and its back (the spot is the chair's first child)
+            if (ch == 3)
+            {
+                var sit = b.Point("Desk" + index + "Sit" + ch, at + FloorLayout.Sits[ch], chair.transform);
+                sit.transform.SetAsFirstSibling();
+                desk.sitPositionList.Add(sit.transform);
+            }
+            else desk.sitPositionList.Add(b.Point("Desk" + index + "Sit" + ch, at + FloorLayout.Sits[ch], root).transform);
             desk.movePositionList.Add(b.Point("Move" + ch, FloorLayout.Moves[ch], go.transform).transform);
             desk.waiterPositionList.Add(b.Point("WaiterPosition" + ch, FloorLayout.WaiterSpots[ch], go.transform).transform);
         }
@@ -282,11 +290,13 @@ public static class FloorBuilder
     /// <summary>A standing figure: a tap area, the skeleton view, a chat bubble and a work timer.</summary>
     static GameObject Figure(Builder b, string name, Transform parent, out SkeletonAnimation skeleton, out Transform chatBox, out Text chatText, out Image timer, out Button button)
     {
+        // the figure's origin is its feet; children stand on it (a rectangle on the root would shift them to its centre)
         var go = new GameObject(name, parent);
-        var hit = go.AddComponent<Image>();
+        var hitGo = new GameObject("Hit", go.transform);
+        hitGo.transform.pivot = new Vector2(0.5f, 0);
+        hitGo.transform.sizeDelta = new Vector2(100, 190);
+        var hit = hitGo.AddComponent<Image>();
         hit.color = Color.Clear;
-        go.transform.pivot = new Vector2(0.5f, 0);
-        go.transform.sizeDelta = new Vector2(100, 190);
         button = go.AddComponent<Button>();
         button.targetGraphic = hit;
         button.tintTarget = false;

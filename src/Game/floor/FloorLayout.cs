@@ -52,7 +52,8 @@ public sealed class FloorLayout
     public static readonly Vector3 Desk1 = new(0, -10, 0), Desk2 = new(0, 18, 0);
     /// <summary>Chair pictures: 0 above the table, 1 on its right, 2 on its left (mirrored), 3 in front.</summary>
     public static readonly Vector3[] Chairs = { new(0, 72, 0), new(101, -16, 0), new(-101, -16, 0), new(0, -88, 0) };
-    public static readonly Vector3[] Sits = { new(0, 42, 0), new(98, -36, 0), new(-98, -36, 0), new(0, -100, 0) };
+    /// <summary>Where a seated customer's feet go: below the chair's seat by the figures' seat height (44 units).</summary>
+    public static readonly Vector3[] Sits = { new(0, 13, 0), new(98, -74, 0), new(-98, -74, 0), new(0, -121, 0) };
     public static readonly Vector3[] Moves = { new(-62, 88, 0), new(150, -30, 0), new(-150, -30, 0), new(62, -128, 0) };
     public static readonly Vector3[] WaiterSpots = { new(64, 96, 0), new(150, 30, 0), new(-150, 30, 0), new(-64, -128, 0) };
 

@@ -39,8 +39,9 @@ public abstract partial class RestaurantBasePanel
             {
                 List<PreVisitorItem> party;
                 while ((party = FloorStreetLink.PickFreeVisitors(transform.position, n)).Count < n) yield return null;
-                for (int k = 0; k < n; k++) FloorStreetLink.GiveDesk(party[k], desk, k);
+                // the party's places exist before any of them can reach the door
                 desk.SetCustomerCount(n);
+                for (int k = 0; k < n; k++) FloorStreetLink.GiveDesk(party[k], desk, k);
                 yield return new WaitSeconds(SpawnPause);
             }
             else
