@@ -8,6 +8,7 @@ namespace SpiceStreet.Bench;
 
 /// <summary>One headless frame of a floor with 100 animated figures (staff and customers, walking, working, eating, mixed facing).</summary>
 [MemoryDiagnoser]
+[InProcess] // the project and assembly names differ, so an out-of-process build cannot find the exe
 public class FigureFrameBench
 {
     HeadlessHost host = null!;

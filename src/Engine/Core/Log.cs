@@ -10,17 +10,21 @@ public static class Log
     /// <summary>Every line written, for tests (kept only while set).</summary>
     public static List<string>? Capture { get; set; }
 
+    /// <summary>The log file being written, if one is open.</summary>
+    public static string? FilePath { get; private set; }
+
     public static void OpenFile(string path)
     {
         lock (gate)
         {
+            FilePath = Path.GetFullPath(path);
             file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
     }
 
-    public static void Close() { lock (gate) { file?.Dispose(); file = null; } }
+    public static void Close() { lock (gate) { file?.Dispose(); file = null; FilePath = null; } }
 
     public static void Info(string message) => Write("INFO", message);
     public static void Warning(string message) => Write("WARN", message);

@@ -12,6 +12,7 @@ public sealed partial class CollectionController : BaseController
     {
         insta = new CollectionController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropUnknownAndRepeatedIds("collections", insta.unlockCollectionIdList, collectionDatas)) insta.SavePlayerDatas();
     }
 
     /// <summary>Wins a random collection not yet owned: its id, or -1 (nothing changed) when every one is owned.</summary>

@@ -41,6 +41,7 @@ public partial class ComGameController : BaseController, IComGameEnergy
     {
         insta = new ComGameController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropInvalidGoods(insta.playerGoodsDatas)) insta.SavePlayerDatas();
         RuleLinks.ComGame = insta;
         insta.goodsRoutine = RuleRoutines.Start(insta.AddEnableGoodsIe());
         insta.powerRoutine = RuleRoutines.Start(insta.AddPhysicalPower());

@@ -21,6 +21,7 @@ public sealed partial class CustomerController : BaseController
     {
         insta = new CustomerController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropUnknownAndRepeatedIds("customer looks", insta.unlockCustomerIdList, customerDatas)) insta.SavePlayerDatas();
     }
 
     /// <summary>A look is available when it is not locked or has been bought.</summary>

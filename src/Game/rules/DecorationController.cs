@@ -23,6 +23,7 @@ public partial class DecorationController : BaseController
     {
         insta = new DecorationController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropUnknownEntries("decorations", insta.playerDecorationDatas, decorationDatas, d => d.id)) insta.SavePlayerDatas();
         LevelScores.Install();
     }
 

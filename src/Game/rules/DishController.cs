@@ -35,6 +35,7 @@ public partial class DishController : BaseController
     {
         insta = new DishController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropUnknownEntries("dishes", insta.playerDishesDatas, dishDatas, d => d.dishesId)) insta.SavePlayerDatas();
         LevelScores.Install();
         insta.DropUnknownUpgrades();
         insta.StartWaitUpgradeDishesOverle();

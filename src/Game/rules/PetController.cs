@@ -59,7 +59,26 @@ public partial class PetController : BaseController
     {
         insta = new PetController();
         insta.ReadPlayerDatas(saveKey);
+        insta.MendLoadedClocks();
         insta.petRoutine = RuleRoutines.Start(insta.PetControllerIe());
+    }
+
+    // a treasure clock that was never set (a zeroed date) or runs ahead of the game clock starts again now
+    void MendLoadedClocks()
+    {
+        bool changed = false;
+        foreach (var type in playerPetDatas.Keys.ToList())
+        {
+            var pet = playerPetDatas[type];
+            if (pet is null || !Enum.IsDefined(type)) { Log.Warning($"Saved pets: pet {(int)type} dropped."); playerPetDatas.Remove(type); changed = true; continue; }
+            if (pet.lastGiftTime == default || pet.lastGiftTime > RuleRoutines.Now)
+            {
+                Log.Warning($"Saved pets: the {type}'s treasure clock ({pet.lastGiftTime:O}) starts again now.");
+                pet.lastGiftTime = RuleRoutines.Now;
+                changed = true;
+            }
+        }
+        if (changed) SavePlayerDatas();
     }
 
     public PlayerPetData? GetPlayerPetData(enPetType type) => playerPetDatas.TryGetValue(type, out var p) ? p : null;

@@ -165,11 +165,30 @@ public sealed class PlayerPetData
         long m = (long)(RuleRoutines.Now - lastGiftTime).TotalMinutes;
         if (m < 1) return false;
         bool hasZero = lastReducePetValueTimes.TryGetValue(enPetValueType.Health, out var zeroAt);
+        // the minutes before the pet's health ran out (the hunt stops there)
+        long minutes = m;
+        if (hasZero)
+        {
+            double untilZero = (zeroAt - lastGiftTime).TotalMinutes;
+            minutes = Math.Min(minutes, untilZero <= 0 ? 0 : (long)Math.Ceiling(untilZero) - 1);
+        }
         double multiplier = GetGiftMultiplier();
         long moneyUnit = PlayerController.GetOfflineIncome(PlayerController.insta.level) / 50 + 9;
-        for (long i = 1; i <= m; i++)
+        // minute by minute with a draw for each fraction up to a week; a longer absence takes the expected share,
+        // so that a far-off date costs no more than a week
+        bool exact = minutes <= ExactGiftMinutes;
+        foreach (var (resource, rate) in PetController.petGiftRates)
         {
-            if (hasZero && lastGiftTime.AddMinutes(i) >= zeroAt) break;
+            if (exact) break;
+            double h = rate * multiplier;
+            double whole = Math.Floor(h);
+            long amount = (long)whole * minutes + (long)Math.Round((h - whole) * minutes);
+            if (amount == 0) continue;
+            if (resource == enResourceType.Money) amount *= moneyUnit;
+            gifts[resource] = (gifts.TryGetValue(resource, out var had) ? had : 0) + amount;
+        }
+        for (long i = 1; exact && i <= minutes; i++)
+        {
             foreach (var (resource, rate) in PetController.petGiftRates)
             {
                 double h = rate * multiplier;
@@ -185,6 +204,9 @@ public sealed class PlayerPetData
         lastGiftTime = lastGiftTime.AddMinutes(m);
         return true;
     }
+
+    /// <summary>Up to this many minutes of treasure hunting are drawn minute by minute (a week).</summary>
+    public const long ExactGiftMinutes = 7 * 24 * 60;
 
     /// <summary>True when some treasure waits to be claimed.</summary>
     public bool HasGifts() => gifts.Any(kv => kv.Value > 0);

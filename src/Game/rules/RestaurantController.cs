@@ -25,6 +25,7 @@ public partial class RestaurantController : BaseController
     {
         insta = new RestaurantController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropInvalidPayments(insta.moneyDatas, MaxCashDeskMoneyCount)) insta.SavePlayerDatas();
     }
 
     /// <summary>A restaurant is open exactly when one of its decorations is owned.</summary>

@@ -31,6 +31,7 @@ public partial class StaffController : BaseController
     {
         insta = new StaffController();
         insta.ReadPlayerDatas(saveKey);
+        if (LoadedRecordChecks.DropUnknownEntries("staff", insta.playerStaffDatas, staffDatas, s => s.staffId)) insta.SavePlayerDatas();
         LevelScores.Install();
         insta.StartStaffAskForLeaveOverle();
     }

@@ -170,8 +170,9 @@ public sealed class StartupTests : IDisposable
             Runtime.Step(0.02);
             Assert.True(laterBuilt);
             var d = steps.LastDialog!.Value;
-            Assert.StartsWith(GameManager.StartupErrorText, d.text);
-            Assert.Contains("broken part", d.text);
+            // the plain message leads, the whole report follows in small type
+            Assert.StartsWith(GameManager.StartupErrorText + GameManager.AuthorContact + "：\nbroken part\n<size=20>", d.text);
+            Assert.Contains("at SpiceStreet", d.text);
             Assert.DoesNotContain("consent", calls);
         }
         finally

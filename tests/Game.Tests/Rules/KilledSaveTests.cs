@@ -43,4 +43,34 @@ public class KilledSaveTests
         Assert.Equal(money + 300, w.Money + onDesk);
         frames.Dispose();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_merge_that_pays_keeps_the_board_and_the_resource_together_through_a_kill(bool frameCommitted)
+    {
+        using var w = new RuleWorld();
+        RuleWorld.LockedLevels(5);
+        w.InitControllers();
+        var frames = new FrameCommitStore(w.store, followApplication: false);
+        KeyValueStore.Current = frames;
+        var board = ComGameController.insta;
+        board.playerGoodsDatas[0] = new GoodsData { gridIndex = 0, resourceType = enResourceType.Candy, level = 4 };
+        board.playerGoodsDatas[1] = new GoodsData { gridIndex = 1, resourceType = enResourceType.Candy, level = 4 };
+        board.SavePlayerDatas();
+        frames.EndFrame();
+        frames.FlushAndWait();
+        long candy = RuleWorld.Player.GetResource(enResourceType.Candy);
+
+        Assert.Equal(0, board.TryComGoods(0, 1));                 // the pair turns into one candy
+        if (frameCommitted) { frames.EndFrame(); frames.FlushAndWait(); }
+        w.store.SimulateCrash();
+        KeyValueStore.Current = w.store;
+        w.InitControllers();
+
+        int pairsLeft = ComGameController.insta.playerGoodsDatas.Count / 2;
+        Assert.Equal(frameCommitted ? 0 : 1, pairsLeft);
+        Assert.Equal(candy + 1, RuleWorld.Player.GetResource(enResourceType.Candy) + pairsLeft); // paid once, or still on the board
+        frames.Dispose();
+    }
 }
