@@ -13,8 +13,8 @@ public static class DishArt
 {
     public const float Size = 160f;
 
-    public enum Vessel { HotPot, YinYang, Plate, Bowl, ClayPot, Basin, Glass, Skewers }
-    public enum Food { RedBroth, ClearBroth, Beef, Lamb, Tripe, DuckBlood, Tofu, Mushroom, Greens, Balls, Noodles, Vermicelli, FishHead, Fish, Frog, Crayfish, GarlicCrayfish, SpicedCrayfish, Chicken, Pork, Peanuts, Chili, Rice, Dumplings, Shrimp, Lotus, Potato, Corn, Egg, Drink, Tea, Bamboo, Intestine, Aorta, Luncheon, Jelly, RiceCake, Prawn, CrayTails, Ice, Leek, Peppercorn, SesameSauce, Shreds }
+    public enum Vessel { HotPot, YinYang, Plate, Bowl, ClayPot, Basin, Glass, Skewers, Steamer, Wok, StonePot, IceBowl, Porcelain }
+    public enum Food { RedBroth, ClearBroth, Beef, Lamb, Tripe, DuckBlood, Tofu, Mushroom, Greens, Balls, Noodles, Vermicelli, FishHead, Fish, Frog, Crayfish, GarlicCrayfish, SpicedCrayfish, Chicken, Pork, Peanuts, Chili, Rice, Dumplings, Shrimp, Lotus, Potato, Corn, Egg, Drink, Tea, Bamboo, Intestine, Aorta, Luncheon, Jelly, RiceCake, Prawn, CrayTails, Ice, Leek, Peppercorn, SesameSauce, Shreds, ShrimpPaste, StarAnise, PickledChili, Garlic, WideNoodles }
 
     public sealed record Recipe(Vessel Vessel, Food[] Foods, Color4 Sauce);
 
@@ -28,36 +28,39 @@ public static class DishArt
         ("冰粉", new(Vessel.Bowl, new[] { Food.Jelly, Food.Peanuts }, Syrup)),
         ("糍粑", new(Vessel.Plate, new[] { Food.RiceCake }, Syrup)),
         ("酸梅", new(Vessel.Glass, new[] { Food.Ice }, Plum)),
-        ("冰镇", new(Vessel.Plate, new[] { Food.Crayfish, Food.Ice }, Color4.Clear)),
-        ("清蒸", new(Vessel.Plate, new[] { Food.Crayfish }, Color4.Clear)),
-        ("卤", new(Vessel.Basin, new[] { Food.Crayfish }, Brine)),
+        ("冰镇", new(Vessel.IceBowl, new[] { Food.Ice, Food.Crayfish, Food.Ice }, Color4.Clear)),
+        ("清蒸", new(Vessel.Steamer, new[] { Food.Crayfish, Food.Leek }, Color4.Clear)),
+        ("卤", new(Vessel.Porcelain, new[] { Food.SpicedCrayfish, Food.StarAnise }, Brine)),
         ("虾尾", new(Vessel.Plate, new[] { Food.CrayTails, Food.Chili }, Red)),
-        ("大虾", new(Vessel.Plate, new[] { Food.Prawn }, Red)),
+        ("大虾", new(Vessel.Plate, new[] { Food.Prawn, Food.Leek }, Color4.Hex("#C8502A"))),
         ("鸭肠", new(Vessel.Plate, new[] { Food.Intestine, Food.Ice }, Color4.Clear)),
-        ("黄喉", new(Vessel.Plate, new[] { Food.Aorta }, Color4.Clear)),
+        ("黄喉", new(Vessel.Plate, new[] { Food.Ice, Food.Aorta }, Color4.Clear)),
         ("午餐肉", new(Vessel.Plate, new[] { Food.Luncheon }, Color4.Clear)),
         ("肥牛卷", new(Vessel.Plate, new[] { Food.Lamb }, Color4.Clear)),
-        ("宽粉", new(Vessel.Plate, new[] { Food.Noodles }, Color4.Clear)),
+        ("宽粉", new(Vessel.Plate, new[] { Food.WideNoodles }, Color4.Clear)),
         ("鱼香", new(Vessel.Plate, new[] { Food.Shreds, Food.Leek }, Brown)),
         ("白肉", new(Vessel.Plate, new[] { Food.Pork, Food.Chili }, Red)),
         ("辣子鸡", new(Vessel.Plate, new[] { Food.Chili, Food.Chicken, Food.Chili }, Color4.Clear)),
         ("肺片", new(Vessel.Plate, new[] { Food.Beef, Food.Peanuts }, Red)),
         ("口水鸡", new(Vessel.Plate, new[] { Food.Chicken, Food.Peanuts }, Red)),
-        ("豆腐煲", new(Vessel.ClayPot, new[] { Food.FishHead, Food.Tofu }, Milk)),
-        ("藤椒", new(Vessel.ClayPot, new[] { Food.Frog, Food.Peppercorn }, Pepper)),
-        ("干锅", new(Vessel.ClayPot, new[] { Food.Frog, Food.Lotus, Food.Leek }, Color4.Clear)),
+        ("豆腐煲", new(Vessel.ClayPot, new[] { Food.Tofu, Food.FishHead, Food.Leek }, Milk)),
+        ("藤椒", new(Vessel.Porcelain, new[] { Food.Frog, Food.Peppercorn }, Pepper)),
+        ("干锅", new(Vessel.Wok, new[] { Food.Frog, Food.Lotus, Food.Chili, Food.Leek }, Color4.Clear)),
+        ("泡椒", new(Vessel.Basin, new[] { Food.Frog, Food.PickledChili }, Color4.Hex("#E8B83A"))),
+        ("香辣美蛙", new(Vessel.StonePot, new[] { Food.Frog, Food.Chili, Food.Peppercorn }, Red)),
         ("鱼丸", new(Vessel.Plate, new[] { Food.Balls }, Color4.Clear)),
         ("美蛙鱼头", new(Vessel.Basin, new[] { Food.FishHead, Food.Frog, Food.Chili }, Red)),
+        ("剁椒鱼头", new(Vessel.Plate, new[] { Food.FishHead }, Color4.Hex("#E8542A"))),
         ("酸菜鱼", new(Vessel.Basin, new[] { Food.Fish, Food.Greens }, Pickle)),
         ("回锅肉", new(Vessel.Plate, new[] { Food.Pork, Food.Leek }, Brown)),
         ("鸳鸯", new(Vessel.YinYang, new[] { Food.Chili }, Red)),
         ("锅底", new(Vessel.HotPot, new[] { Food.Chili, Food.RedBroth }, Red)),
         ("清汤", new(Vessel.HotPot, new[] { Food.Mushroom, Food.Greens }, Clear)),
         ("鱼头", new(Vessel.Basin, new[] { Food.FishHead, Food.Chili }, Red)),
-        ("蒜", new(Vessel.Basin, new[] { Food.GarlicCrayfish }, Gold)),
-        ("十三香", new(Vessel.Basin, new[] { Food.SpicedCrayfish }, Brown)),
+        ("蒜", new(Vessel.Plate, new[] { Food.GarlicCrayfish, Food.Garlic }, Gold)),
+        ("十三香", new(Vessel.ClayPot, new[] { Food.SpicedCrayfish, Food.StarAnise }, Brown)),
         ("龙虾", new(Vessel.Basin, new[] { Food.Crayfish, Food.Chili }, Red)),
-        ("虾滑", new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear)),
+        ("虾滑", new(Vessel.Plate, new[] { Food.ShrimpPaste }, Color4.Clear)),
         ("虾", new(Vessel.Plate, new[] { Food.Shrimp }, Color4.Clear)),
         ("蛙", new(Vessel.ClayPot, new[] { Food.Frog, Food.Chili }, Red)),
         ("毛肚", new(Vessel.Plate, new[] { Food.Tripe }, Color4.Clear)),
@@ -253,8 +256,9 @@ public static class DishArt
                 break;
             case Vessel.Bowl:
                 GroundShadow(c, cx, 142, 56, 9);
-                Part(c, new Polygon(cx - 64, cy, cx + 64, cy, cx + 40, cy + 50, cx - 40, cy + 50), Color4.Hex("#FBF8F2"), 3f);
-                c.Fill(new RoundRect(cx - 64, cy + 16, 128, 8), rim);
+                var bowl = new Polygon(cx - 64, cy, cx + 64, cy, cx + 40, cy + 50, cx - 40, cy + 50);
+                Part(c, bowl, Color4.Hex("#FBF8F2"), 3f);
+                using (c.Clip(bowl.Grow(-1.5f))) c.Fill(new RoundRect(cx - 64, cy + 16, 128, 8), rim);
                 Part(c, new RoundRect(cx - 26, cy + 48, 52, 10, 4), Color4.Hex("#E8E2D8"), 2f);
                 var top = new Ellipse(cx, cy, 64, 22);
                 c.Fill(top, Color4.Hex("#FBF8F2")); c.Stroke(top, 3f, RimOf(Color4.Hex("#D8D2C8")));
@@ -268,6 +272,60 @@ public static class DishArt
                 var cr = new Ellipse(cx, cy, 62, 26);
                 c.Fill(cr, clay.Lighter(0.15f)); c.Stroke(cr, 3f, RimOf(clay));
                 inside = new Ellipse(cx, cy + 2, 54, 20);
+                break;
+            case Vessel.Steamer: // a bamboo steamer basket, its lid set aside
+                GroundShadow(c, cx, 142, 66, 9);
+                var bam = Color4.Hex("#D8B46A");
+                Part(c, new RoundRect(cx - 68, cy - 2, 136, 50, 14), bam, 3f);
+                for (int i = 0; i < 3; i++) c.Fill(new RoundRect(cx - 66, cy + 10 + i * 12, 132, 3), bam.Darker(0.2f));
+                var sr = new Ellipse(cx, cy - 2, 68, 24);
+                c.Fill(sr, bam.Lighter(0.15f)); c.Stroke(sr, 3f, RimOf(bam));
+                inside = new Ellipse(cx, cy - 2, 60, 19);
+                c.Fill(inside, Paints.Diamonds(8, Color4.Hex("#E8D8A0"), Color4.Hex("#D8C488"), 1.2f));
+                break;
+            case Vessel.Wok: // a dry pot: an iron wok on its burner, no broth
+                GroundShadow(c, cx, 144, 70, 10);
+                Part(c, new RoundRect(cx - 40, cy + 36, 80, 16, 5), Color4.Hex("#4A4E54"), 2.5f);
+                c.Glow(new Ellipse(cx, cy + 38, 30, 6), 10, new Color4(1f, 0.6f, 0.2f, 0.6f));
+                var iron = Color4.Hex("#3A3C42");
+                Part(c, new Ellipse(cx, cy + 12, 72, 34) & new RoundRect(cx - 80, cy, 160, 60), iron, 3f);
+                foreach (var sx in new[] { -1, 1 }) Part(c, new Capsule(cx + sx * 70, cy, cx + sx * 84, cy - 6, 7), Color4.Hex("#6A4A32"), 2f);
+                var wr = new Ellipse(cx, cy, 72, 26);
+                c.Fill(wr, iron.Lighter(0.2f)); c.Stroke(wr, 3f, RimOf(iron));
+                inside = new Ellipse(cx, cy + 1, 64, 21);
+                c.Fill(inside, Paints.Radial(cx - 10, cy - 4, 70, Color4.Hex("#8A4A2A"), Color4.Hex("#4A2A1A")));
+                break;
+            case Vessel.StonePot: // a dark stone pot of red oil
+                GroundShadow(c, cx, 144, 64, 10);
+                var stone = Color4.Hex("#4A4446");
+                Part(c, new Ellipse(cx, cy + 22, 66, 40), stone, 3f);
+                c.Fill(new RoundRect(cx - 60, cy + 24, 120, 4), new Color4(1, 1, 1, 0.12f));
+                var stn = new Ellipse(cx, cy, 64, 24);
+                c.Fill(stn, stone.Lighter(0.2f)); c.Stroke(stn, 3f, RimOf(stone));
+                inside = new Ellipse(cx, cy + 1, 56, 19);
+                break;
+            case Vessel.IceBowl: // a glass bowl heaped with ice
+                GroundShadow(c, cx, 142, 62, 9);
+                var gl = new Polygon(cx - 66, cy - 4, cx + 66, cy - 4, cx + 46, cy + 48, cx - 46, cy + 48);
+                c.Fill(gl, new Color4(0.82f, 0.93f, 1f, 0.7f));
+                c.Fill(new Polygon(cx - 56, cy + 4, cx - 46, cy + 4, cx - 34, cy + 42, cx - 40, cy + 42), new Color4(1, 1, 1, 0.5f));
+                c.Stroke(gl, 3f, RimOf(Color4.Hex("#9AC8E0")));
+                var ir = new Ellipse(cx, cy - 4, 66, 22);
+                c.Fill(ir, new Color4(0.9f, 0.97f, 1f, 0.9f)); c.Stroke(ir, 2.5f, RimOf(Color4.Hex("#9AC8E0")));
+                inside = new Ellipse(cx, cy - 4, 58, 18);
+                break;
+            case Vessel.Porcelain: // a deep white bowl with a blue band
+                GroundShadow(c, cx, 144, 64, 10);
+                var por = new Polygon(cx - 70, cy - 4, cx + 70, cy - 4, cx + 50, cy + 50, cx - 50, cy + 50);
+                Part(c, por, Color4.Hex("#F6F8FA"), 3f);
+                using (c.Clip(por.Grow(-1.5f)))
+                {
+                    c.Fill(new RoundRect(cx - 70, cy + 18, 140, 9), Color4.Hex("#3A6AB8"));
+                    for (int i = 0; i < 7; i++) c.Fill(new Circle(cx - 48 + i * 16, cy + 36, 3), Color4.Hex("#3A6AB8"));
+                }
+                var pr = new Ellipse(cx, cy - 4, 70, 25);
+                c.Fill(pr, Color4.Hex("#F6F8FA")); c.Stroke(pr, 3f, RimOf(Color4.Hex("#C8D0D8")));
+                inside = new Ellipse(cx, cy - 3, 62, 20);
                 break;
             default: // basin
                 GroundShadow(c, cx, 144, 70, 10);
@@ -292,17 +350,17 @@ public static class DishArt
                 continue;
             }
             bool main = i == 0;
-            int count = f switch { Food.FishHead => 1, Food.Chili => 8, Food.Peanuts => 9, Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish => 5, Food.CrayTails => 9, Food.Prawn => 5, Food.Ice => 5, _ => main ? 6 : 4 };
+            int count = f switch { Food.FishHead or Food.ShrimpPaste => 1, Food.StarAnise => 3, Food.PickledChili => 7, Food.Garlic => 12, Food.Aorta => 5, Food.Potato => 7, Food.Tripe => 4, Food.WideNoodles => 1, Food.Chili => 8, Food.Peanuts => 9, Food.Crayfish or Food.GarlicCrayfish or Food.SpicedCrayfish => 5, Food.CrayTails => 9, Food.Prawn => 4, Food.Ice => 5, _ => main ? 6 : 4 };
             Scatter(c, f, icx, icy - (main ? 4 : 0), rad * (main ? 0.8f : 0.9f), count, rng);
         }
         if (recipe.Sauce.A > 0) Gloss(c, icx - rad * 0.4f, icy - 6, 12, 3, 0.5f);
-        if (recipe.Sauce == Red || recipe.Vessel == Vessel.ClayPot || recipe.Vessel == Vessel.Basin) Steam(c, cx, cy - 24, 40, 0.6f);
+        if (recipe.Sauce == Red || recipe.Vessel is Vessel.ClayPot or Vessel.Basin or Vessel.Steamer or Vessel.Wok or Vessel.StonePot or Vessel.Porcelain) Steam(c, cx, cy - 24, 40, 0.6f);
     }
 
     /// <summary>Several pieces of one food spread around a centre.</summary>
     static void Scatter(Surface c, Food f, float cx, float cy, float r, int count, Rng rng)
     {
-        if (f is Food.FishHead) { FishHead(c, cx, cy + 2, r * 1.3f); return; }
+        if (f is Food.FishHead) { FishHead(c, cx, cy + 2, r * 1.8f); return; }
         if (f is Food.RedBroth or Food.ClearBroth) return;
         for (int i = 0; i < count; i++)
         {
@@ -328,11 +386,25 @@ public static class DishArt
                 c.Stroke(new Ellipse(x, y, 9, 7), 2.5f, Color4.Hex("#FBE6E0"));
                 c.Stroke(new Ellipse(x, y, 4, 3), 2f, Color4.Hex("#FBE6E0"));
                 break;
-            case Food.Tripe:
-                var t = Polygon.Star(x, y, 18, 13, 9, rot);
-                Part(c, t, Color4.Hex("#5A4A3A"), 2f);
-                c.Stroke(Polygon.Star(x, y, 10, 7, 9, rot), 1.5f, Color4.Hex("#8A7A68"));
+            case Food.Tripe: // frilly sheets of honeycomb tripe
+            {
+                var pts = new List<System.Numerics.Vector2>();
+                for (int i = 0; i < 28; i++)
+                {
+                    float a = DMath.Tau * i / 28, rr = 1 + 0.12f * DMath.Sin(a * 7 + rot);
+                    pts.Add(P(x + DMath.Cos(a) * 24 * rr, y + DMath.Sin(a) * 12 * rr));
+                }
+                var sheet = new Polygon(pts);
+                Part(c, sheet, Color4.Hex("#7A6A58"), 2f, 0.1f);
+                using (c.Clip(sheet.Grow(-2)))
+                    c.Fill(sheet, (px, py) =>
+                    {
+                        float hx = Paints.Mod(px + (Paints.Mod(MathF.Floor(py / 4), 2) * 3), 6) - 3, hy = Paints.Mod(py, 4) - 2;
+                        return hx * hx + hy * hy * 2 < 3.2f ? new Color4(0.3f, 0.24f, 0.2f, 0.7f) : new Color4(0.75f, 0.68f, 0.58f, 0.35f);
+                    });
+                c.Stroke(new Polyline(Curves.Arc(x, y, 18, 8, 200, 340, 10), 1f), 2f, new Color4(1, 1, 1, 0.3f));
                 break;
+            }
             case Food.DuckBlood: Part(c, new RoundRect(x - 10, y - 8, 20, 16, 3), Color4.Hex("#6A1A1E"), 2f); Gloss(c, x - 3, y - 3, 5, 2); break;
             case Food.Tofu: Part(c, new RoundRect(x - 10, y - 9, 20, 18, 3), Color4.Hex("#FFF4D6"), 2f); break;
             case Food.Mushroom:
@@ -350,14 +422,31 @@ public static class DishArt
                 for (int i = 0; i < 4; i++)
                     c.Fill(new Polyline(Curves.Cubic(P(x - 22, y - 6 + i * 4), P(x - 8, y - 14 + i * 4), P(x + 8, y + 2 + i * 4), P(x + 22, y - 6 + i * 4), 10), 3f), col.Darker(i % 2 * 0.08f));
                 break;
+            case Food.WideNoodles: // broad translucent ribbons folded over each other
+                for (int i = 0; i < 5; i++)
+                {
+                    float oy = y - 14 + i * 7, ox = x + (i % 2 == 0 ? -4 : 4);
+                    var rib = Curves.Cubic(P(ox - 44, oy + 4), P(ox - 16, oy - 12), P(ox + 12, oy + 14), P(ox + 44, oy - 2), 16);
+                    var band = new Polyline(rib, 11f);
+                    c.Fill(band, new Color4(0.93f, 0.86f, 0.72f, 0.85f));
+                    c.Stroke(band, 1.5f, Color4.Hex("#C8AE80"));
+                    c.Fill(new Polyline(rib, 2.5f).Move(0, -2.5f), new Color4(1, 1, 1, 0.45f));
+                }
+                break;
             case Food.Fish:
                 Part(c, new Ellipse(x, y, 16, 9), Color4.Hex("#F6EEE0"), 1.8f);
                 c.Stroke(new Polyline(Curves.Arc(x, y, 10, 5, 200, 340, 6), 1f), 1.2f, Color4.Hex("#D8C8B0"));
                 break;
-            case Food.Frog:
-                Part(c, new Capsule(x - 12, y + 4, x + 8, y - 6, 9), Color4.Hex("#F2DCC0"), 2f);
-                Part(c, new Capsule(x + 8, y - 6, x + 16, y + 6, 6), Color4.Hex("#F2DCC0"), 2f);
+            case Food.Frog: // a frog leg: the plump thigh, the shin and a little webbed foot
+            {
+                float sgn = rot > 0 ? 1 : -1;
+                var meat = Color4.Hex("#F4D8BC");
+                Part(c, new Ellipse(x - sgn * 4, y, 13, 8), meat, 2f);
+                Part(c, new Capsule(x + sgn * 6, y - 2, x + sgn * 20, y + 6, 6), meat, 2f);
+                Part(c, new Polygon(x + sgn * 20, y + 5, x + sgn * 30, y + 1, x + sgn * 29, y + 8, x + sgn * 31, y + 12, x + sgn * 21, y + 10), meat.Darker(0.06f), 1.5f);
+                Gloss(c, x - sgn * 6, y - 3, 6, 2, 0.6f);
                 break;
+            }
             case Food.Crayfish: DecorationArt.Crayfish(c, x, y, 58, Lie(rot), Color4.Hex("#F2603A")); break;
             case Food.GarlicCrayfish:
                 DecorationArt.Crayfish(c, x, y, 58, Lie(rot), Color4.Hex("#F07A3A"));
@@ -378,14 +467,25 @@ public static class DishArt
                 Part(c, new Ellipse(x, y, 16, 10) | new Circle(x, y - 6, 8), Color4.Hex("#FBF4E4"), 2f);
                 break;
             case Food.Shrimp:
-                c.Fill(new Polyline(Curves.Arc(x, y, 11, 9, 120, 420, 12), 8f), Color4.Hex("#F28A6A"));
-                c.Stroke(new Polyline(Curves.Arc(x, y, 11, 9, 120, 420, 12), 8f), 1.5f, RimOf(Color4.Hex("#F28A6A")));
+                Prawn(c, x, y, 0.7f, rot, Color4.Hex("#F28A6A"));
                 break;
+            case Food.ShrimpPaste: // a pink mound of shrimp paste, scooped smooth, with a few bits of spring onion
+            {
+                var mound = new Ellipse(x, y, 44, 20) | new Ellipse(x - 12, y - 10, 24, 14) | new Ellipse(x + 14, y - 8, 22, 12);
+                Part(c, mound, Color4.Hex("#F4A4A0"), 2f, 0.12f);
+                c.Fill(new Polyline(Curves.Arc(x - 6, y - 6, 22, 8, 200, 330, 10), 3f), new Color4(1, 1, 1, 0.35f));
+                for (int i = 0; i < 5; i++) c.Fill(new Circle(x - 20 + i * 10, y - 4 + (i % 2) * 6, 2.2f), Color4.Hex("#E86A6A").WithAlpha(0.6f));
+                for (int i = 0; i < 3; i++) c.Stroke(new Circle(x - 10 + i * 12, y - 14 + (i % 2) * 4, 2.5f), 1.2f, Color4.Hex("#5FAE48"));
+                break;
+            }
             case Food.Lotus:
                 Part(c, new Ellipse(x, y, 16, 10), Color4.Hex("#F4EEDC"), 2f);
                 for (int i = 0; i < 5; i++) { float a = DMath.Deg(i * 72); c.Fill(new Circle(x + DMath.Cos(a) * 8, y + DMath.Sin(a) * 5, 2.5f), Color4.Hex("#D8CCB0")); }
                 break;
-            case Food.Potato: Part(c, new RoundRect(x - 12, y - 5, 24, 10, 3), Color4.Hex("#F2D070"), 1.8f); break;
+            case Food.Potato: // a thin round slice
+                Part(c, new Ellipse(x, y, 15, 10), Color4.Hex("#F6DE8A"), 1.5f, 0.08f);
+                c.Fill(new Ellipse(x, y, 11, 7), new Color4(1, 0.95f, 0.75f, 0.5f));
+                break;
             case Food.Corn:
                 Part(c, new RoundRect(x - 14, y - 8, 28, 16, 8), Color4.Hex("#F2C84A"), 2f);
                 for (int i = 0; i < 4; i++) c.Fill(new RoundRect(x - 12 + i * 7, y - 7, 1.5f, 14), Color4.Hex("#D8A830"));
@@ -399,10 +499,15 @@ public static class DishArt
                 c.Fill(new Polyline(Curves.Cubic(P(x - 18, y), P(x - 8, y - 12), P(x + 6, y + 10), P(x + 18, y - 2), 12), 7f), Color4.Hex("#F2C0B8"));
                 c.Stroke(new Polyline(Curves.Cubic(P(x - 18, y), P(x - 8, y - 12), P(x + 6, y + 10), P(x + 18, y - 2), 12), 7f), 1.5f, Color4.Hex("#C88A80"));
                 break;
-            case Food.Aorta:
-                c.Fill(new Polyline(Curves.Arc(x, y, 10, 6, 180, 470, 14), 5f), Color4.Hex("#F2E0A8"));
-                c.Stroke(new Polyline(Curves.Arc(x, y, 10, 6, 180, 470, 14), 5f), 1.2f, Color4.Hex("#C8B078"));
+            case Food.Aorta: // a crinkled ring
+            {
+                var pts = new List<System.Numerics.Vector2>();
+                for (int i = 0; i < 36; i++) { float a = DMath.Tau * i / 36, rr = 13 + 1.8f * DMath.Sin(a * 9); pts.Add(P(x + DMath.Cos(a) * rr, y + DMath.Sin(a) * rr * 0.6f)); }
+                var ring = new Polygon(pts) - new Ellipse(x, y, 6, 3.5f);
+                Part(c, ring, Color4.Hex("#F2E2A8"), 1.5f, 0.1f);
+                c.Stroke(new Ellipse(x, y, 9, 5.5f), 1.2f, Color4.Hex("#D8C080"));
                 break;
+            }
             case Food.Luncheon: Part(c, new RoundRect(x - 12, y - 8, 24, 16, 2), Color4.Hex("#F0A0A0"), 2f); c.Fill(new Circle(x - 4, y - 2, 1.5f), Color4.Hex("#FBE0E0")); break;
             case Food.Jelly:
                 Part(c, new Ellipse(x, y - 2, 26, 11), new Color4(0.95f, 0.97f, 1f, 0.75f), 1.5f);
@@ -411,10 +516,11 @@ public static class DishArt
                 break;
             case Food.RiceCake: Part(c, new RoundRect(x - 14, y - 6, 28, 12, 3), Color4.Hex("#F4E2B0"), 2f); c.Fill(new RoundRect(x - 14, y - 6, 28, 4, 2), Color4.Hex("#E8B860")); break;
             case Food.Prawn:
-                c.Fill(new Polyline(Curves.Arc(x, y, 16, 12, 140, 400, 14), 10f), Color4.Hex("#E8482E"));
-                c.Stroke(new Polyline(Curves.Arc(x, y, 16, 12, 140, 400, 14), 10f), 1.8f, RimOf(Color4.Hex("#E8482E")));
-                c.Fill(new Capsule(x + 14, y - 8, x + 28, y - 20, 1.5f), Color4.Hex("#B8301E"));
+                Prawn(c, x, y, 1.45f, rot, Color4.Hex("#E8542E"));
                 break;
+            case Food.StarAnise: Part(c, Polygon.Star(x, y, 9, 4, 8, rot), Color4.Hex("#7A3A22"), 1.5f); c.Fill(new Circle(x, y, 2), Color4.Hex("#C8A070")); break;
+            case Food.PickledChili: Chili(c, x, y, 20, rot, Color4.Hex("#F2B83A")); break;
+            case Food.Garlic: Part(c, new Ellipse(x, y, 4, 3), Color4.Hex("#FFF2C0"), 1f); break;
             case Food.CrayTails:
                 for (int i = 0; i < 3; i++) Part(c, new Ellipse(x - 6 + i * 6, y, 5, 7), Color4.Hex("#F28A5A"), 1.2f);
                 break;
@@ -438,17 +544,56 @@ public static class DishArt
     // crayfish lie on their side in the dish, heads left or right
     static float Lie(float rot) => rot * 0.5f + (rot > 0 ? 180 : 0);
 
+    /// <summary>A prawn on its side, curled: head with eye and antennae, banded tail segments, the tail fan.</summary>
+    static void Prawn(Surface c, float x, float y, float k, float rot, Color4 shell)
+    {
+        float sgn = rot > 0 ? 1 : -1;
+        // the segments along a curl, tail first
+        for (int i = 5; i >= 0; i--)
+        {
+            float a = DMath.Deg(200 - i * 40) , r = 12 * k;
+            float px = x + sgn * DMath.Cos(a) * r, py = y + DMath.Sin(a) * r * 0.8f;
+            Part(c, new Ellipse(px, py, (6.5f - i * 0.5f) * k, (6 - i * 0.4f) * k), shell.Lighter(i % 2 * 0.08f), 1.4f, 0.1f);
+        }
+        float tx = x + sgn * DMath.Cos(DMath.Deg(-20)) * 12 * k, ty = y + DMath.Sin(DMath.Deg(-20)) * 9.6f * k;
+        Part(c, new Polygon(tx, ty, tx + sgn * 9 * k, ty - 6 * k, tx + sgn * 10 * k, ty + 3 * k), shell.Darker(0.1f), 1.2f);
+        // the head with its eye and long antennae
+        float hx = x - sgn * 12 * k, hy = y - 5 * k;
+        Part(c, new Ellipse(hx, hy, 9 * k, 7 * k), shell.Darker(0.05f), 1.5f);
+        c.Fill(new Circle(hx - sgn * 4 * k, hy - 2 * k, 1.8f * k), Ink);
+        c.Fill(new Polyline(Curves.Quad(P(hx - sgn * 7 * k, hy - 2 * k), P(hx - sgn * 18 * k, hy - 16 * k), P(hx - sgn * 4 * k, hy - 26 * k), 10), 1.2f), shell.Darker(0.3f));
+        c.Fill(new Polyline(Curves.Quad(P(hx - sgn * 6 * k, hy), P(hx - sgn * 22 * k, hy - 8 * k), P(hx - sgn * 14 * k, hy - 22 * k), 10), 1.2f), shell.Darker(0.3f));
+        Gloss(c, x, y - 6 * k, 6 * k, 2 * k, 0.5f);
+    }
+
+    /// <summary>A fish head in profile: the cut end, a round eye, the gill's curve and an open mouth, under chopped chillies.</summary>
     static void FishHead(Surface c, float cx, float cy, float s)
     {
-        var head = new Polygon(cx - s * 0.55f, cy - s * 0.28f, cx + s * 0.2f, cy - s * 0.36f, cx + s * 0.55f, cy - s * 0.05f, cx + s * 0.5f, cy + s * 0.18f, cx + s * 0.15f, cy + s * 0.32f, cx - s * 0.55f, cy + s * 0.28f);
-        Part(c, head.Grow(3), Color4.Hex("#9AA8B0"), 2.5f);
-        c.Fill(new Polygon(cx + s * 0.55f, cy - s * 0.02f, cx + s * 0.3f, cy + s * 0.05f, cx + s * 0.5f, cy + s * 0.16f), Color4.Hex("#C84A3A"));
-        c.Fill(new Circle(cx + s * 0.18f, cy - s * 0.12f, s * 0.09f), Color4.White);
-        c.Fill(new Circle(cx + s * 0.19f, cy - s * 0.12f, s * 0.045f), Ink);
-        c.Stroke(new Polyline(Curves.Arc(cx - s * 0.05f, cy, s * 0.2f, s * 0.3f, -70, 70, 10), 1f), 2.5f, Color4.Hex("#6A7880"));
-        Gloss(c, cx - s * 0.2f, cy - s * 0.18f, s * 0.2f, s * 0.05f, 0.6f);
-        // chopped chillies and scallions on top
+        var skin = Color4.Hex("#A8B4B8");
+        var head = new Ellipse(cx, cy, s * 0.55f, s * 0.33f) - new Polygon(cx + s * 0.6f, cy - s * 0.02f, cx + s * 0.34f, cy + s * 0.08f, cx + s * 0.6f, cy + s * 0.2f);
+        Part(c, head.Grow(2), skin, 2.5f);
+        // the cut end with pink flesh
+        Part(c, new Ellipse(cx - s * 0.5f, cy + s * 0.02f, s * 0.08f, s * 0.28f), Color4.Hex("#F2B8A8"), 2f);
+        // the open mouth: lips and the red inside
+        c.Fill(new Polygon(cx + s * 0.56f, cy - s * 0.01f, cx + s * 0.36f, cy + s * 0.08f, cx + s * 0.56f, cy + s * 0.18f), Color4.Hex("#B83A34"));
+        c.Fill(new Capsule(cx + s * 0.36f, cy + s * 0.07f, cx + s * 0.57f, cy - s * 0.03f, s * 0.04f), skin.Darker(0.15f));
+        c.Fill(new Capsule(cx + s * 0.36f, cy + s * 0.09f, cx + s * 0.55f, cy + s * 0.2f, s * 0.04f), skin.Darker(0.15f));
+        // the eye
+        c.Fill(new Circle(cx + s * 0.2f, cy - s * 0.12f, s * 0.1f), Color4.White);
+        c.Stroke(new Circle(cx + s * 0.2f, cy - s * 0.12f, s * 0.1f), 1.5f, RimOf(skin));
+        c.Fill(new Circle(cx + s * 0.21f, cy - s * 0.12f, s * 0.055f), Ink);
+        c.Fill(new Circle(cx + s * 0.23f, cy - s * 0.145f, s * 0.02f), Color4.White);
+        // the gill's curve
+        c.Fill(new Polyline(Curves.Arc(cx - s * 0.12f, cy, s * 0.18f, s * 0.3f, -75, 75, 12), s * 0.035f), skin.Darker(0.3f));
+        Gloss(c, cx - s * 0.15f, cy - s * 0.2f, s * 0.2f, s * 0.05f, 0.6f);
+        // chopped chillies heaped over the back of the head, with spring onion rings
         var r = new Rng((uint)(s * 100));
-        for (int i = 0; i < 10; i++) c.Fill(new Circle(cx + r.Range(-s * 0.5f, s * 0.4f), cy + r.Range(-s * 0.25f, s * 0.25f), s * 0.05f), i % 3 == 0 ? Color4.Hex("#5FAE48") : Color4.Hex("#E8322A"));
+        for (int i = 0; i < 22; i++)
+        {
+            float px = cx + r.Range(-s * 0.45f, s * 0.1f), py = cy + r.Range(-s * 0.3f, s * 0.12f);
+            var bit = Polygon.Regular(px, py, s * r.Range(0.035f, 0.055f), 4, r.Range(0, 90));
+            Part(c, bit, i % 5 == 0 ? Color4.Hex("#F2A02A") : Color4.Hex("#E0301E"), 1.2f, 0.05f);
+        }
+        for (int i = 0; i < 5; i++) c.Stroke(new Circle(cx + r.Range(-s * 0.4f, s * 0.1f), cy + r.Range(-s * 0.25f, s * 0.1f), s * 0.035f), 1.5f, Color4.Hex("#5FAE48"));
     }
 }
