@@ -22,7 +22,7 @@ public static class GameServices
         AStarController.UseForStartup();
         StartupSeams.GameStart = new GameStartStep();
         WebController.UseForStartup();
-        StreetView.AddToMainScene();
+        StreetPanel.AddToMainScene();
         FloorBuilder.AddToMainScene();
         FloorSeam.Current = new FloorSeamLink();
         ScreensBoot.AddToMainScene();
@@ -39,7 +39,7 @@ public static class GameServices
         public void DoOffline() => PlayerController.insta?.DoOffline();
         public void CheckOfflineIncome() => PlayerController.insta?.CheckOfflineIncome();
         public void ShowPlayerInfo() => GameManager.insta?.playerInfoPanel?.ShowPanel();
-        public void ShowStreet() => StreetView.ShowPanel();
+        public void ShowStreet() => GameManager.insta?.streetPanel?.ShowPanel();
         public void StartBusiness() => GameManager.insta?.StartBusiness();
         public System.Collections.IEnumerator? CheckGuide() => null;
     }

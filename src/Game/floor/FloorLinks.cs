@@ -17,17 +17,15 @@ public static class FloorStreetLink
         return free.GetRange(0, n);
     }
 
-    static IEnumerable<PreVisitorItem> FreeVisitors(StreetPanel? street) => Enumerable.Empty<PreVisitorItem>();
+    static IEnumerable<PreVisitorItem> FreeVisitors(StreetPanel? street) =>
+        street is null ? Enumerable.Empty<PreVisitorItem>() : street.visitorItemList.Where(v => v.CanTakeDesk);
 
-    /// <summary>Gives a pedestrian its desk and chair; it walks there by its own routine.</summary>
-    public static void GiveDesk(PreVisitorItem visitor, PreDeskBaseItem desk, int chair)
-    {
-        visitor.deskItem = desk;
-        visitor.chairId = chair;
-    }
+    /// <summary>Gives a pedestrian its desk and chair (false when it can no longer take one); it walks there by its own routine.</summary>
+    public static bool GiveDesk(PreVisitorItem visitor, PreDeskBaseItem desk, int chair) => visitor.SetDeskItem(desk, chair);
 
     /// <summary>During the tutorial: a new pedestrian at the building's door, already given its desk and chair.</summary>
-    public static void SendNewVisitor(enRestaurantType restaurant, PreDeskBaseItem desk, int chair) { }
+    public static void SendNewVisitor(enRestaurantType restaurant, PreDeskBaseItem desk, int chair) =>
+        GameManager.insta?.streetPanel?.SendVisitorToDesk(restaurant, desk, chair);
 }
 
 /// <summary>Small hand-over points of the floors to the tutorial and the street.</summary>
@@ -39,7 +37,7 @@ public static class FloorHooks
     static FloorHooks() => Runtime.Resetting += () => CheckoutCustomer = null;
 
     /// <summary>A customer walked out of the door: it comes back to the street as a pedestrian.</summary>
-    public static void CustomerLeft(PreCustomerBaseItem customer) { }
+    public static void CustomerLeft(PreCustomerBaseItem customer) => GameManager.insta?.streetPanel?.CreateOneVisitor(customer);
 }
 
 /// <summary>Leaving a floor for the street, exactly like the heads-up display's back button.</summary>
@@ -53,6 +51,6 @@ public static class FloorNavigation
         SoundSeam.Current.PlaySound(enSoundType.ButtonSound);
         var shown = GameManager.View.showRestaurantPanel;
         if (shown) shown!.gameObject.SetActive(false);
-        StreetView.ShowPanel();
+        GameManager.insta?.streetPanel?.ShowPanel();
     }
 }

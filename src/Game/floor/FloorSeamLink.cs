@@ -31,7 +31,7 @@ public sealed class FloorSeamLink : IFloorSeam
     }
 
     public void RefreshBuildingImage(enRestaurantType restaurant) =>
-        GameManager.insta?.GetComponentInChildren<StreetView>(true)?.Refresh();
+        GameManager.insta?.streetPanel?.RefreshBuildingImage(restaurant);
 }
 
 public partial class GameManager

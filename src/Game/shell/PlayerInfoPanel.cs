@@ -216,15 +216,11 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
         RefreshButtomButtons(enButtomButtonsShowType.StreetButtons);
     }
 
-    /// <summary>The street: the walking street when it exists, the plain street view otherwise.</summary>
+    /// <summary>Shows or hides the street.</summary>
     static void SetStreetShown(bool shown)
     {
-        var gm = Manager;
-        if (gm?.streetPanel is { } street && street) street.gameObject.SetActive(shown);
-        var plain = gm?.GetComponentInChildren<StreetView>(true);
-        if (plain is null) return;
-        if (shown) StreetView.ShowPanel();
-        else plain.gameObject.SetActive(false);
+        if (Manager?.streetPanel is not { } street || !street) return;
+        if (shown) street.ShowPanel(); else street.HidePanel();
     }
 
     // ---- what the music follows ----

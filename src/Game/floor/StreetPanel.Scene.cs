@@ -1,0 +1,184 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+public partial class StreetPanel
+{
+    static readonly Color Sky = new(0x8E, 0xD0, 0xF5), Road = new(0x6A, 0x6A, 0x72);
+
+    /// <summary>Builds the street under a parent (stretched over it), hidden until shown.</summary>
+    public static StreetPanel Build(Transform parent)
+    {
+        var go = new GameObject("StreetPanel", parent);
+        go.transform.Stretch();
+        go.SetActive(false);
+        var panel = go.AddComponent<StreetPanel>();
+
+        var content = new GameObject(MapName, go.transform);
+        content.transform.sizeDelta = StreetLayout.ContentSize;
+        content.transform.anchoredPosition = new Vector2(-StreetLayout.StartViewX, 0);
+        panel.dragRootRect = content.transform;
+        panel.aStarManager = content.AddComponent<AStarManager>();
+
+        BuildBackdrop(content.transform);
+        BuildWalkways(content.transform);
+        foreach (var (type, x) in StreetLayout.Buildings) panel.restaurantBuildingItemList.Add(BuildBuilding(content.transform, type, x));
+
+        panel.restaurantPosition = Spot("RestaurantPosition", content.transform, StreetLayout.RestaurantPosition);
+        for (int i = 0; i < StreetLayout.CreatePositions.Length; i++)
+            panel.createVisitorPositionList.Add(Spot("CreateVisitorPosition" + i, content.transform, StreetLayout.CreatePositions[i]));
+        for (int i = 0; i < StreetLayout.ExitPositions.Length; i++)
+            panel.visitorTargetPositionList.Add(Spot("VisitorExit" + i, content.transform, StreetLayout.ExitPositions[i]));
+
+        var visitors = new GameObject("VisitorRoot", content.transform);
+        visitors.transform.Stretch();
+        panel.visitorRoot = visitors.transform;
+
+        panel.preVisitorItemGo = BuildVisitorTemplate(go.transform);
+
+        var scroll = go.AddComponent<ScrollRect>();
+        scroll.content = content.transform;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        panel.scrollRect = scroll;
+        return panel;
+    }
+
+    static Transform Spot(string name, Transform parent, Vector2 at)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(at, 0);
+        return go.transform;
+    }
+
+    /// <summary>
+    /// The backdrop picture side by side, every second one mirrored so that neighbours join without a seam, wide
+    /// enough for any window; sky above and road below for windows taller than the picture.
+    /// </summary>
+    static void BuildBackdrop(Transform content)
+    {
+        var root = new GameObject("Backdrop", content);
+        root.transform.sizeDelta = Vector2.Zero;
+        var sprite = Resources.Load<Sprite>("UI/StreetBackground");
+        float w = StreetLayout.BackdropSize.X, h = StreetLayout.BackdropSize.Y;
+        Band(root.transform, "Sky", Sky, new Vector2(0, h / 2 + 2000), new Vector2(w * 8, 4000));
+        Band(root.transform, "Road", Road, new Vector2(0, -h / 2 - 2000), new Vector2(w * 8, 4000));
+        for (int k = -4; k < 4; k++)
+        {
+            var tile = new GameObject("Tile" + (k + 4), root.transform);
+            tile.transform.sizeDelta = StreetLayout.BackdropSize;
+            tile.transform.anchoredPosition = new Vector2(w * k + w / 2, 0);
+            tile.transform.turnedAround = k % 2 == 0;
+            var img = tile.AddComponent<Image>();
+            img.sprite = sprite;
+            img.color = sprite is null ? new Color(0xE8, 0xD8, 0xC0) : Color.White;
+        }
+    }
+
+    static void Band(Transform parent, string name, Color color, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.sizeDelta = size;
+        go.transform.anchoredPosition = at;
+        go.AddComponent<Image>().color = color;
+    }
+
+    /// <summary>The colliders that mark where pedestrians may walk: the pavement and a path up to each door.</summary>
+    static void BuildWalkways(Transform content)
+    {
+        var root = new GameObject("Walkways", content);
+        root.transform.sizeDelta = Vector2.Zero;
+        float top = StreetLayout.PavementTop, bottom = StreetLayout.PavementBottom;
+        float lane = StreetLayout.FrontLaneTop;
+        Walkway(root.transform, "BackLane", new Vector2(0, (top + lane) / 2), new Vector2(StreetLayout.StreetEnd * 2, top - lane));
+        // the front lane in pieces between the trees and lamps at the kerb
+        float from = -StreetLayout.StreetEnd;
+        var stops = StreetLayout.KerbObstacles.Append(StreetLayout.StreetEnd + StreetLayout.KerbObstacleHalfWidth).ToArray();
+        for (int i = 0; i < stops.Length; i++)
+        {
+            float to = stops[i] - StreetLayout.KerbObstacleHalfWidth;
+            if (to > from)
+                Walkway(root.transform, "FrontLane" + i, new Vector2((from + to) / 2, (lane + bottom) / 2 + 5), new Vector2(to - from, lane - bottom + 10));
+            from = stops[i] + StreetLayout.KerbObstacleHalfWidth;
+        }
+        foreach (var (type, x) in StreetLayout.Buildings)
+        {
+            float pathTop = StreetLayout.DoorPathTop;
+            Walkway(root.transform, "DoorPath" + type, new Vector2(x, (pathTop + top) / 2), new Vector2(StreetLayout.DoorPathWidth, pathTop - top + 20));
+        }
+    }
+
+    static void Walkway(Transform parent, string name, Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.localPosition = new Vector3(centre, 0);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.map = MapName;
+    }
+
+    static PreBuildingItem BuildBuilding(Transform content, enRestaurantType type, float x)
+    {
+        var go = new GameObject(type + "Building", content);
+        go.transform.pivot = new Vector2(0.5f, 0f);
+        go.transform.sizeDelta = StreetLayout.BuildingSize;
+        go.transform.anchoredPosition = new Vector2(x, StreetLayout.BuildingBaseY);
+        var building = go.AddComponent<PreBuildingItem>();
+        building.buildingType = type;
+        building.buildingImage = go.AddComponent<Image>();
+        building.buildingImage.preserveAspect = true;
+
+        var door = new GameObject(type + "Door", go.transform);
+        door.transform.localPosition = new Vector3(0, StreetLayout.DoorY - StreetLayout.BuildingBaseY, 0);
+        building.doorTransfrom = door.transform;
+
+        var plate = new GameObject("NamePlate", go.transform);
+        plate.transform.sizeDelta = new Vector2(380, 110);
+        plate.transform.localPosition = new Vector3(0, StreetLayout.BuildingSize.Y + 70, 0);
+        var back = plate.AddComponent<Image>();
+        back.color = new Color(0x4A, 0x1C, 0x10, 0xC8);
+        back.raycastTarget = false;
+        var label = new GameObject("Name", plate.transform);
+        label.transform.Stretch();
+        var text = label.AddComponent<Text>();
+        text.fontSize = 44;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = new Color(0xFF, 0xF1, 0xD6);
+        text.raycastTarget = false;
+        building.nameText = text;
+        return building;
+    }
+
+    /// <summary>The pedestrian template: the figure on a child view, and a chat bubble over its head.</summary>
+    static GameObject BuildVisitorTemplate(Transform parent)
+    {
+        var go = new GameObject("Visitor", parent);
+        go.SetActive(false);
+        go.transform.sizeDelta = new Vector2(120, 220);
+        go.transform.pivot = new Vector2(0.5f, 0f);
+        var visitor = go.AddComponent<PreVisitorItem>();
+        var view = new GameObject("Skeleton", go.transform);
+        view.transform.anchorMin = view.transform.anchorMax = new Vector2(0.5f, 0f);
+        view.transform.localPosition = Vector3.Zero;
+        visitor.skeletonGraphic = view.AddComponent<SkeletonAnimation>();
+        var bubble = new GameObject("ChatBox", go.transform);
+        bubble.transform.sizeDelta = new Vector2(260, 80);
+        bubble.transform.localPosition = new Vector3(0, 260, 0);
+        var bubbleImage = bubble.AddComponent<Image>();
+        bubbleImage.color = new Color(255, 255, 255, 230);
+        bubbleImage.raycastTarget = false;
+        var chat = new GameObject("ChatText", bubble.transform);
+        chat.transform.Stretch();
+        var chatText = chat.AddComponent<Text>();
+        chatText.fontSize = 30;
+        chatText.alignment = TextAnchor.MiddleCenter;
+        chatText.color = new Color(0x4A, 0x1C, 0x10);
+        chatText.raycastTarget = false;
+        bubble.SetActive(false);
+        visitor.chatBoxRect = bubble.transform;
+        visitor.chatText = chatText;
+        return go;
+    }
+}
