@@ -12,14 +12,15 @@ public class StreetWindowTests
         s.WaitFor("HuoGuoDianBuilding");
         Assert.Contains("1级开放", s.Text("HuoGuoDianBuilding/NamePlate/Name"));
 
-        // pedestrians come along the pavement, one a second
-        s.WaitUntil(() => Enumerable.Range(0, 12).Count(i => s.Find("VisitorRoot/" + i) is not null) >= 3, "three pedestrians on screen", 40);
-        var walker = Enumerable.Range(0, 12).Select(i => "VisitorRoot/" + i).First(n => s.Find(n) is not null);
+        // pedestrians come along the street, one a second, and walk
+        string[] names = Enumerable.Range(0, 16).Select(i => "VisitorRoot/" + i).ToArray();
+        List<string> OnScreen() => names.Where(n => s.Find(n) is { } b && b.x > 0 && b.x < WindowSession.Width && b.y > 0 && b.y < WindowSession.Height).ToList();
+        s.WaitUntil(() => OnScreen().Count >= 2, "two pedestrians in the window", 60);
+        var walker = OnScreen()[0];
         var before = s.Find(walker)!.Value;
         s.Wait(1.0);
         var after = s.Find(walker);
         Assert.True(after is null || Math.Abs(after.Value.x - before.x) + Math.Abs(after.Value.y - before.y) > 5, "the pedestrian walks");
-        s.Wait(8);
         s.Shot("street-living");
 
         // the hot pot: its price, then bought, then its front in colour

@@ -21,7 +21,7 @@ public partial class StreetPanel
         panel.dragRootRect = content.transform;
         panel.aStarManager = content.AddComponent<AStarManager>();
 
-        BuildBackdrop(content.transform);
+        panel.cloudTiles = BuildBackdrop(content.transform);
         BuildWalkways(content.transform);
         foreach (var (type, x) in StreetLayout.Buildings) panel.restaurantBuildingItemList.Add(BuildBuilding(content.transform, type, x));
 
@@ -57,7 +57,7 @@ public partial class StreetPanel
     /// The backdrop picture side by side, every second one mirrored so that neighbours join without a seam, wide
     /// enough for any window; sky above and road below for windows taller than the picture.
     /// </summary>
-    static void BuildBackdrop(Transform content)
+    static List<Transform> BuildBackdrop(Transform content)
     {
         var root = new GameObject("Backdrop", content);
         root.transform.sizeDelta = Vector2.Zero;
@@ -75,6 +75,21 @@ public partial class StreetPanel
             img.sprite = sprite;
             img.color = sprite is null ? new Color(0xE8, 0xD8, 0xC0) : Color.White;
         }
+        // the clouds drift over the sky and wrap round
+        var cloudSprite = Resources.Load<Sprite>("UI/StreetClouds");
+        var cloudTiles = new List<Transform>();
+        if (cloudSprite is not null)
+            for (int k = -5; k < 5; k++)
+            {
+                var clouds = new GameObject("Clouds" + (k + 5), root.transform);
+                clouds.transform.sizeDelta = StreetLayout.CloudsSize;
+                clouds.transform.anchoredPosition = new Vector2(w * k + w / 2, h / 2 - StreetLayout.CloudsSize.Y / 2);
+                var cloudImage = clouds.AddComponent<Image>();
+                cloudImage.sprite = cloudSprite;
+                cloudImage.raycastTarget = false;
+                cloudTiles.Add(clouds.transform);
+            }
+        return cloudTiles;
     }
 
     static void Band(Transform parent, string name, Color color, Vector2 at, Vector2 size)
@@ -85,30 +100,53 @@ public partial class StreetPanel
         go.AddComponent<Image>().color = color;
     }
 
-    /// <summary>The colliders that mark where pedestrians may walk: the pavement and a path up to each door.</summary>
+    /// <summary>
+    /// The colliders that mark where pedestrians may walk: the kerb in front of the buildings, two lanes of the
+    /// lower pavement with steps between them, and the zebra crossings over the road.
+    /// </summary>
     static void BuildWalkways(Transform content)
     {
         var root = new GameObject("Walkways", content);
         root.transform.sizeDelta = Vector2.Zero;
-        float top = StreetLayout.PavementTop, bottom = StreetLayout.PavementBottom;
-        float lane = StreetLayout.FrontLaneTop;
-        Walkway(root.transform, "BackLane", new Vector2(0, (top + lane) / 2), new Vector2(StreetLayout.StreetEnd * 2, top - lane));
-        // the front lane in pieces between the trees and lamps at the kerb
-        float from = -StreetLayout.StreetEnd;
-        var stops = StreetLayout.KerbObstacles.Append(StreetLayout.StreetEnd + StreetLayout.KerbObstacleHalfWidth).ToArray();
-        for (int i = 0; i < stops.Length; i++)
+        float end = StreetLayout.StreetEnd;
+        Lane(root.transform, "KerbLane", -end, end, StreetLayout.KerbLane);
+        Lane(root.transform, "BackLane", -end, end, StreetLayout.BackLane);
+
+        // the middle lane in pieces between what stands in it, on both pictures
+        var stops = new List<(float from, float to)>();
+        foreach (var (from, to) in StreetLayout.MiddleLaneObstacles)
         {
-            float to = stops[i] - StreetLayout.KerbObstacleHalfWidth;
-            if (to > from)
-                Walkway(root.transform, "FrontLane" + i, new Vector2((from + to) / 2, (lane + bottom) / 2 + 5), new Vector2(to - from, lane - bottom + 10));
-            from = stops[i] + StreetLayout.KerbObstacleHalfWidth;
+            var (l0, r0) = StreetLayout.X(from);
+            var (l1, r1) = StreetLayout.X(to);
+            stops.Add((l0, l1));
+            stops.Add((r1, r0));
         }
-        foreach (var (type, x) in StreetLayout.Buildings)
+        stops.Sort();
+        float x = -end;
+        int piece = 0;
+        foreach (var (from, to) in stops.Append((end, end)))
         {
-            float pathTop = StreetLayout.DoorPathTop;
-            Walkway(root.transform, "DoorPath" + type, new Vector2(x, (pathTop + top) / 2), new Vector2(StreetLayout.DoorPathWidth, pathTop - top + 20));
+            if (from > x) Lane(root.transform, "MiddleLane" + piece++, x, from, StreetLayout.MiddleLane);
+            x = Math.Max(x, to);
         }
+
+        foreach (var link in StreetLayout.LaneLinks)
+        {
+            var (l, r) = StreetLayout.X(link);
+            foreach (var cx in new[] { l, r })
+                Lane(root.transform, "LaneLink" + cx, cx - StreetLayout.LaneLinkWidth / 2, cx + StreetLayout.LaneLinkWidth / 2,
+                    (StreetLayout.BackLane.bottom + 10, StreetLayout.MiddleLane.top - 10));
+        }
+
+        var (cl0, cr0) = StreetLayout.X(StreetLayout.Crossing.from);
+        var (cl1, cr1) = StreetLayout.X(StreetLayout.Crossing.to);
+        var across = (StreetLayout.KerbLane.top, StreetLayout.BackLane.bottom);
+        Lane(root.transform, "CrossingLeft", cl0, cl1, across);
+        Lane(root.transform, "CrossingRight", cr1, cr0, across);
     }
+
+    static void Lane(Transform parent, string name, float x0, float x1, (float top, float bottom) band) =>
+        Walkway(parent, name, new Vector2((x0 + x1) / 2, (band.top + band.bottom) / 2), new Vector2(x1 - x0, band.top - band.bottom));
 
     static void Walkway(Transform parent, string name, Vector2 centre, Vector2 size)
     {

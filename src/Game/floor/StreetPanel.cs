@@ -33,8 +33,12 @@ public partial class StreetPanel : Behaviour
     public Transform? visitorRoot;
     public ScrollRect? scrollRect;
 
+    /// <summary>The cloud pictures, side by side; they drift and wrap round.</summary>
+    public List<Transform> cloudTiles = new();
+
     bool setUp;
     Routine? spawner;
+    float cloudShift;
 
     /// <summary>Adds the street to the main scene, under every screen.</summary>
     public static void AddToMainScene() => GameBoot.AddMainScenePart(ScenePartRank, "Street", ctx =>
@@ -175,6 +179,16 @@ public partial class StreetPanel : Behaviour
     /// <summary>The door spot of a restaurant's building; none when the street has no such building.</summary>
     public Transform? GetRestaurantBuildingDoorPosition(enRestaurantType type) =>
         restaurantBuildingItemList.FirstOrDefault(b => b.buildingType == type)?.doorTransfrom;
+
+    protected override void Update()
+    {
+        if (cloudTiles.Count == 0) return;
+        float w = StreetLayout.CloudsSize.X;
+        float before = cloudShift;
+        cloudShift = (cloudShift + StreetLayout.CloudSpeed * Time.deltaTime) % w;
+        float step = cloudShift - before;
+        foreach (var t in cloudTiles) t.anchoredPosition += new Vector2(step, 0);
+    }
 
     /// <summary>Pedestrians further up the pavement are drawn first, those in front over them.</summary>
     protected override void LateUpdate()

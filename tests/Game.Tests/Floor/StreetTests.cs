@@ -130,7 +130,7 @@ public class StreetTests
             foreach (var v in w.Visitors)
             {
                 var p = v.transform.localPosition;
-                Assert.True(p.Y <= StreetLayout.DoorPathTop + 1 && p.Y >= StreetLayout.PavementBottom - 12, $"{v.gameObject.name} off the pavement at {p}");
+                Assert.True(p.Y <= StreetLayout.HighestWalk + 12 && p.Y >= StreetLayout.LowestWalk - 12, $"{v.gameObject.name} off the pavement at {p}");
                 int cell = grid.Snap(p);
                 Assert.True(Vector3.Distance(grid.gridLocalPositionList[cell], p) <= grid.gridSize, $"{v.gameObject.name} off the grid at {p}");
                 foreach (var b in buildings) Assert.False(b.ContainsWorldPoint(v.transform.TransformPoint(Vector2.Zero)), $"{v.gameObject.name} inside {b.gameObject.name}");
@@ -138,6 +138,39 @@ public class StreetTests
             }
         }
         Assert.True(samples > 1000);
+    }
+
+    [Fact]
+    public void Every_walkway_cell_of_the_street_is_reached_from_every_other_and_every_spot_lies_on_one()
+    {
+        using var w = new StreetWorld();
+        w.street.ShowPanel();
+        var grid = w.street.aStarManager!;
+        var cells = grid.aStar!.grid;
+        int gw = grid.gridWidth, gh = grid.gridHeight;
+        int start = grid.Snap(w.street.restaurantPosition!.localPosition);
+        var seen = new HashSet<int> { start };
+        var queue = new Queue<int>(seen);
+        while (queue.Count > 0)
+        {
+            int c = queue.Dequeue(), r = c / gw, col = c % gw;
+            for (int dr = -1; dr <= 1; dr++)
+                for (int dc = -1; dc <= 1; dc++)
+                {
+                    int nr = r + dr, nc = col + dc, n = nr * gw + nc;
+                    if (nr < 0 || nr >= gh || nc < 0 || nc >= gw || cells[n] != 1 || !seen.Add(n)) continue;
+                    queue.Enqueue(n);
+                }
+        }
+        Assert.Equal(cells.Count(v => v == 1), seen.Count);
+        var spots = w.street.createVisitorPositionList.Concat(w.street.visitorTargetPositionList)
+            .Concat(w.street.restaurantBuildingItemList.Select(b => b.doorTransfrom!)).Append(w.street.restaurantPosition!);
+        foreach (var spot in spots)
+        {
+            var p = w.street.dragRootRect!.InverseTransformPoint(new Vector2(spot.position.X, spot.position.Y));
+            var at = new Vector3(p, 0);
+            Assert.True(Vector3.Distance(grid.gridLocalPositionList[grid.Snap(at)], at) <= grid.gridSize, $"{spot.gameObject.name} at {p} is off the walkways");
+        }
     }
 
     [Fact]
