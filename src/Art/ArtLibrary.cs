@@ -58,7 +58,8 @@ public static class ArtLibrary
 
     /// <summary>Every scene path of one restaurant in one style (decorations and desk parts).</summary>
     public static IEnumerable<string> DecorationScenePaths(string restaurant, int style)
-        => DecorationArt.Types.Concat(DecorationArt.DeskParts).Select(t => $"DecorationImages/{restaurant}/{style}/Scene/{t}");
+        => DecorationArt.Types.Where(t => DecorationArt.Uses(Restaurants.IndexOf(restaurant), t)).Concat(DecorationArt.DeskParts)
+            .Select(t => $"DecorationImages/{restaurant}/{style}/Scene/{t}");
 
     /// <summary>The picture for a path, drawn now (not cached), or null when no family knows the path.</summary>
     public static Sprite? Make(string path)
@@ -94,16 +95,17 @@ public static class ArtLibrary
         {
             var scene = new List<string>();
             var ui = new List<string>();
+            var used = DecorationArt.Types.Where(t => DecorationArt.Uses(r, t)).ToArray();
             for (int s = 0; s <= 10; s++)
             {
                 string b = $"DecorationImages/{Restaurants.Names[r]}/{s}/";
-                scene.AddRange(DecorationArt.Types.Select(t => b + "Scene/" + t));
+                scene.AddRange(used.Select(t => b + "Scene/" + t));
                 scene.AddRange(DecorationArt.DeskParts.Select(t => b + "Scene/" + t));
                 scene.Add(b + "StyleImage");
-                ui.AddRange(DecorationArt.Types.Select(t => b + "UI/" + t));
+                ui.AddRange(used.Select(t => b + "UI/" + t));
             }
-            yield return new Sheet($"Decorations_{Restaurants.Names[r]}_Scene", DecorationArt.Types.Length + DecorationArt.DeskParts.Length + 1, scene);
-            yield return new Sheet($"Decorations_{Restaurants.Names[r]}_UI", DecorationArt.Types.Length, ui);
+            yield return new Sheet($"Decorations_{Restaurants.Names[r]}_Scene", used.Length + DecorationArt.DeskParts.Length + 1, scene);
+            yield return new Sheet($"Decorations_{Restaurants.Names[r]}_UI", used.Length, ui);
         }
     }
 }

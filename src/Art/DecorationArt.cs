@@ -48,6 +48,20 @@ public static class DecorationArt
     public const float UiSize = 200f;
     public static readonly Vector2 StyleImageSize = new(520, 360);
 
+    /// <summary>
+    /// Whether a restaurant's kitchen has a station: the hot-pot house its condiment, side-dish and base stations, the
+    /// others their stoves, the frog-and-fish house also its scale, the crayfish house its cleaning sink. The
+    /// pictures of the other stations still answer, but sheets and prewarms leave them out.
+    /// </summary>
+    public static bool Uses(int restaurant, string type) => type switch
+    {
+        "CondimentDesk" or "SideDishesDesk" or "HotPotBaseDesk" => restaurant == 1,
+        "CookDesk" => restaurant != 1,
+        "WeighingStation" => restaurant == 3,
+        "CleaningStation" => restaurant == 4,
+        _ => true,
+    };
+
     public static bool IsPart(string part) => Array.IndexOf(Types, part) >= 0 || Array.IndexOf(DeskParts, part) >= 0;
 
     public static Sprite? Scene(int restaurant, int style, string part)
@@ -92,12 +106,12 @@ public static class DecorationArt
             case "OutDishesDesk": OutDishesDesk(c, k); break;
             case "FreeRegion": FreeRegion(c, k); break;
             case "BeverageCabinet": BeverageCabinet(c, k); break;
-            case "CondimentDesk": CondimentDesk(c, k); break;
-            case "SideDishesDesk": SideDishesDesk(c, k); break;
-            case "HotPotBaseDesk": HotPotBaseDesk(c, k); break;
-            case "CookDesk": CookDesk(c, k); break;
-            case "WeighingStation": WeighingStation(c, k); break;
-            case "CleaningStation": CleaningStation(c, k); break;
+            case "CondimentDesk": Backsplash(c, k, 14, 240, 0, 60); CondimentDesk(c, k); StationLight(c, k, 130, 60); break;
+            case "SideDishesDesk": Backsplash(c, k, 14, 240, 0, 66); SideDishesDesk(c, k); StationLight(c, k, 130, 66); break;
+            case "HotPotBaseDesk": Backsplash(c, k, 14, 240, 0, 90); HotPotBaseDesk(c, k); StationLight(c, k, 130, 90); break;
+            case "CookDesk": Backsplash(c, k, 14, 240, 0, 90); CookDesk(c, k); StationLight(c, k, 130, 90); break;
+            case "WeighingStation": Backsplash(c, k, 140, 114, 0, 90); WeighingStation(c, k); StationLight(c, k, 200, 90); break;
+            case "CleaningStation": Backsplash(c, k, 14, 240, 0, 70); CleaningStation(c, k); StationLight(c, k, 130, 70); break;
         }
     }
 
@@ -790,15 +804,57 @@ public static class DecorationArt
         food(c);
     }
 
+    /// <summary>How far a style has come for the kitchen: 0 plain (styles 0-2), 1 tiled (3-5), 2 lit (6-8), 3 grand (9-10).</summary>
+    static int Tier(StyleKit k) => Math.Min(3, k.Style / 3);
+
+    /// <summary>The wall behind a station: bare in the first styles, then white tiles, glazed tiles in the style's colour, polished stone with gold.</summary>
+    static void Backsplash(Surface c, StyleKit k, float x, float w, float y0, float y1)
+    {
+        int tier = Tier(k);
+        if (tier == 0) return;
+        var panel = new RoundRect(x, y0 + 4, w, y1 - y0, 6);
+        var paint = tier switch
+        {
+            1 => Paints.Checker(20, Color4.Hex("#F4F6F6"), Color4.Hex("#E6EAEA"), Color4.Hex("#C8CED0"), 1.5f),
+            2 => Paints.Bricks(30, 14, k.Accent.Mix(Color4.White, 0.55f), k.Accent.Mix(Color4.White, 0.4f), k.Accent.Darker(0.2f), Seed(k, "splash"), 1.5f),
+            _ => Marble(k.FloorA.Mix(Color4.White, 0.3f), k.FloorB, Seed(k, "splash")),
+        };
+        c.Fill(panel, paint);
+        c.Fill(panel, Paints.Vertical(y0, new Color4(1, 1, 1, 0.15f), y1, new Color4(0, 0, 0, 0.15f)));
+        c.Stroke(panel, 2.5f, tier == 3 ? k.Gold : RimOf(k.Metal));
+    }
+
+    /// <summary>Light over a station from the lit styles on: a warm pool on the counter and a lamp strip.</summary>
+    static void StationLight(Surface c, StyleKit k, float cx, float topY)
+    {
+        int tier = Tier(k);
+        if (tier < 2) return;
+        c.Fill(new Ellipse(cx, topY + 12, 100, 16), Paints.Radial(cx, topY + 12, 100, new Color4(1f, 0.92f, 0.6f, 0.28f), new Color4(1f, 0.9f, 0.6f, 0f)));
+        var strip = new RoundRect(cx - 90, 2, 180, 8, 4);
+        c.Glow(strip, 10, new Color4(1f, 0.9f, 0.6f, 0.5f));
+        c.Fill(strip, tier == 3 ? k.Gold : Color4.Hex("#FFF2C8"));
+    }
+
     static void Stove(Surface c, StyleKit k, int seed, out float woksX, out float wokY)
     {
         Counter(c, k, 6, 80, 248, 116, 56, seed, true);
         woksX = 110; wokY = 96;
-        // burner ring and flames
-        c.Fill(new Ellipse(woksX, wokY + 8, 58, 18), Color4.Hex("#3A3E44"));
-        for (int i = -2; i <= 2; i++) Flame(c, woksX + i * 20, wokY + 4, 26, Color4.Hex("#3A8CF2"), Color4.Hex("#BFE8FF"));
-        // knobs
-        for (int i = 0; i < 2; i++) Part(c, new Circle(206 + i * 26, 106, 9), Color4.Hex("#2A2C30"), 2f);
+        int tier = Tier(k);
+        // the burner grows with the style: one small ring, a bigger one, a double ring, a brass ring with a roaring flame
+        var ring = tier == 3 ? k.Gold.Darker(0.2f) : Color4.Hex("#3A3E44");
+        c.Fill(new Ellipse(woksX, wokY + 8, 44 + tier * 6, 14 + tier * 2), ring);
+        if (tier >= 2) c.Stroke(new Ellipse(woksX, wokY + 8, 30 + tier * 4, 9 + tier), 3f, Color4.Hex("#8A9096"));
+        var (outer, inner) = tier >= 2 ? (Color4.Hex("#F2722A"), Color4.Hex("#FFE27A")) : (Color4.Hex("#3A8CF2"), Color4.Hex("#BFE8FF"));
+        int flames = 3 + tier;
+        for (int i = 0; i < flames; i++)
+        {
+            float fx = woksX + (i - (flames - 1) / 2f) * (60f + tier * 8) / flames;
+            Flame(c, fx, wokY + 4, 20 + tier * 5, outer, inner);
+        }
+        if (tier >= 2) c.Glow(new Ellipse(woksX, wokY + 4, 40, 10), 14, new Color4(1f, 0.6f, 0.2f, 0.4f));
+        // knobs, a dial from the lit styles on
+        for (int i = 0; i < 2; i++) Part(c, new Circle(206 + i * 26, 106, 9), tier == 3 ? k.Gold : Color4.Hex("#2A2C30"), 2f);
+        if (tier >= 2) { c.Fill(new RoundRect(198, 122, 44, 12, 4), Color4.Hex("#1E2A22")); c.Fill(new RoundRect(201, 125, 38, 6, 2), Color4.Hex("#7CF27C")); }
     }
 
     static void Wok(Surface c, float cx, float cy, float r, Color4 broth, int seed, bool chilis)

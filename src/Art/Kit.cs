@@ -373,7 +373,8 @@ public static class Kit
         }
         return k.Floor switch
         {
-            FloorPattern.Concrete => Paints.Solid(a).Grain(30, 0.12f, seed),
+            // the first style: worn, warm boards (not grey concrete)
+            FloorPattern.Concrete => Paints.Planks(54, 260, a, b, a.Darker(0.32f), seed).Grain(30, 0.06f, seed),
             FloorPattern.Terracotta => Paints.Bricks(80, 80, a, b, a.Darker(0.3f), seed, 3f),
             FloorPattern.Straw => Paints.Planks(30, 180, a, b, a.Darker(0.3f), seed),
             FloorPattern.DarkChecker => Paints.Checker(80, a, b, b.Darker(0.3f), 2f),

@@ -84,7 +84,7 @@ public static class Styles
                    Tint(H(cloth), 0.35f), H(metal), Tint(H(acc), 0.3f), H(acc2), o, motif, rich);
         return theme switch
         {
-            0 => K("朴素", WallPattern.Plain, "#F3E6CF", "#E9D8BA", "#B98B5E", FloorPattern.Concrete, "#C9C2B6", "#B7AFA2",
+            0 => K("朴素", WallPattern.Plain, "#F3E6CF", "#E9D8BA", "#B98B5E", FloorPattern.Concrete, "#D9B489", "#C9A176",
                   "#D9B07A", "#A87645", "#E2C28F", "#D7CFC0", "#A9B0B6", "#C0583A", "#E8C27A", Ornament.None, 0.22f),
             1 => K("红砖", WallPattern.Bricks, "#C4623F", "#A94E33", "#7A4A2C", FloorPattern.Terracotta, "#D98A5B", "#C27449",
                   "#C98B55", "#8A5530", "#D7A26A", "#E8D6B0", "#9BA3A8", "#E0453A", "#F5C45B", Ornament.Lantern, 0.05f),

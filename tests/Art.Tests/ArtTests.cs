@@ -77,7 +77,7 @@ public class PrewarmTests
         ArtLibrary.Prewarm(paths).Wait();
         foreach (var p in paths)
             Assert.Same(Resources.Load<Sprite>(p), Resources.Load<Sprite>(p));
-        Assert.Equal(21, paths.Count);
+        Assert.Equal(16, paths.Count); // the nine parts of every restaurant, its stove, and the six desk parts
     }
 }
 
