@@ -52,7 +52,7 @@ public class ActivityScreensWindowTests
         Skip.If(s is null, why);
 
         // decoration: renew the last component into a new style, which flies to the style button; then buy one
-        Open(s!, enScreen.Decoration, "PlayerInfoPanel/DecorateButton");
+        Open(s!, enScreen.Decoration, "RestaurantButtons/Row/DecorateButton");
         s.WaitFor("DecorationItem101/UpgradeButton");
         s.Wait(0.3);
         s.Shot("screens-decoration");
@@ -72,14 +72,14 @@ public class ActivityScreensWindowTests
         s.Click("Frame/Body/CloseButton");
 
         // style: apply the reached style
-        Open(s, enScreen.DecorationStyle, "PlayerInfoPanel/DecorationStyleButton");
+        Open(s, enScreen.DecorationStyle, "RestaurantButtons/Row/DecorationStyleButton");
         s.WaitFor("ChangeStyleButton");
         s.Shot("screens-style");
         s.Click("ChangeStyleButton");
         s.WaitUntil(() => s.Find("DecorationStylePanel") is null, "the style screen closing after the apply", 10);
 
         // customer looks: buy the first look with fragments, the celebration shows
-        Open(s, enScreen.Customer, "PlayerInfoPanel/CustomerButton");
+        Open(s, enScreen.Customer, "StreetButtons/Row/CustomerButton");
         s.Wait(1.2);
         s.Shot("screens-customers");
         s.Click("CustomerItem7/UnlockButton");
@@ -91,7 +91,7 @@ public class ActivityScreensWindowTests
         s.Click("CustomerPanel/Body/CloseButton");
 
         // pet: feed the hungry dog
-        Open(s, enScreen.Pet, "PlayerInfoPanel/PetButton");
+        Open(s, enScreen.Pet, "StreetButtons/Row/PetButton");
         s.WaitFor("FeedButton");
         Assert.Equal("4/10", s.Text("PetValueButton3/ValueText"));
         s.Click("FeedButton");
@@ -119,7 +119,7 @@ public class ActivityScreensWindowTests
         s.Click("TaskPanel/Body/CloseButton");
 
         // income chart: switch to the second restaurant's tab
-        Open(s, enScreen.Statistics, "PlayerInfoPanel/StatisticsButton");
+        Open(s, enScreen.Statistics, "RestaurantButtons/Row/StatisticsButton");
         s.WaitFor("StatisticsTabs/RestaurantTab2");
         s.Click("StatisticsTabs/RestaurantTab2");
         s.WaitUntil(() => s.Text("LineChart/Title") == "川菜馆营收统计", "the chart of the second restaurant", 10);
