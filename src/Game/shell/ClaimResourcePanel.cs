@@ -28,10 +28,12 @@ public class ClaimResourcePanel : SelectPanel, IClaimDialogSeam
     public float iconSpacing = 190;
 
     /// <summary>One showing: what it offers and whether it has been paid or dropped.</summary>
-    sealed class Offer(Dictionary<enResourceType, long> resources, Action? doClaimOver)
+    sealed class Offer(Dictionary<enResourceType, long> resources, Action? doClaimOver, bool mustClaim)
     {
         public readonly Dictionary<enResourceType, long> resources = resources;
         public readonly Action? doClaimOver = doClaimOver;
+        /// <summary>The one-button form: a reward already earned, which can only be claimed.</summary>
+        public readonly bool mustClaim = mustClaim;
         public bool settled;
     }
 
@@ -44,11 +46,13 @@ public class ClaimResourcePanel : SelectPanel, IClaimDialogSeam
     /// <summary>Shows an offer: with isShowAd the two-button form (claim, or claim twice after an advertisement), else one "领  取".</summary>
     public void ShowPanel(Dictionary<enResourceType, long> resources, bool isShowAd, Action? doClaimOver)
     {
+        // a reward already earned and still waiting to be claimed is never dropped by a newer offer: it is paid now
+        if (offer is { settled: false, mustClaim: true } earned) Pay(earned, 1);
         if (isShowAd) ShowPanel("", ClaimOnceLabel, ClaimTwiceLabel, OnClaimButtonClick, true, true);
         else ShowPanel("", ClaimLabel, OnClaimButtonClick, false);
         // an offer still open is replaced: it can no longer be paid
         if (offer is not null) offer.settled = true;
-        offer = new Offer(new Dictionary<enResourceType, long>(resources), doClaimOver);
+        offer = new Offer(new Dictionary<enResourceType, long>(resources), doClaimOver, !isShowAd);
         this.resources = offer.resources;
         this.doClaimOver = doClaimOver;
         BuildRow();

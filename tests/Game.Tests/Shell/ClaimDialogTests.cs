@@ -105,6 +105,17 @@ public sealed class ClaimDialogTests : IDisposable
     }
 
     [Fact]
+    public void An_earned_reward_waiting_in_the_one_button_form_is_paid_when_a_newer_offer_replaces_it()
+    {
+        Offer(withAd: false, fragments: 3);
+        Offer(withAd: true, fragments: 9);
+        w.claim.OnBkButtonClick();                          // the newer, two-button offer is dropped
+        w.LandAllFlights();
+        Assert.Equal(3, w.Get(enResourceType.StaffSkinFragment));
+        Assert.Equal(1, claimedOver);
+    }
+
+    [Fact]
     public void Showing_again_replaces_the_icons_of_the_previous_offer()
     {
         Offer(withAd: true, fragments: 5, money: 100);
