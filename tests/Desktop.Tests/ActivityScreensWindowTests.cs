@@ -116,7 +116,16 @@ public class ActivityScreensWindowTests
         s.Shot("screens-tasks");
         s.Click("TaskTab1");
         s.WaitFor("TaskItem1/OverFlg");
-        s.Click("TaskPanel/Body/CloseButton");
+        // the go button of a locked restaurant leads to its building on the street, which offers the unlock
+        s.Click("TaskTab0");
+        s.WaitFor("TaskItem37/GoButton");
+        s.Wait(0.3);
+        s.Click("TaskItem37/GoButton");
+        s.WaitFor("SelectPanel/Box");
+        Assert.Contains("美蛙鱼头", s.Text("SelectPanel/Box/PromptText"));
+        Assert.Null(s.Find("TaskPanel"));
+        s.Shot("screens-task-go-locked");
+        s.Click("SelectPanel/Box/Buttons/LeftButton");
 
         // income chart: switch to the second restaurant's tab
         Open(s, enScreen.Statistics, "RestaurantButtons/Row/StatisticsButton");

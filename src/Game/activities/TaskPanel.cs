@@ -67,16 +67,23 @@ public sealed class TaskPanel : BasePanel
 /// </summary>
 public static class TaskGo
 {
-    /// <summary>Taps the restaurant's building on the street; the street installs it. The stand-in shows the floor when open.</summary>
-    public static Action<enRestaurantType> TapBuilding { get; set; } = StandInTap;
+    /// <summary>Taps the restaurant's building on the street (tests replace it).</summary>
+    public static Action<enRestaurantType> TapBuilding { get; set; } = TapStreetBuilding;
 
-    static TaskGo() => Runtime.Resetting += () => TapBuilding = StandInTap;
+    static TaskGo() => Runtime.Resetting += () => TapBuilding = TapStreetBuilding;
 
-    static void StandInTap(enRestaurantType r)
+    /// <summary>
+    /// The first street building of the restaurant receives a tap (it enters an open restaurant and offers a
+    /// locked one); for a locked restaurant the street is shown first, so the offer stands over its building.
+    /// </summary>
+    public static void TapStreetBuilding(enRestaurantType r)
     {
-        if (RestaurantController.insta.CheckRestaurantIsUnlock(r)) { GameManager.insta.ChangeShowRestaurantPanel(r); return; }
-        GameManager.insta.playerInfoPanel?.ShowStreet();
-        Screens.Refuse(PreRestaurantButtons.LockedText);
+        bool open = RestaurantController.insta.CheckRestaurantIsUnlock(r);
+        var building = GameManager.insta?.streetPanel?.restaurantBuildingItemList.FirstOrDefault(b => ScreenKit.Alive(b) && b.buildingType == r);
+        if (!open) GameManager.insta?.playerInfoPanel?.ShowStreet();
+        if (building is not null) { building.OnBuildingClick(); return; }
+        if (open) GameManager.insta?.ChangeShowRestaurantPanel(r);
+        else Screens.Refuse(PreRestaurantButtons.LockedText);
     }
 
     /// <summary>The restaurant a task is about; NULL for a level task.</summary>
