@@ -139,13 +139,17 @@ public static class UiArt
     {
         var outer = new RoundRect(8, 8, w - 16, h - 16, 40);
         c.Shadow(outer, 0, 10, 14, ShadowColor);
-        c.Fill(outer, Paints.Vertical(8, Wood.Lighter(0.15f), h, Wood.Darker(0.1f)));
+        // a frame of grained wood with a gold inlay
+        c.Fill(outer, Paints.Wood(Wood.Lighter(0.12f), Wood.Darker(0.1f), 16, 7));
+        c.Fill(outer, Paints.Vertical(8, new Color4(1, 1, 1, 0.16f), h, new Color4(0, 0, 0, 0.14f)));
         c.Stroke(outer, 5f, WoodDark);
+        c.Stroke(outer.Grow(-9), 2f, Gold.WithAlpha(0.75f));
         var inner = new RoundRect(28, big ? 90 : 28, w - 56, h - (big ? 118 : 56), 26);
-        c.Fill(inner, Paints.Dots(26, 2.5f, Cream, Cream.Darker(0.05f)));
+        c.Shadow(inner, 0, 3, 4, new Color4(0.2f, 0.1f, 0.04f, 0.35f));
+        c.Fill(inner, Paints.Dots(26, 2.5f, Cream, Cream.Darker(0.05f)).Grain(10, 0.03f, 3));
         c.Stroke(inner, 4f, WoodDark.WithAlpha(0.6f));
-        if (big) { c.Fill(new RoundRect(w / 2 - 180, 22, 360, 56, 28), Red); c.Stroke(new RoundRect(w / 2 - 180, 22, 360, 56, 28), 4f, Red.Darker(0.4f)); }
-        foreach (var (x, y) in new[] { (30f, 30f), (w - 30, 30f), (30f, h - 30), (w - 30, h - 30) }) Part(c, new Circle(x, y, 10), Gold, 2.5f);
+        if (big) HeaderPlaque(c, w / 2, 50, 360, 56);
+        foreach (var (x, y) in new[] { (30f, 30f), (w - 30, 30f), (30f, h - 30), (w - 30, h - 30) }) { Part(c, new Circle(x, y, 10), Gold, 2.5f); Gloss(c, x - 3, y - 4, 4, 2, 0.7f); }
     }
 
     static void Slab(Surface c, float w, float h, Color4 fill, Color4 rim)
@@ -153,8 +157,27 @@ public static class UiArt
         var s = new RoundRect(6, 6, w - 12, h - 16, 26);
         c.Shadow(s, 0, 6, 6, ShadowColor);
         c.Fill(new RoundRect(6, 12, w - 12, h - 16, 26), rim.Darker(0.2f));
-        c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)));
+        c.Fill(s, Paints.Vertical(6, fill.Lighter(0.3f), h, fill.Darker(0.04f)).Grain(9, 0.025f, (int)w));
+        // a sheen along the top and a thin gold trim inside the rim
+        using (c.Clip(s)) c.Fill(new RoundRect(22, 12, w - 44, 10, 5), new Color4(1, 1, 1, 0.45f));
+        c.Stroke(s.Grow(-7), 1.6f, Gold.WithAlpha(0.6f));
         c.Stroke(s, 4f, rim);
+    }
+
+    /// <summary>A lacquered header plaque: red, a gold border inset, knotted ends and a sheen.</summary>
+    static void HeaderPlaque(Surface c, float cx, float cy, float w, float h)
+    {
+        var p = new RoundRect(cx - w / 2, cy - h / 2, w, h, h / 2);
+        c.Shadow(p, 0, 4, 4, ShadowColor);
+        c.Fill(p, Paints.Vertical(cy - h / 2, Red.Lighter(0.18f), cy + h / 2, Red.Darker(0.15f)));
+        c.Stroke(p.Grow(-5), 2f, Gold);
+        c.Stroke(p, 4f, Red.Darker(0.4f));
+        using (c.Clip(p)) c.Fill(new RoundRect(cx - w / 2 + 24, cy - h / 2 + 6, w - 48, h * 0.22f, h * 0.11f), new Color4(1, 1, 1, 0.3f));
+        foreach (var sx in new[] { -1f, 1f })
+        {
+            Part(c, Polygon.Regular(cx + sx * (w / 2 + 2), cy, 11, 4, 45), Gold, 2f);
+            c.Fill(new Circle(cx + sx * (w / 2 + 2), cy, 3.5f), Red.Darker(0.2f));
+        }
     }
 
     static void Guide(Surface c)
@@ -172,9 +195,13 @@ public static class UiArt
     {
         var band = top ? new RoundRect(-40, -40, w + 80, h + 30, 40) : new RoundRect(-40, 10, w + 80, h + 60, 40);
         c.Shadow(band, 0, top ? 6 : -6, 10, ShadowColor);
-        c.Fill(band, Paints.Vertical(0, Wood.Lighter(0.12f), h, Wood.Darker(0.12f)));
+        // planks of grained wood, lit from above, with a gold inlay and a row of brass studs along the edge
+        c.Fill(band, Paints.Planks(w / 6, h * 3, Wood.Lighter(0.1f), Wood, Wood.Darker(0.3f), top ? 11 : 13).Grain(14, 0.05f, 5));
+        c.Fill(band, Paints.Vertical(0, new Color4(1, 1, 1, 0.18f), h, new Color4(0, 0, 0, 0.18f)));
         c.Stroke(band, 6f, WoodDark);
         c.Stroke(band.Grow(-10), 2.5f, Gold.WithAlpha(0.8f));
+        float studY = top ? h - 24 : 34;
+        for (float x = 40; x < w - 20; x += 80) { Part(c, new Circle(x, studY, 5), Gold, 1.6f); Gloss(c, x - 1.5f, studY - 2, 2, 1.2f, 0.8f); }
     }
 
     static void BoardBack(Surface c)
@@ -199,10 +226,12 @@ public static class UiArt
 
     static void PanelBackground(Surface c)
     {
-        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFE8C0"), 1920, Color4.Hex("#F6C890")));
+        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, Color4.Hex("#FFE8C0"), 1920, Color4.Hex("#F6C890")).Grain(16, 0.025f, 9));
         c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Diamonds(120, new Color4(1, 1, 1, 0), new Color4(1, 1, 1, 0.25f), 3f));
-        c.Fill(new RoundRect(0, 0, 1080, 180), Paints.Vertical(0, Wood, 180, Wood.Darker(0.15f)));
+        c.Fill(new RoundRect(0, 0, 1080, 180), Paints.Planks(180, 600, Wood, Wood.Darker(0.06f), Wood.Darker(0.3f), 21).Grain(14, 0.05f, 4));
+        c.Fill(new RoundRect(0, 0, 1080, 180), Paints.Vertical(0, new Color4(1, 1, 1, 0.12f), 180, new Color4(0, 0, 0, 0.16f)));
         c.Fill(new RoundRect(0, 172, 1080, 16), WoodDark);
+        c.Fill(new RoundRect(0, 176, 1080, 3), Gold.WithAlpha(0.8f));
         for (int i = 0; i < 7; i++) Lantern(c, 80 + i * 155, 150, 90, Red, Gold);
     }
 
@@ -270,9 +299,16 @@ public static class UiArt
     {
         var t = new RoundRect(6, 6, 208, 78, 26);
         var col = selected ? Color4.Hex("#FFC83A") : Color4.Hex("#D8B890");
-        c.Fill(t, Paints.Vertical(6, col.Lighter(0.2f), 90, col));
+        c.Shadow(t, 0, 3, 3, ShadowColor);
+        c.Fill(t, Paints.Vertical(6, col.Lighter(0.2f), 90, col).Grain(8, 0.03f, selected ? 2 : 1));
+        if (selected)
+        {
+            c.Fill(new RoundRect(30, 14, 160, 14, 7), new Color4(1, 1, 1, 0.4f));
+            c.Stroke(t.Grow(-6), 2f, Color4.White.WithAlpha(0.7f));
+            c.Fill(new RoundRect(80, 72, 60, 8, 4), Red);
+        }
+        else c.Fill(new RoundRect(6, 60, 208, 24, 12) & t, new Color4(0, 0, 0, 0.08f));
         c.Stroke(t, 4f, RimOf(col));
-        if (selected) c.Fill(new RoundRect(30, 14, 160, 14, 7), new Color4(1, 1, 1, 0.4f));
     }
 
     static void CounterBack(Surface c)
