@@ -51,8 +51,14 @@ public class ActivityScreensWindowTests
         using var s = WindowSession.Start(out var why, Fixture(collection));
         Skip.If(s is null, why);
 
+        // into the hot-pot restaurant by its building, then the display's decoration button
+        s!.Wait(1.5);                                    // the display's bars settle
+        s.Click("HuoGuoDianBuilding");
+        s.WaitFor("RestaurantButtons/Row/DecorateButton", 10);
+        s.Wait(0.5);
+
         // decoration: renew the last component into a new style, which flies to the style button; then buy one
-        Open(s!, enScreen.Decoration, "RestaurantButtons/Row/DecorateButton");
+        Open(s, enScreen.Decoration, "RestaurantButtons/Row/DecorateButton");
         s.WaitFor("DecorationItem101/UpgradeButton");
         s.Wait(0.3);
         s.Shot("screens-decoration");
