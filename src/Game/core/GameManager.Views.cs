@@ -50,8 +50,7 @@ public partial class GameManager
             insta?.streetPanel?.gameObject.SetActive(false);
             showRestaurantPanel?.gameObject.SetActive(false);
             showRestaurantPanel = panel;
-            panel.gameObject.SetActive(true);
-            panel.isMouseDown = false;
+            panel.ShowPanel();
         }
     }
 }

@@ -123,6 +123,8 @@ public static class FloorBuilder
             case MeiWaYuTouPanel frog:
                 frog.weighingStationTransfrom = b.Point("WeighingStationTransfrom", layout.ownStation, go.transform);
                 frog.weigherPostion = b.Point("WeigherPostion", layout.weigher, go.transform);
+                // the fish on the scale while the weigher works
+                frog.fishAnimationGo = b.Effect("FishAnimation", "UI/OutDishes/" + type, frog.weighingStationTransfrom.transform, new Vector3(0, 40, 0));
                 var line = b.Holder("WeighingWaitPositions", go.transform);
                 for (int i = 0; i < layout.weighingSpots.Count; i++) frog.weighingWaitPositionList.Add(b.Point("WeighingWaitPosition" + i, layout.weighingSpots[i], line));
                 break;

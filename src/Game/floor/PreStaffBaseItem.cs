@@ -41,8 +41,9 @@ public abstract partial class PreStaffBaseItem : PrePersonBaseItem
         if (skeletonGraphic && !skeletonGraphic!.LoadSkeletonData(path)) Log.Error(NoSkeletonText + path);
         ChangeSkin(data.currentSkinId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         DoInitPosition();
+        if (audioSource is null) audioSource = gameObject.GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         workCoroutine = Host.StartRoutine(WorkIe());
-        if (StaffController.insta?.GetStaffLeaveData(data.staffId) is { IsBegun: false }) Host.StartRoutine(WaitStaffFreeIe());
+        if (StaffController.insta?.GetStaffLeaveData(data.staffId) is { IsBegun: false }) DoAskForLeave();
     }
 
     GameObject? HomeSpot(RestaurantBasePanel panel, PlayerStaffData data)
@@ -84,15 +85,23 @@ public abstract partial class PreStaffBaseItem : PrePersonBaseItem
             ShowChatText(row.defaultChatString, 2f);
     }
 
-    public void DoAskForLeave() => Host.StartRoutine(WaitStaffFreeIe());
+    public void DoAskForLeave()
+    {
+        // asked twice (a restart while the leave was granted): one goodbye is enough
+        if (leaveCoroutine is { IsDone: false }) return;
+        leaveCoroutine = Host.StartRoutine(WaitStaffFreeIe());
+    }
 
-    /// <summary>Once idle at home: says goodbye, the leave begins and the floor removes the figure.</summary>
+    /// <summary>Once free at home (no job, no walk): says goodbye, the leave begins and the floor removes the figure.</summary>
     public IEnumerator WaitStaffFreeIe()
     {
-        while (this && animationType != enAnimationType.Idle) yield return null;
+        // the job and the walk decide, not the animation: a figure whose skeleton did not load never reads idle
+        while (this && IsBusy) yield return null;
         if (!this || playerStaffData is null) yield break;
         ShowChatText(LeaveText, 3f);
         yield return new WaitSeconds(3);
+        if (!this) yield break;
+        leaveCoroutine = null;
         var data = playerStaffData;
         StaffController.insta.DoStaffLeave(data.staffId);
         var floor = GameManager.insta.GetRestaurantPanel(data.GetStaffData().restaurantType);

@@ -207,9 +207,8 @@ public abstract partial class RestaurantBasePanel : Behaviour
         {
             if (staffItems.TryGetValue(id, out var leaving))
             {
-                var gm = GameManager.insta;
-                gm.StopRoutine(leaving.workCoroutine);
-                gm.StopRoutine(leaving.changeIdleCoroutine);
+                // every routine of the figure ends with it, and the desk jobs it held are free again
+                if (leaving) leaving.StopAllWork();
                 GameObject.Destroy(leaving.gameObject);
                 staffItems.Remove(id);
             }

@@ -57,9 +57,10 @@ public sealed class ChuanCaiPanel : RestaurantBasePanel
     public static Action? FirstShown;
     bool shownOnce;
 
-    // the display shows a floor by activating it
-    protected override void OnEnable()
+    /// <summary>Shows the floor; the first time, the Sichuan stage guide is asked for (an activation at start-up does not count).</summary>
+    public override void ShowPanel()
     {
+        base.ShowPanel();
         if (shownOnce) return;
         shownOnce = true;
         FirstShown?.Invoke();
@@ -86,8 +87,8 @@ public sealed class MeiWaYuTouPanel : RestaurantBasePanel
     public List<GameObject> weighingWaitPositionList = new();
     public GameObject? fishAnimationGo;
     public LineUpManager? weighingLineUpController;
-    /// <summary>Adds the weigher's own component to an object made from the weigher template; none until weighers are built.</summary>
-    public static Func<GameObject, PreStaffBaseItem?>? AddWeigherItem;
+    /// <summary>Adds the weigher's own component to an object made from the weigher template.</summary>
+    public static Func<GameObject, PreStaffBaseItem?>? AddWeigherItem = go => go.AddComponent<PreMeiWaYuTouWeigherItem>();
 
     public override void StartBusiness()
     {
@@ -127,8 +128,8 @@ public sealed class XiaoLongXiaPanel : RestaurantBasePanel
     public Image? cleanerStationTimerImage;
     public GameObject? cleanCrayEffectGo;
     public GameObject? cashDeskRoot;
-    /// <summary>Adds the cleaner's own component to an object made from the cleaner template; none until cleaners are built.</summary>
-    public static Func<GameObject, PreStaffBaseItem?>? AddCleanerItem;
+    /// <summary>Adds the cleaner's own component to an object made from the cleaner template.</summary>
+    public static Func<GameObject, PreStaffBaseItem?>? AddCleanerItem = go => go.AddComponent<PreXiaoLongXiaCleanerItem>();
 
     public override void StartBusiness()
     {

@@ -195,8 +195,7 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
         SetStreetShown(false);
         if (showRestaurantPanel) showRestaurantPanel!.gameObject.SetActive(false);
         showRestaurantPanel = panel;
-        panel.gameObject.SetActive(true);
-        panel.isMouseDown = false;
+        panel.ShowPanel();
         RefreshButtomButtons(enButtomButtonsShowType.RestaurantButtons);
     }
 
