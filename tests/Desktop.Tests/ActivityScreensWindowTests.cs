@@ -77,9 +77,13 @@ public class ActivityScreensWindowTests
         s.Shot("screens-decoration-bought");
         s.Click("Frame/Body/CloseButton");
 
-        // style: apply the reached style
+        // style: on the hot-pot tab, browse back to the first style and apply it to the whole restaurant
         Open(s, enScreen.DecorationStyle, "RestaurantButtons/Row/DecorationStyleButton");
-        s.WaitFor("ChangeStyleButton");
+        s.Click("DecorationStyleTabs/RestaurantTab1");
+        s.WaitUntil(() => s.Text("StyleCountText") == "2/2", "the hot-pot styles reached", 10);
+        s.Click("StyleLeftButton");
+        s.WaitUntil(() => s.Text("StyleCountText") == "1/2", "the first style", 10);
+        s.Wait(0.4);
         s.Shot("screens-style");
         s.Click("ChangeStyleButton");
         s.WaitUntil(() => s.Find("DecorationStylePanel") is null, "the style screen closing after the apply", 10);
