@@ -120,6 +120,8 @@ public sealed class NewCollectionPanel : BasePanel, INewCollectionReveal, INewCo
     /// <summary>The screen this reveal closed (the merge board), reopened when the reveal ends.</summary>
     BasePanel? closedBoard;
     Routine? popRoutine, glowRoutine;
+    /// <summary>Finds that arrive while a picture is flying; each is revealed after the flight.</summary>
+    readonly Queue<int> pending = new();
 
     public void ShowFromComGame(int collectionId)
     {
@@ -135,6 +137,7 @@ public sealed class NewCollectionPanel : BasePanel, INewCollectionReveal, INewCo
             if (!IsFlying) gameObject.SetActive(false);
             return;
         }
+        if (IsFlying) { pending.Enqueue(collId); return; }
         if (comGameBool && currentShowPanel is { } board && board && board != this && closedBoard is null)
         {
             board.OnCloseButtonClick();
@@ -204,6 +207,7 @@ public sealed class NewCollectionPanel : BasePanel, INewCollectionReveal, INewCo
         comGameBool = false;
         ScreenHud.ShowMask(false);
         gameObject.SetActive(false);
+        if (pending.Count > 0) ShowCollectionPanel(pending.Dequeue());
     }
 
     public static NewCollectionPanel Build(Transform parent)

@@ -109,9 +109,11 @@ public sealed class DecorationPanel : BasePanel
     }
 
     /// <summary>When every owned component of the selected restaurant is in one tier, starts that tier's popup.</summary>
-    public bool CheckUnlockStyleId()
+    public bool CheckUnlockStyleId() => CheckUnlockStyleId(restaurantButtons!.restaurantType);
+
+    /// <summary>The check for a given restaurant (the flash passes its component's own).</summary>
+    public bool CheckUnlockStyleId(enRestaurantType r)
     {
-        var r = restaurantButtons!.restaurantType;
         int tier = -1;
         foreach (var d in DecorationController.insta.OwnedOf(r))
         {
@@ -160,7 +162,7 @@ public sealed class DecorationPanel : BasePanel
         {
             FloorSeam.Current.RefreshDecoration(r, data.decorationType);
             FloorSeam.Current.RefreshAStarGridData();
-            bool popup = CheckUnlockStyleId();
+            bool popup = CheckUnlockStyleId(r);
             yield return new WaitSeconds(0.4);
             if (popup) yield break;                     // the popup takes the sequence over
             yield return new WaitSeconds(0.2);

@@ -218,6 +218,23 @@ public sealed class TaskChartCollectionScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_find_during_the_flight_is_revealed_after_it()
+    {
+        var ids = CollectionController.collectionDatas.Keys.Take(2).ToArray();
+        var reveal = w.manager.newCollectionPanel!;
+        Screens.NewCollection.ShowCollectionPanel(ids[0]);
+        w.Click("CloseCollButton");
+        w.Frames(3);
+        Screens.NewCollection.ShowCollectionPanel(ids[1]);
+        Assert.Equal(CollectionController.collectionDatas[ids[0]].collectionName, reveal.CollText!.text);
+        w.Seconds(2);
+        Assert.True(reveal.gameObject.activeSelf);
+        Assert.Equal(CollectionController.collectionDatas[ids[1]].collectionName, reveal.CollText.text);
+        Assert.True(reveal.returnImageGo!.activeSelf);
+        Assert.True(reveal.collectionImageGo!.activeSelf);
+    }
+
+    [Fact]
     public void Album_cards_are_grey_and_locked_until_owned_and_their_tap_explains()
     {
         int owned = CollectionController.collectionDatas.Keys.First();
