@@ -583,11 +583,38 @@ public static class DecorationArt
     {
         switch (k.Restaurant)
         {
-            case 2: TeaCorner(c, k); return;
-            case 3: FishPond(c, k); return;
-            case 4: OpenAir(c, k); return;
+            case 2: TeaCorner(c, k); break;
+            case 3: FishPond(c, k); break;
+            case 4: OpenAir(c, k); break;
+            default: WaitingSofa(c, k); break;
         }
-        WaitingSofa(c, k);
+        LoungeUpgrade(c, k);
+    }
+
+    /// <summary>What the corner gains with the styles: a potted plant, then a standing lamp with its glow, then a gold rope on brass posts.</summary>
+    static void LoungeUpgrade(Surface c, StyleKit k)
+    {
+        int tier = Tier(k);
+        if (tier >= 1)
+        {
+            GroundShadow(c, 22, 296, 18, 4);
+            Part(c, new RoundRect(8, 262, 28, 34, 6), k.Richness >= 0.6f ? k.Gold.Darker(0.1f) : Color4.Hex("#B8683A"), 2f);
+            foreach (var (lx, ly, a) in new[] { (22f, 246f, 0f), (12f, 252f, -40f), (32f, 252f, 40f), (22f, 236f, 10f) })
+                Part(c, new Ellipse(lx + DMath.Sin(DMath.Deg(a)) * 6, ly, 7, 14), Color4.Hex("#4FA24A").Darker(MathF.Abs(a) / 200), 1.5f);
+        }
+        if (tier >= 2)
+        {
+            c.Fill(new Capsule(322, 150, 322, 296, 3), Color4.Hex("#4A3A2A"));
+            Part(c, new Ellipse(322, 296, 12, 4), Color4.Hex("#4A3A2A"), 1.5f);
+            c.Glow(new Ellipse(322, 140, 14, 12), 30, new Color4(1f, 0.9f, 0.6f, 0.55f));
+            Part(c, new Polygon(308, 150, 336, 150, 330, 124, 314, 124), tier == 3 ? k.Gold : Color4.Hex("#FFF2C8"), 2f);
+        }
+        if (tier >= 3)
+        {
+            var rope = Curves.Quad(P(60, 286), P(170, 300), P(280, 286), 16);
+            c.Fill(new Polyline(rope, 4f), Color4.Hex("#C8302A"));
+            foreach (var px in new[] { 60f, 280f }) { Part(c, new RoundRect(px - 4, 262, 8, 32, 3), k.Gold, 1.8f); Part(c, new Circle(px, 260, 6), k.Gold, 1.8f); }
+        }
     }
 
     // the Sichuan house's tea corner: a low tea table, a pot and cups, two stools and a bamboo screen
