@@ -98,18 +98,14 @@ public class HudWindowTests
         using var s = WindowSession.Start(out var why, FixtureSave.AllOpen);
         Skip.If(s is null, why);
         s!.WaitFor("PlayerInfoPanel/StreetButtons");
-        s.Click("Building1");
-        bool entered = false;
-        try { s.WaitFor("PlayerInfoPanel/RestaurantButtons", 5); entered = true; }
-        catch (Exception) { }
-        Skip.IfNot(entered, "the street's buildings cannot be entered yet");
+        ClickUntil(s, "HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
         Assert.Null(s.Find("PlayerInfoPanel/StreetButtons"));
         s.Wait(1);
-        s.Shot("hud-floor");
+        s.Shot("hud-floor-by-building");
         s.Click("RestaurantButtons/Row/BackButton");
         s.WaitFor("PlayerInfoPanel/StreetButtons");
         Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));
-        s.Click("Building2");
+        s.Click("ChuanCaiDianBuilding");
         s.WaitFor("PlayerInfoPanel/RestaurantButtons");
         s.Click("RestaurantButtons/Row/BackButton");
         s.WaitFor("PlayerInfoPanel/StreetButtons");
