@@ -32,6 +32,7 @@ public static class GameServices
         ClaimResourcePanelView.AddToMainScene();
         SetPanel.AddToMainScene();
         SupportPanel.AddToMainScene();
+        GuideView.AddToMainScene();
     }
 
     sealed class GameStartStep : IGameStartStep
@@ -41,6 +42,6 @@ public static class GameServices
         public void ShowPlayerInfo() => GameManager.insta?.playerInfoPanel?.ShowPanel();
         public void ShowStreet() => GameManager.insta?.streetPanel?.ShowPanel();
         public void StartBusiness() => GameManager.insta?.StartBusiness();
-        public System.Collections.IEnumerator? CheckGuide() => null;
+        public System.Collections.IEnumerator? CheckGuide() => GameManager.insta?.guidePanel?.CheckGuide();
     }
 }

@@ -1,0 +1,309 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>The base of the tutorial's guide items: one item shows one step (or one stage guide).</summary>
+public abstract class PreGuideBaseItem : Behaviour
+{
+    public bool isChangeTop;
+    /// <summary>The step or stage guide the item is showing.</summary>
+    public enGuide tempCurrentGuide;
+    public GuidePanel panel = null!;
+
+    public virtual void InitData(enGuide guide) => tempCurrentGuide = guide;
+    public virtual void SetClickGuideButton() { }
+    public virtual void OnButtonClick() => Complete();
+    public void OnButtonClick(PointerEventData bed) => OnButtonClick();
+
+    /// <summary>The completion: the item, mask and proxy go; the step advances (or the stage guide is recorded).</summary>
+    protected void Complete()
+    {
+        ShellLinks.PlayButtonSound();
+        Hide();
+        var guide = GuideController.insta;
+        if (guide is null) return;
+        if (tempCurrentGuide == guide.currentGuide) guide.UpdateCurrentGuide();
+        else
+        {
+            guide.DoStageGuide(tempCurrentGuide);
+            panel.HideOverlay();
+        }
+    }
+
+    /// <summary>Hides the item, its mask and its proxies without completing the step; the driver may show it again.</summary>
+    public virtual void Hide()
+    {
+        gameObject.SetActive(false);
+        panel.guideMask.HideMask();
+        panel.CleanClickProxy(this);
+    }
+}
+
+/// <summary>A finger bobbing over a button; a click on the proxy laid over the button runs the button's own handlers, then completes.</summary>
+public sealed class PreClickGuideItem : PreGuideBaseItem
+{
+    public GameObject? clickButtonGo;
+    public bool isMaskImageFixSize;
+    public bool isMaskButtonPosition = true;
+    public Transform fingerTransfrom = null!;
+    public Text? hintText;
+    public Vector3 fingerPosition1, fingerPosition2, currentTargetPosition;
+    public float fingerMoveSpeed = 80;
+    /// <summary>Where the finger rests relative to the target's centre (world units), set by the driver for figures.</summary>
+    public Vector2? fingerWorld;
+    /// <summary>Whether the target's own action succeeded; the step advances only then.</summary>
+    public Func<bool>? succeeded;
+    public static readonly Vector2 FingerOffset = new(55, -80);
+
+    Action? listener;
+    UIEvent? sharedEvent;
+    float bob;
+    bool bobUp = true;
+
+    public override void InitData(enGuide guide)
+    {
+        base.InitData(guide);
+        if (clickButtonGo is not null) GuideGeometry.BringIntoView(clickButtonGo, panel.transform);
+        bob = 0;
+        bobUp = true;
+        SetClickGuideButton();
+        PlaceFinger();
+    }
+
+    public override void SetClickGuideButton()
+    {
+        if (!GuideGeometry.Alive(clickButtonGo)) return;
+        listener ??= OnButtonClick;
+        sharedEvent = ClickEventOf(clickButtonGo!);
+        if (sharedEvent is null) return;
+        sharedEvent.RemoveListener(listener);
+        sharedEvent.AddListener(listener);
+        panel.proxyButton.onClick = sharedEvent;
+        panel.guideButton.SetActive(true);
+        panel.guideButton.transform.SetAsLastSibling();
+        PlaceProxy();
+        panel.guideMask.ShowMask(clickButtonGo!, isMaskButtonPosition ? null : fingerTransfrom, isMaskImageFixSize);
+    }
+
+    /// <summary>
+    /// The target's click event: a button's own event (shared, so the proxy runs its handlers), or for an object that
+    /// takes clicks itself, an event that passes the click on to it.
+    /// </summary>
+    public static UIEvent? ClickEventOf(GameObject target)
+    {
+        if (target.GetComponent<Button>() is { } button) return button.onClick;
+        if (target.GetComponent<IPointerClickHandler>() is not { } handler) return null;
+        var ev = new UIEvent();
+        ev.AddListener(() => handler.OnPointerClick(new PointerEventData { position = GuideGeometry.WorldRect(target.transform).center }));
+        return ev;
+    }
+
+    public static bool TakesClicks(GameObject? target) =>
+        GuideGeometry.Alive(target) && (target!.GetComponent<Button>() is not null || target.GetComponent<IPointerClickHandler>() is not null);
+
+    /// <summary>Runs after the target's own handlers (it was added last to the shared event).</summary>
+    public override void OnButtonClick()
+    {
+        if (!gameObject.activeSelf) return;
+        if (succeeded is not null && !succeeded()) return;
+        Complete();
+    }
+
+    public void ReleaseEvent()
+    {
+        if (sharedEvent is not null && listener is not null) sharedEvent.RemoveListener(listener);
+        sharedEvent = null;
+    }
+
+    void PlaceProxy()
+    {
+        if (!GuideGeometry.Alive(clickButtonGo)) return;
+        var (center, size) = GuideGeometry.WorldRect(clickButtonGo!.transform);
+        GuideGeometry.PlaceCentred(panel.guideButton.transform, center, size * 2);
+        if (panel.guideMask.gameObject.activeSelf && isMaskButtonPosition) panel.guideMask.Follow(center);
+    }
+
+    void PlaceFinger()
+    {
+        if (!GuideGeometry.Alive(clickButtonGo)) return;
+        var world = fingerWorld ?? GuideGeometry.WorldRect(clickButtonGo!.transform).center + FingerOffset;
+        var local = transform.InverseTransformPoint(world);
+        fingerPosition1 = new Vector3(local.X, local.Y, 0);
+        fingerPosition2 = fingerPosition1 + new Vector3(0, 40, 0);
+        currentTargetPosition = bobUp ? fingerPosition2 : fingerPosition1;
+        fingerTransfrom.localPosition = fingerPosition1 + new Vector3(0, bob, 0);
+        if (hintText is not null)
+        {
+            var ht = hintText.transform;
+            float y = local.Y > 0 ? local.Y - 260 : local.Y + 230;
+            ht.localPosition = new Vector3(Math.Clamp(local.X, -300, 300), y, 0);
+        }
+    }
+
+    /// <summary>The proxy follows its target and the finger bobs: at the end of every frame while shown.</summary>
+    protected override void LateUpdate()
+    {
+        PlaceProxy();
+        float step = fingerMoveSpeed * Time.deltaTime;
+        float goal = bobUp ? 40 : 0;
+        bob = VectorSteps.MoveTowards(bob, goal, step);
+        if (MathF.Abs(bob - goal) < 1e-5f) bobUp = !bobUp;
+        PlaceFinger();
+    }
+}
+
+/// <summary>A finger sliding from the object to drag to its destination; the drag proxy passes the drag to the object.</summary>
+public sealed class PreDragGuideItem : PreGuideBaseItem
+{
+    public Transform fingerTransfrom = null!;
+    public GameObject? dragGo;
+    public Text? hintText;
+    /// <summary>Where the finger slides to, in world units.</summary>
+    public Vector2 targetPosition;
+    public Vector3 fingerPosition1;
+    public const float SlideSpeed = 200, PauseSeconds = 0.2f;
+    float pause;
+
+    public void SetTargetPosition(Vector3 position) => targetPosition = new Vector2(position.X, position.Y - 100);
+
+    public override void InitData(enGuide guide)
+    {
+        base.InitData(guide);
+        if (!GuideGeometry.Alive(dragGo)) return;
+        var proxy = panel.dragGuideButton;
+        proxy.gameObject.SetActive(true);
+        proxy.transform.SetAsLastSibling();
+        LayProxy();
+        proxy.SetData(e => Handler<IBeginDragHandler>()?.OnBeginDrag(e), e => Handler<IDragHandler>()?.OnDrag(e), e => Handler<IEndDragHandler>()?.OnEndDrag(e));
+        var start = transform.InverseTransformPoint(GuideGeometry.WorldRect(dragGo!.transform).center);
+        fingerPosition1 = new Vector3(start.X, start.Y, 0);
+        fingerTransfrom.localPosition = fingerPosition1;
+        pause = 0;
+        if (hintText is not null) hintText.transform.localPosition = new Vector3(0, Math.Clamp(start.Y + 300, -700, 700), 0);
+    }
+
+    T? Handler<T>() where T : class => GuideGeometry.Alive(dragGo) ? dragGo!.GetComponent<T>() : null;
+
+    void LayProxy()
+    {
+        if (!GuideGeometry.Alive(dragGo)) return;
+        var (center, size) = GuideGeometry.WorldRect(dragGo!.transform);
+        GuideGeometry.PlaceCentred(panel.dragGuideButton.transform, center, size);
+        panel.dragGuideButton.initPosition = panel.dragGuideButton.transform.localPosition;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!panel.dragGuideButton.IsDragging) LayProxy();
+        if (pause > 0)
+        {
+            pause -= Time.deltaTime;
+            if (pause <= 0) fingerTransfrom.localPosition = fingerPosition1;
+            return;
+        }
+        var goal = transform.InverseTransformPoint(targetPosition);
+        var to = new Vector3(goal.X, goal.Y, 0);
+        fingerTransfrom.localPosition = VectorSteps.MoveTowards(fingerTransfrom.localPosition, to, SlideSpeed * Time.deltaTime);
+        if (Vector3.Distance(fingerTransfrom.localPosition, to) < 1) pause = PauseSeconds;
+    }
+
+    /// <summary>The drag step is over: item and proxy hide, the step advances.</summary>
+    public void DoDragGuideOver()
+    {
+        ShellLinks.PlayButtonSound();
+        base.Hide();
+        panel.dragGuideButton.gameObject.SetActive(false);
+        GuideController.insta?.UpdateCurrentGuide();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        panel.dragGuideButton.gameObject.SetActive(false);
+    }
+}
+
+/// <summary>A typed explanation beside the presenter; a tap anywhere dismisses it once the text is complete.</summary>
+public sealed class PreIllustrateGuideItem : PreGuideBaseItem
+{
+    public Text illustrateText = null!;
+    public GameObject illustrateNextTextGo = null!;
+    /// <summary>The authored explanation, kept apart from the half-typed text on screen.</summary>
+    public string authoredText = "";
+    public Routine? showIllustrateTextCoroutine;
+    public const float TypeInterval = 0.05f;
+    public const string CloseColour = "</color>";
+
+    public override void InitData(enGuide guide)
+    {
+        base.InitData(guide);
+        SetClickGuideButton();
+        panel.IllustrateAnimationGo.SetActive(true);
+        panel.IllustrateAnimationGo.transform.SetAsLastSibling();
+        transform.SetAsLastSibling();
+        panel.guideButton.transform.SetAsLastSibling();
+        if (showIllustrateTextCoroutine is not null) StopRoutine(showIllustrateTextCoroutine);
+        showIllustrateTextCoroutine = StartRoutine(TypeText());
+    }
+
+    /// <summary>The whole canvas is the tap area.</summary>
+    public override void SetClickGuideButton()
+    {
+        var ev = new UIEvent();
+        ev.AddListener(OnButtonClick);
+        panel.proxyButton.onClick = ev;
+        var t = panel.guideButton.transform;
+        t.Stretch();
+        t.pivot = new Vector2(0.5f, 0.5f);
+        panel.guideButton.SetActive(true);
+    }
+
+    /// <summary>The typing steps of a text: each character, a colour tag in one step; an open colour is closed for display.</summary>
+    public static IEnumerable<string> TypingSteps(string text)
+    {
+        var shown = new System.Text.StringBuilder();
+        bool open = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            shown.Append(text[i]);
+            if (text[i] == '<')
+            {
+                while (++i < text.Length)
+                {
+                    shown.Append(text[i]);
+                    if (text[i] == '>') break;
+                }
+                open = !open;
+            }
+            yield return open ? shown + CloseColour : shown.ToString();
+        }
+    }
+
+    IEnumerator<object?> TypeText()
+    {
+        illustrateNextTextGo.SetActive(false);
+        illustrateText.text = "";
+        foreach (var step in TypingSteps(authoredText))
+        {
+            illustrateText.text = step;
+            yield return new WaitSeconds(TypeInterval);
+        }
+        illustrateNextTextGo.SetActive(true);
+        showIllustrateTextCoroutine = null;
+    }
+
+    public override void OnButtonClick()
+    {
+        if (!illustrateNextTextGo.activeSelf || !gameObject.activeSelf) return;
+        Complete();
+        panel.IllustrateAnimationGo.SetActive(false);
+    }
+
+    public override void Hide()
+    {
+        if (showIllustrateTextCoroutine is not null) { StopRoutine(showIllustrateTextCoroutine); showIllustrateTextCoroutine = null; }
+        base.Hide();
+        panel.IllustrateAnimationGo.SetActive(false);
+    }
+}

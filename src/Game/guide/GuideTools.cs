@@ -1,0 +1,207 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>Geometry shared by the overlay's tools: world rectangles of targets and placing a node on one.</summary>
+public static class GuideGeometry
+{
+    /// <summary>The target's rectangle in world units (centre and size).</summary>
+    public static (Vector2 center, Vector2 size) WorldRect(Transform t)
+    {
+        var r = t.rect;
+        var a = t.TransformPoint(new Vector2(r.x, r.y));
+        var b = t.TransformPoint(new Vector2(r.x + r.width, r.y + r.height));
+        var size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        return ((a + b) / 2, size);
+    }
+
+    /// <summary>Places a centred node (centred anchors, explicit size) over a world point, in its parent's space.</summary>
+    public static void PlaceCentred(Transform node, Vector2 worldCenter, Vector2 size)
+    {
+        node.anchorMin = node.anchorMax = node.pivot = new Vector2(0.5f, 0.5f);
+        node.sizeDelta = size;
+        var local = node.parent is null ? worldCenter : node.parent.InverseTransformPoint(worldCenter);
+        node.localPosition = new Vector3(local.X, local.Y, 0);
+    }
+
+    public static bool Alive(GameObject? go) => go is not null && go && !go.IsDestroyRequested;
+
+    public static bool Shown(GameObject? go) => Alive(go) && go!.activeInHierarchy;
+
+    /// <summary>
+    /// A target outside the visible canvas inside a scrolled list or view is scrolled into view: the list's content
+    /// moves so that the target's centre lies in the middle of the viewport (clamped to the content's ends by the list).
+    /// </summary>
+    public static void BringIntoView(GameObject target, Transform canvas)
+    {
+        var scroll = target.GetComponentInParent<ScrollRect>();
+        if (scroll?.content is not { } content) return;
+        var view = scroll.viewport ?? scroll.transform;
+        var (vc, vs) = WorldRect(view);
+        var (tc, ts) = WorldRect(target.transform);
+        bool insideX = MathF.Abs(tc.X - vc.X) + ts.X / 2 <= vs.X / 2 + 0.5f;
+        bool insideY = MathF.Abs(tc.Y - vc.Y) + ts.Y / 2 <= vs.Y / 2 + 0.5f;
+        if (insideX && insideY) return;
+        var shift = new Vector2(scroll.horizontal && !insideX ? vc.X - tc.X : 0, scroll.vertical && !insideY ? vc.Y - tc.Y : 0);
+        var p = content.position;
+        content.position = new Vector3(p.X + shift.X, p.Y + shift.Y, p.Z);
+    }
+}
+
+/// <summary>
+/// The spotlight of click items: a hole over the target that shrinks into place, with the dark surround built from
+/// four dark rectangles around the hole, so that it covers the whole canvas at any window shape. It never catches a
+/// click.
+/// </summary>
+public sealed class GuideMask : Behaviour
+{
+    public const float SmallestSide = 300, TargetScale = 1.5f, StartScale = 3f, SmoothTime = 0.1f;
+    public static readonly Color Dark = new(0, 0, 0, 150);
+
+    /// <summary>The hole: its size and position are the spotlight.</summary>
+    public Transform rectTransform = null!;
+    /// <summary>The four dark rectangles around the hole (left, right, top, bottom).</summary>
+    public readonly Image[] bk = new Image[4];
+    public Vector2 goalSize;
+    Vector2 velocity;
+    Routine? shrink;
+
+    public static GuideMask Build(Transform overlay)
+    {
+        var root = new GameObject("GuideMask", overlay);
+        root.transform.Stretch();
+        var mask = root.AddComponent<GuideMask>();
+        var hole = new GameObject("Hole", root.transform).transform;
+        hole.anchorMin = hole.anchorMax = hole.pivot = new Vector2(0.5f, 0.5f);
+        var ring = hole.gameObject.AddComponent<Image>();
+        ring.sprite = Resources.Load<Sprite>("UI/MaskHole");
+        ring.color = ring.sprite is null ? new Color(255, 230, 120, 90) : Color.White;
+        ring.raycastTarget = false;
+        mask.rectTransform = hole;
+        string[] names = { "DarkLeft", "DarkRight", "DarkTop", "DarkBottom" };
+        for (int i = 0; i < 4; i++)
+        {
+            var d = new GameObject(names[i], root.transform).transform;
+            var img = d.gameObject.AddComponent<Image>();
+            img.color = Dark;
+            img.raycastTarget = false;
+            mask.bk[i] = img;
+        }
+        root.SetActive(false);
+        return mask;
+    }
+
+    /// <summary>The spotlight's side for a target: fixed 300, or the target's larger side × 1.5, at least 300.</summary>
+    public static float SideFor(Vector2 targetSize, bool fixedSize) =>
+        fixedSize ? SmallestSide : MathF.Max(MathF.Max(targetSize.X, targetSize.Y) * TargetScale, SmallestSide);
+
+    /// <summary>Shows the spotlight on the target, or near the finger when one is given.</summary>
+    public void ShowMask(GameObject buttonGo, Transform? finger, bool isMaskImageFixSize)
+    {
+        gameObject.SetActive(true);
+        var (center, size) = GuideGeometry.WorldRect(buttonGo.transform);
+        float side = SideFor(size, isMaskImageFixSize);
+        if (finger is not null)
+        {
+            float h = finger.localRotationZ == 0 ? 1 : -1;
+            var fp = finger.position;
+            center = new Vector2(fp.X - 20 * h, fp.Y + 100 * h);
+        }
+        GuideGeometry.PlaceCentred(rectTransform, center, new Vector2(side, side));
+        goalSize = rectTransform.sizeDelta;
+        rectTransform.sizeDelta = goalSize * StartScale;
+        velocity = Vector2.Zero;
+        if (shrink is not null) StopRoutine(shrink);
+        shrink = StartRoutine(MaskAnimation());
+        LayoutSurround();
+    }
+
+    /// <summary>Keeps the hole over a moving target (the size keeps its animation).</summary>
+    public void Follow(Vector2 worldCenter)
+    {
+        var size = rectTransform.sizeDelta;
+        GuideGeometry.PlaceCentred(rectTransform, worldCenter, size);
+        LayoutSurround();
+    }
+
+    IEnumerator<object?> MaskAnimation()
+    {
+        while (Vector2.Distance(rectTransform.sizeDelta, goalSize) >= 0.01f)
+        {
+            yield return WaitEndOfFrame.Instance;
+            rectTransform.sizeDelta = VectorSteps.SmoothDamp(rectTransform.sizeDelta, goalSize, ref velocity, SmoothTime, float.PositiveInfinity, Time.deltaTime);
+            LayoutSurround();
+        }
+        shrink = null;
+    }
+
+    /// <summary>The four dark rectangles fill the canvas around the hole.</summary>
+    void LayoutSurround()
+    {
+        var canvas = transform.Size;
+        var hole = rectTransform.sizeDelta;
+        var c = rectTransform.anchoredPosition;
+        float l = c.X - hole.X / 2, r = c.X + hole.X / 2, b = c.Y - hole.Y / 2, t = c.Y + hole.Y / 2;
+        // generous outer edges: the canvas half-size plus any hole that pokes out
+        float W = MathF.Max(canvas.X, 1) / 2 + MathF.Abs(c.X) + hole.X, H = MathF.Max(canvas.Y, 1) / 2 + MathF.Abs(c.Y) + hole.Y;
+        Set(bk[0], -W, l, -H, H);
+        Set(bk[1], r, W, -H, H);
+        Set(bk[2], l, r, t, H);
+        Set(bk[3], l, r, -H, b);
+    }
+
+    static void Set(Image img, float x0, float x1, float y0, float y1)
+    {
+        var t = img.transform;
+        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
+        t.sizeDelta = new Vector2(MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        t.anchoredPosition = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+    }
+
+    public void HideMask()
+    {
+        if (shrink is not null) { StopRoutine(shrink); shrink = null; }
+        gameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The drag proxy of drag items: a drag area laid over the object to drag, which passes the player's drag to that
+/// object's own handlers and snaps back when let go.
+/// </summary>
+public sealed class DragGuideButton : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public delegate void DelOnDragEvent(PointerEventData eventData);
+    public DelOnDragEvent? delOnBeginDrag, delOnDrag, delOnEndDrag;
+    public Vector3 initPosition;
+    public bool IsDragging { get; private set; }
+
+    public void SetData(DelOnDragEvent? begin, DelOnDragEvent? drag, DelOnDragEvent? end)
+    {
+        delOnBeginDrag = begin;
+        delOnDrag = drag;
+        delOnEndDrag = end;
+        initPosition = transform.localPosition;
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        IsDragging = true;
+        delOnBeginDrag?.Invoke(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X + eventData.delta.X, p.Y + eventData.delta.Y, p.Z);
+        delOnDrag?.Invoke(eventData);
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        IsDragging = false;
+        transform.localPosition = initPosition;
+        delOnEndDrag?.Invoke(eventData);
+    }
+}

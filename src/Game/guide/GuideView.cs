@@ -1,0 +1,230 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet;
+
+/// <summary>The tutorial overlay's reference on the game manager.</summary>
+public partial class GameManager
+{
+    public GuidePanel? guidePanel;
+}
+
+/// <summary>
+/// Builds the tutorial overlay in code on a canvas of its own: blocker, spotlight, the 61 guide items, the presenter
+/// and the two proxies. Drawing order, bottom to top: floors, display and screens; the confirmation dialog; this
+/// overlay; the level-up celebration; the prompt line; the wait dialog (moved onto a canvas above the overlay).
+/// </summary>
+public static class GuideView
+{
+    public const int ScenePartRank = SceneRanks.SharedDialogs + 10;
+    public static readonly Color Cream = new(255, 246, 228);
+
+    public static void AddToMainScene() =>
+        GameBoot.AddMainScenePart(ScenePartRank, "GuidePanel", ctx =>
+        {
+            var panel = BuildOwnCanvas(ctx.Manager);
+            RaiseTopDialogs(ctx.Manager);
+            ctx.Manager.guidePanel = panel;
+            ChuanCaiPanel.FirstShown = () => GameManager.insta?.guidePanel?.ShowStageGuide(enGuide.ChuanCai);
+        });
+
+    /// <summary>The overlay on its own canvas root, made after the shared dialogs' so it lies above the confirmation dialog.</summary>
+    public static GuidePanel BuildOwnCanvas(GameManager? manager)
+    {
+        var root = new GameObject(GuidePanel.CanvasName);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
+        root.AddComponent<CanvasFitter>().scaler = scaler;
+        var panel = Build(root.transform);
+        root.AddComponent<GuideStageWatch>().panel = panel;
+        if (manager is not null) manager.guidePanel = panel;
+        return panel;
+    }
+
+    /// <summary>
+    /// The level-up celebration, the prompt line and the wait dialog move onto a canvas above the overlay, in that
+    /// order, so a level-up raised during the tutorial can be closed and prompts stay readable.
+    /// </summary>
+    public static void RaiseTopDialogs(GameManager manager)
+    {
+        var top = new GameObject(GuidePanel.TopDialogsName);
+        top.AddComponent<Canvas>();
+        var scaler = top.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
+        top.AddComponent<CanvasFitter>().scaler = scaler;
+        var levelUp = manager.upgradeLevelPanel?.transform.parent ?? manager.upgradeLevelPanel?.transform;
+        foreach (var t in new[] { levelUp, manager.promptPanel?.transform, manager.waitPanel?.transform })
+            if (t is not null) t.SetParent(top.transform, false);
+    }
+
+    public static GuidePanel Build(Transform canvas)
+    {
+        var go = new GameObject("GuidePanel", canvas);
+        go.transform.Stretch();
+        var panel = go.AddComponent<GuidePanel>();
+
+        var blocker = Stretched("Blocker", go.transform);
+        var shade = blocker.gameObject.AddComponent<Image>();
+        shade.color = new Color(0, 0, 0, 1);
+        blocker.gameObject.AddComponent<Button>().onClick.AddListener(panel.OnGuidePanelButtonClick);
+        panel.blockerGo = blocker.gameObject;
+
+        panel.guideMask = GuideMask.Build(go.transform);
+
+        var items = Stretched("Items", go.transform);
+        for (int s = 1; s <= 61; s++)
+        {
+            var step = s == 61 ? enGuide.ChuanCai : (enGuide)s;
+            var data = GuideScript.Steps[step];
+            panel.guideItemList.Add(BuildItem(items, panel, data, "GuideItem" + (int)step));
+        }
+        panel.fallbackItem = (PreIllustrateGuideItem)BuildItem(items, panel, new GuideStepData(enGuide.NULL, GuideItemKind.Illustrate, ""), "GuideItemFallback");
+
+        panel.IllustrateAnimationGo = BuildPresenter(go.transform);
+
+        var proxy = Node("GuideButton", go.transform, new Vector2(200, 200), Vector2.Zero);
+        var proxyImage = proxy.gameObject.AddComponent<Image>();
+        proxyImage.color = new Color(0, 0, 0, 0);
+        panel.proxyButton = proxy.gameObject.AddComponent<Button>();
+        panel.proxyButton.tintTarget = false;
+        panel.guideButton = proxy.gameObject;
+        proxy.gameObject.SetActive(false);
+
+        var drag = Node("DragGuideButton", go.transform, new Vector2(200, 200), Vector2.Zero);
+        drag.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        panel.dragGuideButton = drag.gameObject.AddComponent<DragGuideButton>();
+        drag.gameObject.SetActive(false);
+
+        go.SetActive(false);
+        return panel;
+    }
+
+    static PreGuideBaseItem BuildItem(Transform parent, GuidePanel panel, GuideStepData data, string name)
+    {
+        var t = Stretched(name, parent);
+        PreGuideBaseItem item;
+        switch (data.Kind)
+        {
+            case GuideItemKind.Click:
+            {
+                var click = t.gameObject.AddComponent<PreClickGuideItem>();
+                click.fingerTransfrom = Finger(t);
+                click.hintText = Hint(t, data.Text);
+                click.succeeded = data.Succeeded;
+                item = click;
+                break;
+            }
+            case GuideItemKind.Drag:
+            {
+                var drag = t.gameObject.AddComponent<PreDragGuideItem>();
+                drag.hintText = Hint(t, data.Text);
+                drag.fingerTransfrom = Finger(t);
+                item = drag;
+                break;
+            }
+            default:
+            {
+                var ill = t.gameObject.AddComponent<PreIllustrateGuideItem>();
+                var bubble = Node("Bubble", t, new Vector2(820, 330), new Vector2(90, -560));
+                bubble.anchorMin = bubble.anchorMax = new Vector2(0.5f, 0);
+                bubble.anchoredPosition = new Vector2(90, 420);
+                var bk = bubble.gameObject.AddComponent<Image>();
+                bk.sprite = Resources.Load<Sprite>("UI/ChatBubble");
+                bk.color = bk.sprite is null ? Cream : Color.White;
+                bk.raycastTarget = false;
+                var text = Node("IllustrateText", bubble, new Vector2(720, 250), new Vector2(0, 10)).gameObject.AddComponent<Text>();
+                text.fontSize = 38;
+                text.color = ShellDialogs.Ink;
+                text.alignment = TextAnchor.UpperLeft;
+                text.raycastTarget = false;
+                ill.illustrateText = text;
+                ill.authoredText = data.Text;
+                var next = Node("NextText", bubble, new Vector2(300, 50), new Vector2(230, -130));
+                var nt = next.gameObject.AddComponent<Text>();
+                nt.text = "点击继续 ▶";
+                nt.fontSize = 30;
+                nt.color = new Color(238, 94, 31);
+                nt.alignment = TextAnchor.MiddleRight;
+                nt.raycastTarget = false;
+                ill.illustrateNextTextGo = next.gameObject;
+                next.gameObject.SetActive(false);
+                item = ill;
+                break;
+            }
+        }
+        item.panel = panel;
+        t.gameObject.SetActive(false);
+        return item;
+    }
+
+    static Transform Finger(Transform item)
+    {
+        var f = Node("Finger", item, new Vector2(120, 150), Vector2.Zero);
+        var img = f.gameObject.AddComponent<Image>();
+        img.sprite = Resources.Load<Sprite>("UI/Finger");
+        img.color = img.sprite is null ? Cream : Color.White;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return f;
+    }
+
+    static Text Hint(Transform item, string text)
+    {
+        var box = Node("Hint", item, new Vector2(520, 90), Vector2.Zero);
+        var bk = box.gameObject.AddComponent<Image>();
+        bk.sprite = Resources.Load<Sprite>("UI/PromptBack");
+        bk.color = bk.sprite is null ? new Color(60, 30, 18, 220) : Color.White;
+        bk.raycastTarget = false;
+        var label = Stretched("Text", box).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = 36;
+        label.color = Color.White;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    static GameObject BuildPresenter(Transform parent)
+    {
+        var t = Node("IllustrateAnimation", parent, new Vector2(300, 380), Vector2.Zero);
+        t.anchorMin = t.anchorMax = new Vector2(0.5f, 0);
+        t.anchoredPosition = new Vector2(-380, 420);
+        var img = t.gameObject.AddComponent<Image>();
+        img.sprite = Resources.Load<Sprite>("UI/Guide");
+        img.color = img.sprite is null ? Cream : Color.White;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        t.gameObject.AddComponent<GuidePresenterBob>();
+        t.gameObject.SetActive(false);
+        return t.gameObject;
+    }
+
+    static Transform Node(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
+        t.sizeDelta = size;
+        t.anchoredPosition = position;
+        return t;
+    }
+
+    static Transform Stretched(string name, Transform parent)
+    {
+        var t = new GameObject(name, parent).transform;
+        t.Stretch();
+        return t;
+    }
+}
+
+/// <summary>The presenter's gentle breathing while it explains.</summary>
+public sealed class GuidePresenterBob : Behaviour
+{
+    float t;
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        float s = 1 + 0.03f * MathF.Sin(t * 3);
+        transform.localScale = new Vector3(s, s, 1);
+    }
+}

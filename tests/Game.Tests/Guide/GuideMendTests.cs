@@ -1,0 +1,200 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+
+namespace SpiceStreet.Tests.Guide;
+
+/// <summary>Restarts, the blocker, the drawing order and the mends of the tutorial overlay, in the whole game headless.</summary>
+public class GuideMendTests
+{
+    [Theory]
+    [InlineData(enGuide.ClickHuoGuoDian)]
+    [InlineData(enGuide.SideDishesString)]
+    [InlineData(enGuide.EndString)]
+    public void Quitting_at_a_step_ends_the_tutorial_at_the_next_start_without_the_closing_prompt(enGuide quitAt)
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = new GuideGame(store))
+        {
+            while (first.Guide.currentGuide < quitAt) first.Guide.UpdateCurrentGuide();
+            first.Step(2);
+        }
+        using var again = new GuideGame(store);
+        again.Step(3);
+        Assert.Equal(enGuide.End, again.Guide.currentGuide);
+        Assert.False(again.Panel.gameObject.activeInHierarchy);
+        Assert.False(GameManager.insta.promptPanel!.gameObject.activeSelf && GameManager.insta.promptPanel.promptText!.text == GuideController.GuideEndString);
+        using var third = new GuideGame(store);
+        Assert.Equal(enGuide.End, third.Guide.currentGuide);
+    }
+
+    [Fact]
+    public void A_tap_beside_the_proxies_plays_the_button_sound_and_says_the_tutorial_comes_first()
+    {
+        using var game = new GuideGame();
+        game.Step(5);
+        var item = Assert.IsType<PreIllustrateGuideItem>(game.ShownItem);
+        game.Step(300);
+        Assert.True(item.illustrateNextTextGo.activeSelf);
+        // the illustration's tap area covers the canvas; once gone, the street's blocker answers a tap on a building's corner
+        game.host.ClickObject(game.Panel.guideButton);
+        game.Step(2);
+        var click = Assert.IsType<PreClickGuideItem>(game.ShownItem);
+        game.host.TapAt(new Vector2(0, -900));
+        game.Step(1);
+        Assert.Equal(enGuide.ClickHuoGuoDian, game.Guide.currentGuide);
+        var prompt = GameManager.insta.promptPanel!;
+        Assert.True(prompt.gameObject.activeSelf);
+        Assert.Equal(GuidePanel.BlockedText, prompt.promptText!.text);
+        Assert.True(click.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_overlay_lies_over_the_confirmation_dialog_and_under_the_level_up_the_prompt_and_the_wait_dialog()
+    {
+        using var game = new GuideGame();
+        var roots = Runtime.Roots().Select(r => r.name).ToList();
+        int dialogs = roots.IndexOf("SharedDialogs"), guide = roots.IndexOf(GuidePanel.CanvasName), top = roots.IndexOf(GuidePanel.TopDialogsName);
+        Assert.True(dialogs >= 0 && dialogs < guide && guide < top, string.Join(",", roots));
+        var gm = GameManager.insta;
+        Assert.Equal("SharedDialogs", gm.selectPanel!.transform.root.name);
+        var topChildren = Enumerable.Range(0, gm.promptPanel!.transform.parent!.childCount).Select(i => gm.promptPanel.transform.parent!.GetChild(i).gameObject).ToList();
+        Assert.Equal(GuidePanel.TopDialogsName, gm.promptPanel.transform.root.name);
+        Assert.Equal(GuidePanel.TopDialogsName, gm.upgradeLevelPanel!.transform.root.name);
+        Assert.Equal(GuidePanel.TopDialogsName, gm.waitPanel!.transform.root.name);
+        Assert.True(topChildren.IndexOf(gm.promptPanel.gameObject) < topChildren.IndexOf(gm.waitPanel.gameObject));
+
+        // a level-up shown during the tutorial takes the click on its own close button, above the blocker
+        Screens.UpgradeLevel.ShowPanel();
+        game.Step(30);
+        Assert.True(gm.upgradeLevelPanel.gameObject.activeInHierarchy);
+        var close = GuideScript.Descendant(gm.upgradeLevelPanel.transform, "CloseButton") ?? gm.upgradeLevelPanel.gameObject;
+        for (int i = 0; i < 5 && gm.upgradeLevelPanel.gameObject.activeInHierarchy; i++) { game.host.ClickObject(close); game.Step(60); }
+        Assert.False(gm.upgradeLevelPanel.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_confirmation_the_tutorial_points_at_cannot_be_dismissed_beside_it_and_a_hidden_one_is_never_clicked()
+    {
+        using var game = new GuideGame();
+        GuideFollower.PlayTo(game, enGuide.HuoGuoDianCommit);
+        game.Step(3);
+        var select = GameManager.insta.selectPanel!;
+        Assert.True(select.IsShown);
+        var click = Assert.IsType<PreClickGuideItem>(game.ShownItem);
+        Assert.Equal("RightButton", click.clickButtonGo!.name);
+        // a tap on the dialog's background hits the blocker: the dialog stays
+        game.host.TapAt(new Vector2(0, 800));
+        game.Step(2);
+        Assert.True(select.IsShown);
+        // the dialog hidden from elsewhere: the item is taken down at once and its proxy holds no stale callback
+        select.gameObject.SetActive(false);
+        game.Step(1);
+        Assert.False(click.gameObject.activeSelf);
+        Assert.False(game.Panel.guideButton.activeSelf);
+        game.Panel.proxyButton.Press();
+        Assert.False(RestaurantController.insta.CheckRestaurantIsUnlock(enRestaurantType.HuoGuoDian));
+        Assert.Equal(enGuide.HuoGuoDianCommit, game.Guide.currentGuide);
+    }
+
+    [Fact]
+    public void A_step_advances_only_when_its_target_did_its_work()
+    {
+        using var game = new GuideGame();
+        GuideFollower.PlayTo(game, enGuide.UnlockHotPotBaseDesk);
+        game.Step(5);
+        var click = Assert.IsType<PreClickGuideItem>(game.ShownItem);
+        PlayerController.insta.ChangeResource(enResourceType.Money, -PlayerController.insta.GetResource(enResourceType.Money));
+        game.host.ClickObject(game.Panel.guideButton);
+        game.Step(2);
+        Assert.Equal(enGuide.UnlockHotPotBaseDesk, game.Guide.currentGuide);
+        Assert.True(click.gameObject.activeSelf);
+        PlayerController.insta.ChangeResource(enResourceType.Money, 100000);
+        game.host.ClickObject(game.Panel.guideButton);
+        game.Step(2);
+        Assert.Equal(enGuide.SideDishesDeskString, game.Guide.currentGuide);
+    }
+
+    [Fact]
+    public void The_dish_drag_waits_for_the_dish_screen_with_its_first_card_and_slot()
+    {
+        using var game = new GuideGame();
+        while (game.Guide.currentGuide < enGuide.DragDish) game.Guide.UpdateCurrentGuide();
+        game.Step(10);
+        Assert.Null(game.ShownItem);
+        GameManager.insta.ChangeShowRestaurantPanel(enRestaurantType.HuoGuoDian);
+        game.Step(10);
+        Assert.Null(game.ShownItem);
+    }
+
+    [Fact]
+    public void The_stage_guide_of_the_sichuan_floor_waits_for_the_end_of_the_tutorial_and_shows_once()
+    {
+        using var game = new GuideGame();
+        game.Panel.ShowStageGuide(enGuide.ChuanCai);
+        Assert.False(game.Panel.guideItemList[60].gameObject.activeSelf);
+        game.Guide.EndGuide();
+        game.Step(3);
+        game.Panel.ShowStageGuide(enGuide.ChuanCai);
+        var item = Assert.IsType<PreIllustrateGuideItem>(game.Panel.guideItemList[60]);
+        Assert.True(item.gameObject.activeInHierarchy);
+        game.Step(400);
+        game.host.ClickObject(game.Panel.guideButton);
+        game.Step(2);
+        Assert.Contains(enGuide.ChuanCai, game.Guide.stageGuideList);
+        Assert.False(game.Panel.gameObject.activeSelf);
+        game.Panel.ShowStageGuide(enGuide.ChuanCai);
+        Assert.False(item.gameObject.activeSelf);
+    }
+}
+
+/// <summary>The overlay's pieces on their own: typing, spotlight sizes, the surround.</summary>
+public class GuideOverlayTests
+{
+    [Fact]
+    public void A_colour_tag_is_typed_in_one_step_and_closed_while_open()
+    {
+        var steps = PreIllustrateGuideItem.TypingSteps("ab<color=#EE5E1F>c</color>").ToList();
+        Assert.Equal(["a", "ab", "ab<color=#EE5E1F></color>", "ab<color=#EE5E1F>c</color>", "ab<color=#EE5E1F>c</color>"], steps);
+    }
+
+    [Theory]
+    [InlineData(300, 120, false, 450)]
+    [InlineData(120, 80, false, 300)]
+    [InlineData(300, 120, true, 300)]
+    [InlineData(100, 900, false, 1350)]
+    public void The_spotlight_side_follows_the_target(float w, float h, bool fixedSize, float side) =>
+        Assert.Equal(side, GuideMask.SideFor(new Vector2(w, h), fixedSize));
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 600)]
+    [InlineData(400, 1200)]
+    public void Blocker_and_dark_surround_cover_the_canvas_at_any_window_shape(int width, int height)
+    {
+        var host = new SpiceStreet.Engine.Testing.HeadlessHost(width, height);
+        var canvas = host.CreateCanvas(0.5f);
+        var target = new GameObject("Target", canvas.transform);
+        target.transform.sizeDelta = new Vector2(200, 100);
+        target.transform.anchoredPosition = new Vector2(150, -300);
+        target.AddComponent<Image>();
+        var panel = GuideView.Build(canvas.transform);
+        panel.gameObject.SetActive(true);
+        panel.guideMask.ShowMask(target, null, false);
+        host.StepFrames(60);
+        var size = canvas.transform.Size;
+        var corners = new[] { new Vector2(-size.X / 2 + 2, size.Y / 2 - 2), new Vector2(size.X / 2 - 2, -size.Y / 2 + 2), new Vector2(0, size.Y / 2 - 2) };
+        foreach (var c in corners)
+        {
+            var hits = SpiceStreet.Engine.EventSystem.RaycastAll(c).Select(h => h.gameObject).ToList();
+            Assert.Contains(panel.blockerGo, hits);
+            bool dark = panel.guideMask.bk.Any(d => d.transform.ContainsWorldPoint(c));
+            Assert.True(dark, $"no dark surround at {c} of {size}");
+        }
+        // the hole itself is clear, and the mask takes no hit
+        var hole = HeadlessCenter(target);
+        Assert.DoesNotContain(panel.guideMask.bk, d => d.transform.ContainsWorldPoint(hole));
+        Assert.Equal(panel.blockerGo, SpiceStreet.Engine.EventSystem.RaycastAll(hole).First().gameObject);
+    }
+
+    static Vector2 HeadlessCenter(GameObject go) => SpiceStreet.Engine.Testing.HeadlessHost.CenterOf(go);
+}
