@@ -21,6 +21,8 @@ public sealed class FixtureSave
     public long Money { get; init; }
     /// <summary>Restaurants opened with their free starter decorations (the hot-pot restaurant by default); the player is raised to each one's level.</summary>
     public enRestaurantType[] Open { get; init; } = [enRestaurantType.HuoGuoDian];
+    /// <summary>Every component of each open restaurant bought (desks, stations, counters), as a furnished floor.</summary>
+    public bool Furnished { get; init; }
     /// <summary>Further changes, run with every rule controller read from the fixture's store.</summary>
     public Action? Edit { get; init; }
 
@@ -30,7 +32,7 @@ public sealed class FixtureSave
     /// <summary>Every restaurant open, a high level and plenty of money.</summary>
     public static FixtureSave AllOpen => new()
     {
-        Level = 20, Money = 100_000_000,
+        Level = 20, Money = 100_000_000, Furnished = true,
         Open = [enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian, enRestaurantType.MeiWaYuTou, enRestaurantType.XiaoLongXiaDian],
     };
 
@@ -60,6 +62,13 @@ public sealed class FixtureSave
                     int code = RestaurantController.insta.UnlockRestaurant(type);
                     if (code != RestaurantController.UnlockOk) throw new InvalidOperationException($"fixture: opening {type} answered {code}");
                 }
+                if (Furnished)
+                    foreach (var (id, row) in DecorationController.decorationDatas.OrderBy(kv => kv.Key))
+                        if (Open.Contains(row.restaurantType) && !DecorationController.insta.playerDecorationDatas.ContainsKey(id))
+                        {
+                            player.ChangeResource(enResourceType.Money, Math.Max(0, row.unlockCost));
+                            DecorationController.insta.UnlockDecoration(id);
+                        }
                 if (TutorialOver) GuideController.insta.EndGuide();
                 Edit?.Invoke();
                 store.Flush();
