@@ -126,13 +126,13 @@ public class HudWindowTests
         s.Click("StaffPanel/ListPart/CloseButton");
         s.WaitFor("PlayerInfoPanel/RestaurantButtons");
         Assert.Null(s.Find("PlayerInfoPanel/StreetButtons"));
-        Assert.Null(s.Find("StreetLayer/StreetView"));
+        Assert.Null(s.Find("StreetLayer/StreetPanel"));
         s.Wait(1.5);
         s.Shot("hud-floor");
         s.Click("RestaurantButtons/Row/BackButton");
         s.WaitFor("PlayerInfoPanel/StreetButtons");
         Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));
-        s.WaitFor("StreetLayer/StreetView");
+        s.WaitFor("StreetLayer/StreetPanel");
         s.Shot("hud-street-again");
         Assert.Empty(s.Errors());
     }

@@ -39,9 +39,9 @@ public class ManagementWindowTests
     // else through the screen's opener
     static void Open(WindowSession s, string screen, string button)
     {
-        if (s.Find(button) is null && button != "PlayerLevelButton" && s.Find("Building1") is not null)
+        if (s.Find(button) is null && button != "PlayerLevelButton" && s.Find("HuoGuoDianBuilding") is not null)
         {
-            s.Click("Building1");
+            s.Click("HuoGuoDianBuilding");
             s.Wait(0.5);
         }
         if (s.Find(button) is not null) s.Click(button);

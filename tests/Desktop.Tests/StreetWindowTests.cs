@@ -28,7 +28,13 @@ public class StreetWindowTests
         s.WaitUntil(() => s.Text("SelectPanel/Box/PromptText")?.Contains("1000元") == true, "the price offer");
         s.Shot("street-offer");
         s.Click("SelectPanel/Box/Buttons/RightButton");
+        // bought: its floor opens; back on the street its front shows its first style in colour
+        s.WaitFor("PlayerInfoPanel/RestaurantButtons");
+        s.Shot("street-bought-floor");
+        s.Click("RestaurantButtons/Row/BackButton");
+        s.WaitFor("PlayerInfoPanel/StreetButtons");
         s.WaitUntil(() => s.Text("HuoGuoDianBuilding/NamePlate/Name") == "老成都火锅", "the bought front");
+        s.Shot("street-bought");
 
         // a drag pans the street to the next building
         var hotPot = s.Find("HuoGuoDianBuilding")!.Value;
