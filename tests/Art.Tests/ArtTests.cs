@@ -109,3 +109,31 @@ public class PictureBudgetTests
         finally { Resources.PictureBudgetBytes = saved; }
     }
 }
+
+public class StreetPictureTests
+{
+    [Fact]
+    public void The_cloud_layer_wraps_round_so_it_can_drift_without_a_seam()
+    {
+        var b = ArtLibrary.Make("UI/StreetClouds")!.texture;
+        // the first column carries on from the last one: as alike as two neighbouring columns inside
+        double Step(int x0, int x1) => Enumerable.Range(0, b.Height).Average(y => (double)Math.Abs(b.GetPixel(x0, y).a - b.GetPixel(x1, y).a));
+        double seam = Step(b.Width - 1, 0);
+        double inside = Enumerable.Range(1, b.Width - 2).Max(x => Step(x - 1, x));
+        Assert.True(seam <= inside + 1, $"a seam of {seam:0.0} where the insides step by at most {inside:0.0}");
+        Assert.Contains(Enumerable.Range(0, b.Height), y => b.GetPixel(0, y).a > 0 || b.GetPixel(b.Width / 2, y).a > 0);
+    }
+
+    [Theory]
+    [InlineData("HuoGuoDian")]
+    [InlineData("XiaoLongXiaDian")]
+    public void A_front_that_can_be_bought_differs_from_the_locked_one_and_from_its_first_style(string restaurant)
+    {
+        var buyable = ArtLibrary.Make($"BuildingImages/{restaurant}/Buyable")!.texture;
+        var locked = ArtLibrary.Make($"BuildingImages/{restaurant}/Locked")!.texture;
+        var first = ArtLibrary.Make($"BuildingImages/{restaurant}/0")!.texture;
+        Assert.True(ContactSheets.Difference(buyable, locked) > 2f);
+        Assert.True(ContactSheets.Difference(buyable, first) > 1f);
+        Assert.Equal((first.Width, first.Height), (buyable.Width, buyable.Height));
+    }
+}

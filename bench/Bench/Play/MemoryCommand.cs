@@ -41,6 +41,8 @@ public static class MemoryCommand
         }
         Console.WriteLine($"screens opened: {opened}, floors shown: 4");
         Report("after every screen and floor");
+        var (figures, figureBytes) = SpiceStreet.Art.FigureLibrary.Footprint();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sounds {SpiceStreet.Art.SoundLibrary.MadeBytes() / 1048576.0:0.0} MB, {figures} figures with {figureBytes / 1048576.0:0.0} MB of textures"));
         foreach (var (path, bytes) in Resources.CachedPictures().OrderByDescending(e => e.bytes).Take(12))
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {bytes / 1048576.0,6:0.0} MB  {path}"));
         return 0;

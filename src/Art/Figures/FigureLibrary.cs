@@ -16,6 +16,17 @@ public static class FigureLibrary
     static readonly ConcurrentDictionary<string, SkeletonData> built = new();
     static int registered;
 
+    /// <summary>How many figures are made, and the bytes of their textures (each counted once).</summary>
+    public static (int figures, long textureBytes) Footprint()
+    {
+        var textures = new HashSet<Bitmap>(ReferenceEqualityComparer.Instance);
+        foreach (var d in built.Values)
+            foreach (var skin in d.Skins.Values)
+                foreach (var (_, a) in skin.Attachments)
+                    if (a is RegionAttachment r) textures.Add(r.Sprite.texture);
+        return (built.Count, textures.Sum(t => (long)t.Width * t.Height * 4));
+    }
+
     /// <summary>Registers the provider once (later calls do nothing).</summary>
     public static void Register()
     {

@@ -77,6 +77,9 @@ public static class SoundLibrary
         return Task.WhenAll(tunes, effects);
     }
 
+    /// <summary>The bytes of samples of the clips made so far.</summary>
+    public static long MadeBytes() => made.Values.Where(l => l.IsValueCreated).Sum(l => (long)l.Value.samples.Length * 2);
+
     public static bool IsMusic(string name) => name.EndsWith("BackgroundMusic", StringComparison.Ordinal);
 
     /// <summary>Whether a sound is meant to repeat seamlessly (music and the work sounds).</summary>
