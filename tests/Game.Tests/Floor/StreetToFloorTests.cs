@@ -71,4 +71,29 @@ public class StreetToFloorTests
         for (int i = 0; i < 60 * 60 && back; i++) f.rules.Frames(1);
         Assert.False(back);                                    // out through an exit
     }
+
+    [Fact]
+    public void During_the_tutorial_new_pedestrians_come_out_at_the_door_two_seconds_apart_and_go_straight_in()
+    {
+        using var f = new FloorWorld(endTutorial: false, beforeBusiness: () => FloorWorld.OwnAllDecorations(enRestaurantType.HuoGuoDian));
+        var street = Street();
+        var hotPot = FloorWorld.Floor(enRestaurantType.HuoGuoDian);
+        var door = street.GetRestaurantBuildingDoorPosition(enRestaurantType.HuoGuoDian)!;
+        var sent = new List<(PreVisitorItem v, double at)>();
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            f.rules.Frames(1);
+            foreach (var v in street.visitorItemList.Where(v => v.deskItem?.restaurantBasePanel == hotPot && sent.All(s => s.v != v)))
+            {
+                sent.Add((v, Time.time));
+                Assert.True(Vector2.Distance(v.transform.TransformPoint(Vector2.Zero), door.TransformPoint(Vector2.Zero)) < 2f, "made at the door");
+            }
+        }
+        Assert.InRange(sent.Count, 2, 4);
+        for (int k = 1; k < sent.Count; k++) Assert.Equal(2.0, sent[k].at - sent[k - 1].at, 1);
+        var desk = sent[0].v.deskItem!;
+        Assert.Equal(sent.Select((s, k) => k), sent.Select(s => s.v.chairId));
+        Assert.All(sent, s => Assert.False(s.v));                              // all in, as customers of the desk
+        Assert.Equal(sent.Count, desk.customerItemList.Count(c => c));
+    }
 }
