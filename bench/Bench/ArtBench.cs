@@ -6,6 +6,7 @@ namespace SpiceStreet.Bench;
 
 /// <summary>Drawing generated pictures at load: one restaurant floor's set, a dish icon, a shop front, and PNG writing.</summary>
 [MemoryDiagnoser]
+[InProcess] // the project and assembly names differ, so an out-of-process build cannot find the exe
 public class ArtBench
 {
     Bitmap wall = null!;
@@ -24,4 +25,16 @@ public class ArtBench
     [Benchmark] public Sprite? Dish() => ArtLibrary.Make("DishImages/301");
     [Benchmark] public Sprite? Building() => ArtLibrary.Make("BuildingImages/XiaoLongXiaDian/9");
     [Benchmark] public byte[] EncodeWallPng() => Png.Encode(wall);
+
+    [Benchmark(Description = "a staff figure: parts painted into its texture, eleven skins")]
+    public SkeletonData StaffFigure() => StaffFigures.Build(1001, FigureRole.Waiter);
+
+    [Benchmark(Description = "a customer figure")]
+    public SkeletonData CustomerFigure() => CustomerFigures.Build(3);
+
+    [Benchmark(Description = "the Sichuan tune (80 s)")]
+    public AudioClip? Tune() => SoundLibrary.MakeUncached("ChuanCaiBackgroundMusic");
+
+    [Benchmark(Description = "the wok's frying sound")]
+    public AudioClip? Frying() => SoundLibrary.MakeUncached("ChuanCaiChefWorkSound");
 }

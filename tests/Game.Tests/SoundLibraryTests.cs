@@ -60,6 +60,10 @@ public class SoundLibraryTests
         int frames = (int)(60 * 20);
         var env = clips.Select(c => Envelope(c.samples, c.sampleRate, frames)).ToArray();
         var pcs = clips.Select(c => PitchClasses(c.samples, c.sampleRate)).ToArray();
+        // brightness: the change per sample against the level, which treble raises; the teahouse flute is not muffled
+        double Bright(short[] c) => Math.Sqrt(Enumerable.Range(1, c.Length - 1).Average(i => Math.Pow(c[i] - c[i - 1], 2)) / c.Average(x => (double)x * x));
+        var bright = clips.ToDictionary(c => c.name, c => Bright(c.samples));
+        Assert.True(bright["ChuanCaiBackgroundMusic"] >= bright.Values.Order().ElementAt(2), "the Sichuan tune sounds muffled: " + string.Join(", ", bright.Select(b => $"{b.Key} {b.Value:0.000}")));
         for (int i = 0; i < clips.Length; i++)
         {
             // within one tune the first half minute does not come back unchanged in the second

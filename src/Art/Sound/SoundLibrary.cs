@@ -52,6 +52,14 @@ public static class SoundLibrary
         }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
 
+    /// <summary>A clip made afresh, not kept (to measure how long making one takes).</summary>
+    public static AudioClip? MakeUncached(string name)
+    {
+        if (!Names.Contains(name)) return null;
+        if (!IsMusic(name)) return Clip(name);
+        lock (Music.ScratchLock) return Clip(name);
+    }
+
     static AudioClip Clip(string n)
     {
         var (synth, music) = Render(n);
