@@ -78,7 +78,7 @@ public static class FloorBuilder
             b.Tap(wait.GetComponent<Image>()!, () => panel.OnCookDeskClick(station));
             c.waitDishesFlgGoList.Add(wait);
             var cooking = b.Flag("CookingFlg", "UI/FlagCooking", image.transform, new Vector3(0, 70, 0));
-            b.Timer(cooking.transform, new Vector3(0, 150, 0));
+            b.Timer(cooking.transform, new Vector3(62, 30, 0));
             c.cookDishesFlgGoList.Add(cooking);
         }
 
@@ -88,11 +88,12 @@ public static class FloorBuilder
         b.Tap(c.cashDeskImage, panel.OnCashDeskButtonClick);
         b.Block(c.cashDeskImage.gameObject, new Vector2(280, 170));
         var grid = new GameObject("MoneyGrid", c.cashDeskImage.transform);
-        grid.transform.sizeDelta = new Vector2(240, 110);
-        grid.transform.localPosition = new Vector3(0, 30, 0);
+        // on the counter's top, left of the till: piles stack from the front row backwards
+        grid.transform.sizeDelta = new Vector2(240, 80);
+        grid.transform.localPosition = new Vector3(-20, 40, 0);
         var layoutGroup = grid.AddComponent<GridLayoutGroup>();
-        layoutGroup.cellSize = new Vector2(48, 34);
-        layoutGroup.spacing = new Vector2(-8, -14);
+        layoutGroup.cellSize = new Vector2(40, 28);
+        layoutGroup.spacing = new Vector2(0, -14);
         layoutGroup.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         layoutGroup.constraintCount = 6;
         layoutGroup.startCorner = GridLayoutGroup.Corner.LowerLeft;
@@ -100,6 +101,7 @@ public static class FloorBuilder
 
         // the pass and its positions
         c.outDishesDeskImage = b.Picture("OutDishesDeskImage", layout.pass, go.transform);
+        b.Tap(c.outDishesDeskImage, panel.OnDiningOutDeskButtonClick);
         b.Block(c.outDishesDeskImage.gameObject, new Vector2(540, 110));
         for (int i = 0; i < layout.dishPassSpots.Count; i++)
             c.dishesOutPositionList.Add(b.Point("DishesOutPosition" + i, layout.dishPassSpots[i], c.outDishesDeskImage.transform));

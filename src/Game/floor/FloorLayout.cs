@@ -65,7 +65,7 @@ public sealed class FloorLayout
         if (cap.desks > l.desks.Length) throw new InvalidOperationException($"{type}: the plan has room for {l.desks.Length} desks, not {cap.desks}");
         l.desks = l.desks[..cap.desks];
         // the cash line runs down the right-hand side from the cash desk
-        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(930, 765 + 62 * i));
+        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(930, 800 + 62 * i));
         // the pass holds its dishes in one row, hot-pot bases in a second row
         l.dishPassSpots.AddRange(Row(cap.dishPassPositions, 318, 770, 840));
         l.hotPotBasePassSpots.AddRange(Row(cap.hotPotBasePassPositions, 318, 770, 893));

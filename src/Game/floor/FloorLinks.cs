@@ -54,3 +54,25 @@ public static class FloorNavigation
         GameManager.insta?.streetPanel?.ShowPanel();
     }
 }
+
+/// <summary>Chat bubbles of the floor's figures stay inside the floor.</summary>
+public static class FloorBubbles
+{
+    public const float Margin = 10;
+
+    public static void KeepInside(PrePersonBaseItem figure, RestaurantBasePanel? floor)
+    {
+        var box = figure.chatBoxRect;
+        if (box is null || floor is null) return;
+        if (figure.initChatBoxRectPosition == CommonFunctions.maxPosition) figure.initChatBoxRectPosition = box.localPosition;
+        var rest = box.localPosition;
+        rest.X = figure.initChatBoxRectPosition.X;
+        box.localPosition = rest;
+        float half = box.sizeDelta.X / 2 + Margin;
+        var at = floor.transform.InverseTransformPoint(new System.Numerics.Vector2(box.position.X, box.position.Y));
+        float shift = 0;
+        if (at.X - half < -FloorLayout.Width / 2) shift = -FloorLayout.Width / 2 - (at.X - half);
+        else if (at.X + half > FloorLayout.Width / 2) shift = FloorLayout.Width / 2 - (at.X + half);
+        if (shift != 0) box.localPosition = rest + new System.Numerics.Vector3(shift, 0, 0);
+    }
+}

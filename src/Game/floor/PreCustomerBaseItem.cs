@@ -78,6 +78,9 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         if (chatBoxRect is not null) chatBoxRect.localPosition = initChatBoxRectPosition + drop;
     }
 
+    /// <summary>Keeps the bubble inside the floor: near an edge it slides in towards the middle.</summary>
+    public override void ChangeChatBoxPosition() => FloorBubbles.KeepInside(this, restaurantBasePanel);
+
     public override string GetDiningAnimationName() => "CF" + GetDirctionIndex();
 
     public override List<string> GetIdleNameList()

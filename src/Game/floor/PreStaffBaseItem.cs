@@ -78,6 +78,8 @@ public abstract partial class PreStaffBaseItem : PrePersonBaseItem
 
     public virtual enSoundType GetWorkSoundType() => enSoundType.NULL;
 
+    public override void ChangeChatBoxPosition() => FloorBubbles.KeepInside(this, restaurantBasePanel);
+
     public void OnButtonClick()
     {
         SoundSeam.Current.PlaySound(enSoundType.ButtonSound);
