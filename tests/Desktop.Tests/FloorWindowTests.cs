@@ -74,26 +74,35 @@ public class FloorWindowTests
     }
 
     [SkippableFact]
-    public void Every_floor_is_shown_furnished()
+    public void Every_floor_is_shown_furnished_and_a_swipe_goes_on_to_the_next()
     {
         using var s = WindowSession.Start(out var why, Furnished(1_000_000));
         Skip.If(s is null, why);
+        s!.WaitFor("StreetLayer");
+        Enter(s, enRestaurantType.HuoGuoDian);
         foreach (var type in All)
         {
             string floor = FloorBuilder.MapName(type);
-            s!.WaitFor("StreetLayer");
-            Enter(s, type);
-            s.Wait(4);
+            s.WaitFor(floor);
+            // parties walk in from the street meanwhile
+            s.Wait(6);
             s.Shot("floor-" + floor);
-            s.Click(floor + "/DoorImage");
+            if (type == enRestaurantType.XiaoLongXiaDian) break;
+            // a swipe to the left shows the next restaurant
+            s.DragBetween(WindowSession.Width * 0.85f, WindowSession.Height * 0.72f, WindowSession.Width * 0.15f, WindowSession.Height * 0.72f);
         }
-        Assert.Empty(s!.Errors());
+        // a swipe to the right goes back one floor
+        s.DragBetween(WindowSession.Width * 0.15f, WindowSession.Height * 0.72f, WindowSession.Width * 0.85f, WindowSession.Height * 0.72f);
+        s.WaitFor("MeiWaYuTouPanel");
+        s.Click("MeiWaYuTouPanel/DoorImage");
+        s.WaitFor("StreetLayer");
+        Assert.Empty(s.Errors());
     }
 
     /// <summary>A tap on the restaurant's building on the street shows its floor.</summary>
     static void Enter(WindowSession s, enRestaurantType type)
     {
-        s.Click("Building" + (int)type);
+        s.Click(type + "Building");
         bool entered = false;
         try { s.WaitFor(FloorBuilder.MapName(type), 5); entered = true; }
         catch (Exception) { }
