@@ -1,5 +1,3 @@
-using SpiceStreet.Engine;
-
 namespace SpiceStreet.Art;
 
 /// <summary>
@@ -19,10 +17,9 @@ public static class ArtPrewarm
         {
             return running ??= Task.Run(async () =>
             {
+                var figures = Task.Run(FigureLibrary.Prewarm);
                 await SoundLibrary.Prewarm().ConfigureAwait(false);
-                var figures = Tables.Rows("StaffDatas").Keys.Select(id => FigureLibrary.StaffPrefix + id)
-                    .Concat(Tables.Rows("CustomerDatas").Keys.Select(id => FigureLibrary.CustomerPrefix + id)).ToList();
-                Parallel.ForEach(figures, p => Resources.Load<SkeletonData>(p));
+                await figures.ConfigureAwait(false);
             });
         }
     }

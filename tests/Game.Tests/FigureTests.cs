@@ -99,6 +99,20 @@ public class FigureTests
         Assert.True(seated < standing - 20);
     }
 
+    [Fact]
+    public void Prewarmed_figures_are_made_once_and_handed_out_to_every_caller()
+    {
+        Runtime.Reset(new ManualClock());
+        FigureLibrary.Register();
+        var seen = new System.Collections.Concurrent.ConcurrentBag<SkeletonData>();
+        var warm = System.Threading.Tasks.Task.Run(FigureLibrary.Prewarm);
+        Parallel.For(0, 16, i => seen.Add(Resources.Load<SkeletonData>(i % 2 == 0 ? "Animation/Customer/7" : "Animation/Staff/3003")!));
+        warm.Wait();
+        Assert.Equal(2, seen.Distinct().Count());
+        Runtime.Reset(new ManualClock());
+        Assert.Same(seen.First(d => d.Name.EndsWith("/7")), Resources.Load<SkeletonData>("Animation/Customer/7"));
+    }
+
     static Bitmap Crop(Sprite s)
     {
         var b = new Bitmap(s.width, s.height);

@@ -14,6 +14,8 @@ public static class FigureLibrary
     public const string StaffPrefix = "Animation/Staff/";
     public const string CustomerPrefix = "Animation/Customer/";
     static readonly ConcurrentDictionary<string, SkeletonData> built = new();
+    // one figure is made at a time per path: a second caller waits for it rather than making another
+    static readonly ConcurrentDictionary<string, object> making = new();
     static int registered;
 
     /// <summary>How many figures are made, and the bytes of their textures (each counted once).</summary>
@@ -32,16 +34,33 @@ public static class FigureLibrary
     {
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         Resources.RegisterProvider("Animation/", Provide);
+        // the figures of the tables are made on a worker from now on, so the first pedestrian does not stall a frame
+        _ = Task.Run(Prewarm);
+    }
+
+    /// <summary>Makes the figure of every staff member and customer look of the tables (safe from any thread; each is made once).</summary>
+    public static void Prewarm()
+    {
+        foreach (var id in Tables.Rows("CustomerDatas").Keys.Order())
+            Once(CustomerPrefix + id, () => CustomerFigures.Build(id));
+        foreach (var id in Tables.Rows("StaffDatas").Keys.Order())
+            Once(StaffPrefix + id, () => StaffFigures.Build(id, RoleOf(id)));
     }
 
     static object? Provide(string path, Type type)
     {
         if (type != typeof(SkeletonData) && type != typeof(object)) return null;
         if (path.StartsWith(StaffPrefix, StringComparison.Ordinal) && TryId(path[StaffPrefix.Length..], out int staffId))
-            return built.GetOrAdd(path, _ => StaffFigures.Build(staffId, RoleOf(staffId)));
+            return Once(path, () => StaffFigures.Build(staffId, RoleOf(staffId)));
         if (path.StartsWith(CustomerPrefix, StringComparison.Ordinal) && TryId(path[CustomerPrefix.Length..], out int customerId))
-            return built.GetOrAdd(path, _ => CustomerFigures.Build(customerId));
+            return Once(path, () => CustomerFigures.Build(customerId));
         return null;
+    }
+
+    static SkeletonData Once(string path, Func<SkeletonData> make)
+    {
+        if (built.TryGetValue(path, out var d)) return d;
+        lock (making.GetOrAdd(path, _ => new object())) return built.GetOrAdd(path, _ => make());
     }
 
     static bool TryId(string text, out int id) =>
