@@ -30,6 +30,7 @@ public class StaffSoakTests
         var status = desks.ToDictionary(d => d, d => d.deskStatus);
         var meals = desks.ToDictionary(d => d, _ => 0);
         var pending = floors.ToDictionary(f => f.restaurantType, _ => 0);
+        var waitedForWaiter = floors.ToDictionary(f => f, _ => 0);
         int? firstFull = null;
         double now = 0, longest = 0;
         StaffWorld.Run(Hours * 3600, Frame, () =>
@@ -50,6 +51,13 @@ public class StaffSoakTests
             }
             foreach (var f in floors)
             {
+                // an open waiter job is taken within a few frames whenever one of the floor's waiters is free (a waiter
+                // back from a job scans again once its work routines have wound up)
+                bool free = f.staffItems.Values.OfType<PreWaiterBaseItem>().Any(x => x.workType == enStaffWorkType.NULL);
+                waitedForWaiter[f] = free && f.deskItemList.Any(StaffWorld.HasOpenWaiterJob) ? waitedForWaiter[f] + 1 : 0;
+                Assert.True(waitedForWaiter[f] <= 3, f.restaurantType + ": an open job waited for a free waiter: "
+                    + string.Join("; ", f.deskItemList.Where(StaffWorld.HasOpenWaiterJob).Select(d => d.deskIndex + " " + d.deskStatus + " over=" + string.Join(",", d.workOverChefTypeList) + " served=" + string.Join(",", d.waiterOutDishesOverList) + " held=" + string.Join(",", d.waiterItems.Select(kv => kv.Key + ":" + (kv.Value ? kv.Value.name : "dead")))))
+                    + " | " + string.Join("; ", f.staffItems.Values.OfType<PreWaiterBaseItem>().Select(x => x.name + " " + x.workType + " " + x.animationType + " leave=" + x.HasLeaveEntry + " desk=" + x.workDeskItem?.deskIndex + " t=" + now)));
                 int count = RestaurantController.insta.moneyDatas.TryGetValue(f.restaurantType, out var l) ? l.Count : 0;
                 Assert.True(count >= pending[f.restaurantType] && count <= RestaurantController.MaxCashDeskMoneyCount, $"{f.restaurantType}: {count} pending");
                 pending[f.restaurantType] = count;
