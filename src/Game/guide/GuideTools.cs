@@ -58,6 +58,8 @@ public sealed class GuideMask : Behaviour
 {
     public const float SmallestSide = 300, TargetScale = 1.5f, StartScale = 3f, SmoothTime = 0.1f;
     public static readonly Color Dark = new(0, 0, 0, 150);
+    /// <summary>How far past the canvas the surround reaches, so no window shape shows an undimmed edge.</summary>
+    public const float Reach = 4000;
 
     /// <summary>The hole: its size and position are the spotlight.</summary>
     public Transform rectTransform = null!;
@@ -75,8 +77,7 @@ public sealed class GuideMask : Behaviour
         var hole = new GameObject("Hole", root.transform).transform;
         hole.anchorMin = hole.anchorMax = hole.pivot = new Vector2(0.5f, 0.5f);
         var ring = hole.gameObject.AddComponent<Image>();
-        ring.sprite = Resources.Load<Sprite>("UI/MaskHole");
-        ring.color = ring.sprite is null ? new Color(255, 230, 120, 90) : Color.White;
+        ring.color = new Color(0, 0, 0, 0);
         ring.raycastTarget = false;
         mask.rectTransform = hole;
         string[] names = { "DarkLeft", "DarkRight", "DarkTop", "DarkBottom" };
@@ -144,7 +145,7 @@ public sealed class GuideMask : Behaviour
         var c = rectTransform.anchoredPosition;
         float l = c.X - hole.X / 2, r = c.X + hole.X / 2, b = c.Y - hole.Y / 2, t = c.Y + hole.Y / 2;
         // generous outer edges: the canvas half-size plus any hole that pokes out
-        float W = MathF.Max(canvas.X, 1) / 2 + MathF.Abs(c.X) + hole.X, H = MathF.Max(canvas.Y, 1) / 2 + MathF.Abs(c.Y) + hole.Y;
+        float W = MathF.Max(canvas.X, 1) + MathF.Abs(c.X) + hole.X + Reach, H = MathF.Max(canvas.Y, 1) + MathF.Abs(c.Y) + hole.Y + Reach;
         Set(bk[0], -W, l, -H, H);
         Set(bk[1], r, W, -H, H);
         Set(bk[2], l, r, t, H);

@@ -1,0 +1,37 @@
+namespace SpiceStreet.Tests;
+
+/// <summary>The first steps of the tutorial in a real window, by real clicks: the explanation, the spotlight and finger, the opening dialog.</summary>
+public class GuideWindowTests
+{
+    [SkippableFact]
+    public void A_new_player_is_led_through_the_first_steps_by_clicks()
+    {
+        using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
+        Skip.If(s is null, why);
+        s!.WaitFor("GuidePanel/Items/GuideItem1");
+        s.WaitFor("GuideItem1/Bubble/NextText", 20);
+        s.Shot("guide-1-explanation");
+        s.Click("GuidePanel/GuideButton");
+
+        // the spotlight and the finger on the hot-pot building
+        s.WaitFor("GuidePanel/Items/GuideItem2");
+        s.Wait(1.0);
+        s.Shot("guide-2-spotlight-finger");
+        var hole = s.WaitFor("GuidePanel/GuideButton");
+        s.Click("GuidePanel/GuideButton");
+
+        // the opening dialog under the overlay, its confirm button under the spotlight
+        s.WaitFor("GuidePanel/Items/GuideItem3");
+        s.Wait(1.0);
+        s.Shot("guide-3-confirm");
+        s.Click("GuidePanel/GuideButton");
+        s.WaitFor("GuidePanel/Items/GuideItem4");
+        s.WaitFor("GuideItem4/Bubble/NextText", 20);
+        s.Click("GuidePanel/GuideButton");
+        s.WaitFor("GuidePanel/Items/GuideItem5");
+        s.Wait(1.0);
+        s.Shot("guide-5-building-to-decoration");
+        Assert.True(hole.w > 0);
+        Assert.Empty(s.Errors());
+    }
+}
