@@ -30,9 +30,10 @@ public sealed class DecorationPanel : BasePanel
     public readonly List<PreUIDecorationItem> showDecorationItemList = new();
 
     Routine? tabDotRoutine;
-    Routine? sequenceRoutine;
+    Routine? sequenceRoutine, popupRoutine;
     /// <summary>True from the start of a flash until the end of its new-style popup (the cover stays up meanwhile).</summary>
-    public bool IsSequenceRunning { get; private set; }
+    /// <summary>(A routine stopped from outside, as at a restart, counts as ended.)</summary>
+    public bool IsSequenceRunning => sequenceRoutine is { IsDone: false } || popupRoutine is { IsDone: false };
 
     static Behaviour Host => GameManager.insta;
 
@@ -121,7 +122,7 @@ public sealed class DecorationPanel : BasePanel
             tier = d.GetUnlockStyleId();
         }
         if (tier < 0) return false;
-        Host.StartRoutine(UnlockStyleIe(r, tier));
+        popupRoutine = Host.StartRoutine(UnlockStyleIe(r, tier));
         return true;
     }
 
@@ -134,7 +135,6 @@ public sealed class DecorationPanel : BasePanel
     internal void StartStyleFlash(PreUIDecorationItem row, bool isUnlock)
     {
         if (IsSequenceRunning) return;
-        IsSequenceRunning = true;
         sequenceRoutine = Host.StartRoutine(ChangeStyleIe(row, row.decorationData!, isUnlock));
     }
 
@@ -174,8 +174,8 @@ public sealed class DecorationPanel : BasePanel
 
     void EndSequence()
     {
-        IsSequenceRunning = false;
         sequenceRoutine = null;
+        popupRoutine = null;
         ScreenHud.ShowMask(false);
         ScreenHud.ShowBlocker(false);
         if (IsOpen) RefreshHideGoList(true);

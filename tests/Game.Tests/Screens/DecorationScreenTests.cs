@@ -157,6 +157,22 @@ public sealed class DecorationScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_flash_stopped_from_outside_does_not_keep_the_list_hidden_on_the_next_opening()
+    {
+        w.OpenRestaurant(Hot);
+        w.SetResource(enResourceType.Money, 10_000);
+        Panel.ShowPanel(Hot);
+        w.Click("DecorationItem105/UpgradeButton");
+        Assert.True(Panel.IsSequenceRunning);
+        w.manager.StopAllRoutines();                      // as a restart does
+        Panel.OnCloseButtonClick();
+        Panel.ShowPanel(Hot);
+        Assert.False(Panel.IsSequenceRunning);
+        Assert.Equal(1, Panel.canvasGroup!.alpha);
+        Assert.False(Panel.coverBkGo!.activeSelf);
+    }
+
+    [Fact]
     public void Renewing_the_last_component_into_a_new_tier_shows_the_style_and_flies_it_to_the_style_button()
     {
         OpenWithAllOwned();
