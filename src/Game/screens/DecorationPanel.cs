@@ -42,6 +42,7 @@ public sealed class DecorationPanel : BasePanel
         base.ShowPanel();
         restaurantButtons!.InitDatas(restaurantType, RefreshPanel);
         RefreshHideGoList(!IsSequenceRunning);
+        if (!IsSequenceRunning) ScreenHud.ShowBlocker(false);   // a sequence stopped from outside left it up
         if (tabDotRoutine is not null) StopRoutine(tabDotRoutine);
         tabDotRoutine = StartRoutine(TabDotsIe());
     }

@@ -170,6 +170,7 @@ public sealed class DecorationScreenTests : IDisposable
         Assert.False(Panel.IsSequenceRunning);
         Assert.Equal(1, Panel.canvasGroup!.alpha);
         Assert.False(Panel.coverBkGo!.activeSelf);
+        Assert.False(ScreenHud.Current.MaskBkGo!.activeSelf);
     }
 
     [Fact]
