@@ -14,6 +14,9 @@ namespace SpiceStreet.Bench;
 static class FullFloors
 {
     public static int Customers;
+    public static int Pedestrians => GameManager.insta?.streetPanel?.visitorItemList.Count ?? 0;
+    /// <summary>Game seconds to run before measuring: the street makes one pedestrian a second up to its cap.</summary>
+    public const int WarmUpFrames = 60 * 45;
 
     public static void Build(SpiceStreet.Engine.Transform parent, GameManager gm)
     {
@@ -32,10 +35,17 @@ static class FullFloors
             if (!RestaurantController.insta.CheckRestaurantIsUnlock(r)) RestaurantController.insta.UnlockRestaurant(r);
         foreach (var id in DecorationController.decorationDatas.Keys.ToList())
             if (!DecorationController.insta.playerDecorationDatas.ContainsKey(id)) DecorationController.insta.UnlockDecoration(id);
-        FloorBuilder.BuildAll(parent, gm);
+        var streetLayer = new GameObject("StreetLayer", parent);
+        streetLayer.transform.Stretch();
+        gm.streetPanel = StreetPanel.Build(streetLayer.transform);
+        var floors = new GameObject("FloorsLayer", parent);
+        floors.transform.Stretch();
+        FloorBuilder.BuildAll(floors.transform, gm);
         FloorSeam.Current = new FloorSeamLink();
         gm.StartBusiness();
         gm.ChangeShowRestaurantPanel(enRestaurantType.HuoGuoDian);
+        // the street stays shown beneath the floor and fills up to its cap of pedestrians
+        gm.streetPanel.ShowPanel();
         int number = 0;
         foreach (var floor in gm.RestaurantPanels())
             foreach (var desk in floor.deskItemList)
@@ -57,7 +67,7 @@ static class FullFloors
     }
 }
 
-/// <summary>One headless frame of the four full floors (the hot-pot floor drawn).</summary>
+/// <summary>One headless frame of the four full floors and the street at its cap (the street and the hot-pot floor drawn).</summary>
 [MemoryDiagnoser]
 public class FloorFrameBench
 {
@@ -70,8 +80,9 @@ public class FloorFrameBench
         var canvas = host.CreateCanvas();
         var gm = canvas.AddComponent<GameManager>();
         FullFloors.Build(canvas.transform, gm);
-        // everyone walks in and most sit down; later frames keep the idle cycles, walks and depth sort busy
-        host.StepFrames(600);
+        // everyone walks in and sits down, the street fills; later frames keep idle cycles, walks and sorting busy
+        host.StepFrames(FullFloors.WarmUpFrames);
+        Console.WriteLine($"headless: {FullFloors.Customers} customers, {FullFloors.Pedestrians} pedestrians");
     }
 
     [Benchmark]
@@ -108,7 +119,7 @@ public class FloorWindowFrameBench
         scaler.referenceResolution = new Vector2(1080, 1920);
         var gm = root.AddComponent<GameManager>();
         FullFloors.Build(root.transform, gm);
-        for (int i = 0; i < 600; i++) EngineFrame.Step(1.0 / 60);
+        for (int i = 0; i < FullFloors.WarmUpFrames; i++) EngineFrame.Step(1.0 / 60);
         var counter = new HeadlessRenderer { ScreenSize = new Vector2(540, 960) };
         Display.Renderer = counter;
         EngineFrame.Step(1.0 / 60);
@@ -118,7 +129,7 @@ public class FloorWindowFrameBench
         quad = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         ready = true;
-        Console.WriteLine($"floor frame: {counter.TrianglesLastFrame} triangles, {FullFloors.Customers} customers; bare loop: {quads} quads");
+        Console.WriteLine($"floor frame: {counter.TrianglesLastFrame} triangles, {FullFloors.Customers} customers, {FullFloors.Pedestrians} pedestrians; bare loop: {quads} quads");
     }
 
     [Benchmark(Baseline = true)]

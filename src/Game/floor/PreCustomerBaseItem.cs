@@ -188,7 +188,11 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         var floor = restaurantBasePanel!;
         if (checkoutFlgGo is not null) Host.StartRoutine(Host.UpDownMoveIe(checkoutFlgGo, null));
         bool tutorial = GuideController.insta is { } guide && !guide.IsGuideEnd;
-        if (tutorial) FloorHooks.CheckoutCustomer = this;
+        if (tutorial)
+        {
+            FloorHooks.CheckoutCustomer = this;
+            if (Host.guidePanel is { } guidePanel && guidePanel) guidePanel.checkoutCustomer = this;
+        }
         while (true)
         {
             var cashier = floor.GetStaffItem(enStaffType.Casher);
@@ -211,6 +215,7 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         if (said is not null) ShowChatText(said, ChatTime);
         MoveToDoor();
         if (FloorHooks.CheckoutCustomer == this) FloorHooks.CheckoutCustomer = null;
+        if (Host.guidePanel is { } shownGuide && shownGuide && shownGuide.checkoutCustomer == this) shownGuide.checkoutCustomer = null;
     }
 
     /// <summary>A line drawn from the chat table, or null when the table has none.</summary>
