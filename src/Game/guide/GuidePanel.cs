@@ -23,7 +23,8 @@ public sealed class GuidePanel : Behaviour
     public GuideMask guideMask = null!;
     public GameObject IllustrateAnimationGo = null!;
     public GameObject blockerGo = null!;
-    public PreCustomerBaseItem? checkoutCustomer;
+    /// <summary>The customer waiting at the cash desk during the tutorial (the customer's checkout sets and clears it).</summary>
+    public PreCustomerBaseItem? checkoutCustomer => FloorHooks.CheckoutCustomer;
     /// <summary>Entry s - 1 is step s (1 to 60); entry 60 is the Sichuan stage guide.</summary>
     public readonly List<PreGuideBaseItem> guideItemList = new();
     /// <summary>The tap-through stand-in of a step whose target never came (so the tutorial can always be finished).</summary>
@@ -169,6 +170,7 @@ public sealed class GuidePanel : Behaviour
                     click.clickButtonGo = payer.button.gameObject;
                     var p = payer.transform.position;
                     click.fingerWorld = new Vector2(p.X, p.Y);
+                    click.succeeded = () => payer.checkoutFlgGo is not { } f || !f.activeSelf;
                 }
                 return true;
             case enGuide.GetMoneyString:

@@ -10,7 +10,6 @@ public class GuideDriverTests
     public void A_new_game_is_led_by_clicks_from_the_first_tap_to_the_end()
     {
         using var game = new GuideGame();
-        GuidePanel.FallbackSeconds = 5;
         Assert.Equal(enGuide.FirstRestaurantString, game.Guide.currentGuide);
         Assert.True(game.Panel.gameObject.activeInHierarchy);
 
@@ -22,7 +21,6 @@ public class GuideDriverTests
         foreach (var type in new[] { enDecorationType.HotPotBaseDesk, enDecorationType.SideDishesDesk, enDecorationType.OutDishesDesk,
                      enDecorationType.CondimentDesk, enDecorationType.CashDesk, enDecorationType.Desk })
             Assert.Contains(type, owned);
-        Assert.DoesNotContain(game.log, l => l.Contains("found no target") && l.Contains("step Unlock"));
 
         var rest = GuideFollower.PlayTo(game, enGuide.End, 60 * 60 * 20);
         Assert.Equal(enGuide.End, game.Guide.currentGuide);
@@ -30,5 +28,25 @@ public class GuideDriverTests
         game.Step(2);
         Assert.False(game.Panel.gameObject.activeInHierarchy);
         Assert.DoesNotContain(game.log, l => l.Contains("[ERROR]"));
+        // every step found its target: none was offered as a tap-through
+        Assert.DoesNotContain(game.log, l => l.Contains("found no target"));
+    }
+
+    [Fact]
+    public void A_step_whose_target_never_comes_is_offered_as_a_tap_through_so_the_tutorial_can_be_finished()
+    {
+        using var game = new GuideGame();
+        GuidePanel.FallbackSeconds = 2;
+        while (game.Guide.currentGuide < enGuide.OrderString) game.Guide.UpdateCurrentGuide();
+        // on the street no hot-pot customer can wait to order
+        game.Step(60);
+        Assert.Null(game.ShownItem);
+        game.Step(120);
+        Assert.Same(game.Panel.fallbackItem, game.ShownItem);
+        game.Step(400);
+        game.host.ClickObject(game.Panel.guideButton);
+        game.Step(2);
+        Assert.Equal(enGuide.ClickOrderCustomer, game.Guide.currentGuide);
+        Assert.False(game.Panel.fallbackItem.gameObject.activeSelf);
     }
 }
