@@ -24,7 +24,8 @@ public sealed class GuidePanel : Behaviour
     public GameObject IllustrateAnimationGo = null!;
     public GameObject blockerGo = null!;
     /// <summary>The customer waiting at the cash desk during the tutorial (the customer's checkout sets and clears it).</summary>
-    public PreCustomerBaseItem? checkoutCustomer => FloorHooks.CheckoutCustomer;
+    public PreCustomerBaseItem? checkoutCustomer;
+    PreCustomerBaseItem? Payer => checkoutCustomer is { } c && c ? c : FloorHooks.CheckoutCustomer;
     /// <summary>Entry s - 1 is step s (1 to 60); entry 60 is the Sichuan stage guide.</summary>
     public readonly List<PreGuideBaseItem> guideItemList = new();
     /// <summary>The tap-through stand-in of a step whose target never came (so the tutorial can always be finished).</summary>
@@ -162,9 +163,9 @@ public sealed class GuidePanel : Behaviour
                 return true;
             case enGuide.CleanString:
                 return gm?.huoGuoPanel?.deskItemList.FirstOrDefault()?.waitCleanFlgGo is { } clean && clean.activeInHierarchy;
-            case enGuide.CheckoutString: return GuideGeometry.Alive(checkoutCustomer?.gameObject);
+            case enGuide.CheckoutString: return GuideGeometry.Alive(Payer?.gameObject);
             case enGuide.Checkout:
-                if (checkoutCustomer is { } payer && GuideGeometry.Alive(payer.gameObject) && payer.button is not null)
+                if (Payer is { } payer && GuideGeometry.Alive(payer.gameObject) && payer.button is not null)
                 {
                     var click = (PreClickGuideItem)item;
                     click.clickButtonGo = payer.button.gameObject;
