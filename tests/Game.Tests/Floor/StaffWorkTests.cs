@@ -61,6 +61,9 @@ public class StaffWorkTests
         }, 400, "three parties served and the desks clean");
         Assert.Equal(2, seenHolders.Count);
         Assert.All(waiters, x => Assert.True(AtHome(x, homes)));
+        // back home after their jobs, each faces its rest direction (on this floor the second waiter faces left)
+        Assert.Equal(new[] { 0, 1 }, waiters.Select(x => x.initDirction));
+        Assert.All(waiters, x => Assert.Equal(x.initDirction == 1, x.skeletonGraphic!.transform.turnedAround));
         Assert.Empty(w.Errors);
     }
 
@@ -354,10 +357,25 @@ public class StaffWorkTests
         Assert.Same(sound.audioClips[enSoundType.ChuanCaiChefWorkSound], source.clip);
         Assert.True(source.isPlaying);
         Assert.Equal(1f, source.volume);
+        // a tap shows the chef's line for 2 s while it goes on cooking
+        chef.OnButtonClick();
+        Assert.Equal(chef.playerStaffData!.GetStaffData().defaultChatString, chef.chatText!.text);
+        Assert.True(chef.chatBoxRect!.gameObject.activeSelf);
         SetController.insta.isSoundOpen = false;
         w.rules.Frames(1);
         Assert.Equal(0f, source.volume);
         Assert.True(source.isPlaying);
+        Assert.Equal(enAnimationType.Cook, chef.animationType);
+        w.Seconds(2.1);
+        Assert.False(chef.chatBoxRect.gameObject.activeSelf);
+        // a hidden floor plays no work sound
+        SetController.insta.isSoundOpen = true;
+        w.rules.Frames(1);
+        Assert.True(source.isPlaying && source.volume == 1f && chef.animationType == enAnimationType.Cook);
+        floor.gameObject.SetActive(false);
+        w.rules.Frames(1);
+        Assert.False(source.isPlaying);
+        floor.ShowPanel();
         // carrying to the pass: no work sound
         w.Until(() => chef.animationType == enAnimationType.OutDishes, 20, "carrying");
         w.rules.Frames(1);
