@@ -255,6 +255,26 @@ public class EventTests
 public class TextTests
 {
     [Fact]
+    public void An_equal_string_is_not_laid_out_again_and_a_change_is()
+    {
+        var host = new HeadlessHost();
+        var canvas = host.CreateCanvas();
+        var go = new GameObject("label", canvas.transform);
+        go.transform.sizeDelta = new System.Numerics.Vector2(300, 60);
+        var t = go.AddComponent<Text>();
+        t.fontSize = 30;
+        t.text = "金币 " + 37;
+        host.StepFrames(2);
+        int built = Text.layoutsBuilt;
+        for (int i = 0; i < 10; i++) { t.text = string.Concat("金币 ", (37).ToString()); host.StepFrames(1); }
+        Assert.Equal(built, Text.layoutsBuilt);
+        t.text = "金币 38";
+        host.StepFrames(1);
+        Assert.True(Text.layoutsBuilt > built);
+        Assert.Equal("金币 38", t.text);
+    }
+
+    [Fact]
     public void Preferred_width_excludes_tags_and_malformed_tags_show_as_text()
     {
         new HeadlessHost();

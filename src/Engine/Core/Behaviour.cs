@@ -10,6 +10,7 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enableCalled;
     internal List<Routine> routines = new();
+    internal int registryIndex = -1;
 
     public bool enabled
     {
@@ -36,8 +37,18 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
-    internal bool HasUpdate => Overrides(GetType()).update;
-    internal bool HasLateUpdate => Overrides(GetType()).late;
+    // which hooks the class overrides, looked up once per behaviour: 1 update, 2 late update, 4 known
+    int hooks;
+    int Hooks
+    {
+        get
+        {
+            if (hooks == 0) { var (u, l) = Overrides(GetType()); hooks = 4 | (u ? 1 : 0) | (l ? 2 : 0); }
+            return hooks;
+        }
+    }
+    internal bool HasUpdate => (Hooks & 1) != 0;
+    internal bool HasLateUpdate => (Hooks & 2) != 0;
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> overrides = new();
     static (bool update, bool late) Overrides(Type t) => overrides.GetOrAdd(t, static type =>
@@ -98,7 +109,7 @@ public abstract class Behaviour : Component
 
     protected internal override void OnCloned()
     {
-        awoken = false; started = false; enableCalled = false; routines = new();
+        awoken = false; started = false; enableCalled = false; routines = new(); registryIndex = -1;
     }
 
     internal static void SafeCall(Action a)

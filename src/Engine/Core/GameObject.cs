@@ -27,15 +27,20 @@ public sealed class GameObject
 
     public bool activeSelf => activeSelfFlag;
 
-    public bool activeInHierarchy
+    /// <summary>
+    /// Active itself and under active parents in a loaded scene. Kept by the activation pass, so the test is one
+    /// field; while that pass is under way (activation hooks running), it is worked out up the chain.
+    /// </summary>
+    public bool activeInHierarchy => refreshing > 0 ? ComputeActiveInHierarchy() : hierarchyActive && !destroyed;
+
+    static int refreshing;
+
+    bool ComputeActiveInHierarchy()
     {
-        get
-        {
-            if (!activeSelfFlag || destroyed) return false;
-            var p = transform.parent;
-            if (p is not null) return p.gameObject.activeInHierarchy;
-            return scene is not null && scene.IsLoaded;
-        }
+        if (!activeSelfFlag || destroyed) return false;
+        var p = transform.parent;
+        if (p is not null) return p.gameObject.ComputeActiveInHierarchy();
+        return scene is not null && scene.IsLoaded;
     }
 
     public bool IsDestroyed => destroyed;
@@ -52,7 +57,14 @@ public sealed class GameObject
     /// <summary>Propagates the hierarchy-active state, calling activation hooks where it changed.</summary>
     internal void RefreshActive()
     {
-        bool now = activeInHierarchy;
+        refreshing++;
+        try { Refresh(); }
+        finally { refreshing--; }
+    }
+
+    void Refresh()
+    {
+        bool now = ComputeActiveInHierarchy();
         if (now == hierarchyActive)
         {
             if (!now) return;
@@ -67,7 +79,7 @@ public sealed class GameObject
             hierarchyActive = false;
             foreach (var c in components.ToArray()) if (!c.destroyed) c.HierarchyDeactivated();
         }
-        foreach (var child in transform.children.ToArray()) child.gameObject.RefreshActive();
+        foreach (var child in transform.children.ToArray()) child.gameObject.Refresh();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

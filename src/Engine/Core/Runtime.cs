@@ -12,7 +12,7 @@ public static class Runtime
     internal static Scene activeScene = NewDefaultScene();
     internal static Scene persistentScene = NewPersistentScene();
     internal static Scene? buildingScene;
-    static readonly List<Behaviour> behaviours = new();
+    static readonly List<Behaviour?> behaviours = new();
     static readonly List<Routine> routines = new();
     static readonly List<object> destroyQueue = new();
     static readonly ConcurrentQueue<Action> mainThread = new();
@@ -35,7 +35,7 @@ public static class Runtime
     public static void Reset(IMonotonicClock? newClock = null)
     {
         foreach (var r in AllRootsIncludingPending().ToArray()) r.DestroyTree();
-        behaviours.Clear(); routines.Clear(); destroyQueue.Clear();
+        behaviours.Clear(); gaps = 0; routines.Clear(); destroyQueue.Clear();
         while (mainThread.TryDequeue(out _)) { }
         activeScene = NewDefaultScene(); persistentScene = NewPersistentScene(); buildingScene = null;
         InputPhase.Clear(); LayoutPhase.Clear(); DrawPhase.Clear();
@@ -108,8 +108,32 @@ public static class Runtime
     }
 
     // ---- registries ----
-    internal static void Register(Behaviour b) => behaviours.Add(b);
-    internal static void Unregister(Behaviour b) => behaviours.Remove(b);
+    // A behaviour leaving the world leaves a gap in the list (filled at the end of the frame), so that the frame
+    // loop walks the live list by index instead of copying it every frame.
+    internal static void Register(Behaviour b) { b.registryIndex = behaviours.Count; behaviours.Add(b); }
+    internal static void Unregister(Behaviour b)
+    {
+        int i = b.registryIndex;
+        if (i >= 0 && i < behaviours.Count && ReferenceEquals(behaviours[i], b)) { behaviours[i] = null; gaps++; }
+        else { int at = behaviours.IndexOf(b); if (at >= 0) { behaviours[at] = null; gaps++; } }
+        b.registryIndex = -1;
+    }
+    static int gaps;
+
+    static void CloseGaps()
+    {
+        if (gaps == 0) return;
+        int k = 0;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b is null) continue;
+            b.registryIndex = k;
+            behaviours[k++] = b;
+        }
+        behaviours.RemoveRange(k, behaviours.Count - k);
+        gaps = 0;
+    }
     internal static void AddRoutine(Routine r) => routines.Add(r);
     internal static void QueueDestroy(object o) => destroyQueue.Add(o);
 
@@ -148,6 +172,21 @@ public static class Runtime
 
     // ---- the frame ----
     static readonly Action stepPending = SceneManager.StepPending;
+    static readonly Predicate<Routine> isDone = r => r.IsDone;
+
+    static void RunPhase(List<Action> phase)
+    {
+        int n = phase.Count;
+        for (int i = 0; i < n && i < phase.Count; i++) Behaviour.SafeCall(phase[i]);
+    }
+
+    /// <summary>Copies the roots of the loaded scenes, in draw order, into a list the caller keeps (no allocation per frame).</summary>
+    public static void CopyRoots(List<GameObject> into)
+    {
+        into.Clear();
+        into.AddRange(activeScene.roots);
+        into.AddRange(persistentScene.roots);
+    }
 
     /// <summary>Steps one frame, taking the elapsed time from the clock.</summary>
     public static void Tick()
@@ -172,23 +211,39 @@ public static class Runtime
         Time.time += Time.deltaTime;
 
         while (mainThread.TryDequeue(out var a)) Behaviour.SafeCall(a);
-        foreach (var a in InputPhase.ToArray()) Behaviour.SafeCall(a);
+        RunPhase(InputPhase);
 
-        var snapshot = behaviours.ToArray();
-        foreach (var b in snapshot) b.CallStartIfNeeded();
-        foreach (var b in snapshot) if (b.started && b.HasUpdate && b.isActiveAndEnabled) b.RunUpdate();
+        // the lists are walked by index up to their length at the start of each pass: what is added meanwhile
+        // waits for the next frame, what leaves is skipped
+        int n = behaviours.Count;
+        for (int i = 0; i < n && i < behaviours.Count; i++) behaviours[i]?.CallStartIfNeeded();
+        for (int i = 0; i < n && i < behaviours.Count; i++)
+            if (behaviours[i] is { started: true, HasUpdate: true } b && b.isActiveAndEnabled) b.RunUpdate();
 
         Behaviour.SafeCall(stepPending);
-        foreach (var r in routines.ToArray()) if (!r.IsDone && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.Frame);
+        int rn = routines.Count;
+        for (int i = 0; i < rn && i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (!r.IsDone && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.Frame);
+        }
 
-        foreach (var b in behaviours.ToArray()) if (b.started && b.HasLateUpdate && b.isActiveAndEnabled) b.RunLateUpdate();
-        foreach (var a in LayoutPhase.ToArray()) Behaviour.SafeCall(a);
-        foreach (var a in DrawPhase.ToArray()) Behaviour.SafeCall(a);
+        n = behaviours.Count;
+        for (int i = 0; i < n && i < behaviours.Count; i++)
+            if (behaviours[i] is { started: true, HasLateUpdate: true } b && b.isActiveAndEnabled) b.RunLateUpdate();
+        RunPhase(LayoutPhase);
+        RunPhase(DrawPhase);
 
-        foreach (var r in routines.ToArray()) if (r.WantsEndOfFrame && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.EndOfFrame);
-        routines.RemoveAll(r => r.IsDone);
+        rn = routines.Count;
+        for (int i = 0; i < rn && i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.WantsEndOfFrame && r.host.isActiveAndEnabledForRoutines) r.Step(RoutinePhase.EndOfFrame);
+        }
+        routines.RemoveAll(isDone);
 
         FlushDestroys();
+        CloseGaps();
         if (FrameEnded is { } ended) Behaviour.SafeCall(ended);
     }
 

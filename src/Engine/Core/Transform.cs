@@ -39,10 +39,20 @@ public sealed class Transform : Component
 
     internal Transform(GameObject go) { owner = go; }
 
+    // Sizes and world matrices are kept once worked out. Every change to any transform (a value that really
+    // changes, a new parent) moves the shared version on, so a kept value is good while the version stands; in
+    // a frame's drawing and hit tests, when nothing moves, each is worked out once instead of up the chain per use.
+    static long version = 1;
+    long sizeVersion, worldVersion;
+    Vector2 sizeKept;
+    Matrix3x2 worldKept;
+    static void Changed() => version++;
+
     internal void CopyFrom(Transform o)
     {
         anchored = o.anchored; z = o.z; rotZ = o.rotZ; turnedY = o.turnedY; scale = o.scale;
         aMin = o.aMin; aMax = o.aMax; piv = o.piv; sizeD = o.sizeD;
+        Changed();
     }
 
     // ---- hierarchy ----
@@ -66,6 +76,7 @@ public sealed class Transform : Component
         if (parentT is not null) parentT.children.Remove(this);
         else Runtime.RemoveRoot(gameObject);
         parentT = newParent;
+        Changed();
         if (newParent is not null) newParent.children.Add(this);
         else Runtime.AddRoot(gameObject);
         if (worldPositionStays)
@@ -76,6 +87,7 @@ public sealed class Transform : Component
             turnedY = worldTurn ^ pt;
             rotZ = worldRot - pr;
             scale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            Changed();
             position = worldPos;
         }
         if (refresh) gameObject.RefreshActive();
@@ -114,14 +126,14 @@ public sealed class Transform : Component
     public void DetachChildren() { foreach (var c in children.ToArray()) c.SetParent(null); }
 
     // ---- rectangle ----
-    public Vector2 anchorMin { get => aMin; set => aMin = value; }
-    public Vector2 anchorMax { get => aMax; set => aMax = value; }
-    public Vector2 pivot { get => piv; set => piv = value; }
-    public Vector2 sizeDelta { get => sizeD; set => sizeD = value; }
-    public Vector2 anchoredPosition { get => anchored; set => anchored = value; }
+    public Vector2 anchorMin { get => aMin; set { if (aMin != value) { aMin = value; Changed(); } } }
+    public Vector2 anchorMax { get => aMax; set { if (aMax != value) { aMax = value; Changed(); } } }
+    public Vector2 pivot { get => piv; set { if (piv != value) { piv = value; Changed(); } } }
+    public Vector2 sizeDelta { get => sizeD; set { if (sizeD != value) { sizeD = value; Changed(); } } }
+    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Changed(); } } }
 
     /// <summary>Stretches the rectangle over the whole parent.</summary>
-    public void Stretch() { aMin = Vector2.Zero; aMax = Vector2.One; sizeD = Vector2.Zero; anchored = Vector2.Zero; }
+    public void Stretch() { aMin = Vector2.Zero; aMax = Vector2.One; sizeD = Vector2.Zero; anchored = Vector2.Zero; Changed(); }
 
     Vector2 ParentSize => parentT?.Size ?? Vector2.Zero;
 
@@ -130,8 +142,11 @@ public sealed class Transform : Component
     {
         get
         {
+            if (sizeVersion == version) return sizeKept;
             var ps = ParentSize;
-            return new Vector2(ps.X * (aMax.X - aMin.X) + sizeD.X, ps.Y * (aMax.Y - aMin.Y) + sizeD.Y);
+            sizeKept = new Vector2(ps.X * (aMax.X - aMin.X) + sizeD.X, ps.Y * (aMax.Y - aMin.Y) + sizeD.Y);
+            sizeVersion = version;
+            return sizeKept;
         }
     }
 
@@ -139,8 +154,8 @@ public sealed class Transform : Component
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         var ps = ParentSize;
-        if (axis == 0) sizeD = new Vector2(size - ps.X * (aMax.X - aMin.X), sizeD.Y);
-        else sizeD = new Vector2(sizeD.X, size - ps.Y * (aMax.Y - aMin.Y));
+        if (axis == 0) sizeDelta = new Vector2(size - ps.X * (aMax.X - aMin.X), sizeD.Y);
+        else sizeDelta = new Vector2(sizeD.X, size - ps.Y * (aMax.Y - aMin.Y));
     }
 
     /// <summary>The rectangle in local space (the pivot is at the origin).</summary>
@@ -162,20 +177,27 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get { var r = AnchorReference; return new Vector3(r.X + anchored.X, r.Y + anchored.Y, z); }
-        set { var r = AnchorReference; anchored = new Vector2(value.X - r.X, value.Y - r.Y); z = value.Z; }
+        set
+        {
+            var r = AnchorReference;
+            var a = new Vector2(value.X - r.X, value.Y - r.Y);
+            if (a == anchored && z == value.Z) return;
+            anchored = a; z = value.Z;
+            Changed();
+        }
     }
 
     /// <summary>Rotation about z in degrees.</summary>
-    public float localRotationZ { get => rotZ; set => rotZ = value; }
+    public float localRotationZ { get => rotZ; set { if (rotZ != value) { rotZ = value; Changed(); } } }
     /// <summary>Half turn about the vertical axis: the object is drawn mirrored left-right.</summary>
-    public bool turnedAround { get => turnedY; set => turnedY = value; }
+    public bool turnedAround { get => turnedY; set { if (turnedY != value) { turnedY = value; Changed(); } } }
     /// <summary>Euler angles in degrees as (0 or 180 about y, z).</summary>
     public Vector3 localEulerAngles
     {
         get => new(0, turnedY ? 180 : 0, rotZ);
-        set { turnedY = Math.Abs(((value.Y % 360) + 360) % 360 - 180) < 90; rotZ = value.Z; }
+        set { turnedAround = Math.Abs(((value.Y % 360) + 360) % 360 - 180) < 90; localRotationZ = value.Z; }
     }
-    public Vector3 localScale { get => scale; set => scale = value; }
+    public Vector3 localScale { get => scale; set { if (scale != value) { scale = value; Changed(); } } }
 
     public Matrix3x2 LocalMatrix
     {
@@ -190,7 +212,16 @@ public sealed class Transform : Component
     }
 
     /// <summary>Local to world (2-D part).</summary>
-    public Matrix3x2 LocalToWorld => parentT is null ? LocalMatrix : LocalMatrix * parentT.LocalToWorld;
+    public Matrix3x2 LocalToWorld
+    {
+        get
+        {
+            if (worldVersion == version) return worldKept;
+            worldKept = parentT is null ? LocalMatrix : LocalMatrix * parentT.LocalToWorld;
+            worldVersion = version;
+            return worldKept;
+        }
+    }
 
     public Matrix3x2 WorldToLocal { get { Matrix3x2.Invert(LocalToWorld, out var inv); return inv; } }
 

@@ -24,7 +24,19 @@ public sealed class Text : Graphic
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
 
-    public string text { get => content; set => content = value ?? ""; }
+    /// <summary>The text. Assigning a string equal to the current one changes nothing: it is not parsed or laid out again.</summary>
+    public string text
+    {
+        get => content;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(content, value, StringComparison.Ordinal)) content = value;
+        }
+    }
+
+    /// <summary>Layouts built so far by all texts (tests count them).</summary>
+    internal static int layoutsBuilt;
 
     Font Face => font ?? Font.Default;
 
@@ -54,6 +66,7 @@ public sealed class Text : Graphic
         if (!cache.valid || cache.key != key)
         {
             cache.layout.Build(Face, chars, fontSize, lineSpacing, wrapWidth);
+            layoutsBuilt++;
             cache.key = key; cache.valid = true;
         }
         return cache.layout;

@@ -35,12 +35,18 @@ public static class UISystem
         Collider2D.ResetAll();
     }
 
+    static readonly List<GameObject> layoutRoots = new(), drawRoots = new();
+
     static void LayoutPass()
     {
-        foreach (var root in Runtime.Roots())
+        Runtime.CopyRoots(layoutRoots);
+        foreach (var root in layoutRoots)
             if (root.activeInHierarchy && root.GetComponent<Canvas>() is { } c && c.enabled) c.Refresh();
+        layoutRoots.Clear();
         LayoutSystem.Run();
     }
+
+    static DrawContext? drawContext;
 
     /// <summary>Triangles handed to the renderer by the last draw pass (for tests and statistics).</summary>
     public static int DrawCallsLastFrame { get; internal set; }
@@ -50,9 +56,15 @@ public static class UISystem
     public static void DrawPass()
     {
         drawCalls = 0;
-        var ctx = new DrawContext(Display.Renderer, Canvas.MainWorldToPixels) { Clip = new Rect(0, 0, Screen.width, Screen.height) };
-        foreach (var root in Runtime.Roots())
+        var renderer = Display.Renderer;
+        var ctx = drawContext is not null && ReferenceEquals(drawContext.Renderer, renderer) ? drawContext : drawContext = new DrawContext(renderer, default);
+        ctx.WorldToPixels = Canvas.MainWorldToPixels;
+        ctx.Alpha = 1f;
+        ctx.Clip = new Rect(0, 0, Screen.width, Screen.height);
+        Runtime.CopyRoots(drawRoots);
+        foreach (var root in drawRoots)
             if (root.activeInHierarchy) DrawNode(root, ctx);
+        drawRoots.Clear();
         DrawCallsLastFrame = drawCalls;
     }
 
