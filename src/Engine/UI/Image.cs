@@ -82,7 +82,8 @@ public sealed class Image : Graphic
                     else Quad(r.xMin, r.yMin, r.xMax, r.yMin + r.height * amount);
                     break;
                 default:
-                    foreach (var (a, b) in RadialFan(r, amount, fillOrigin, fillClockwise)) Tri(r.center, a, b);
+                    RadialFan(r, amount, fillOrigin, fillClockwise, fan, fanAngles);
+                    foreach (var (a, b) in fan) Tri(r.center, a, b);
                     break;
             }
         }
@@ -96,11 +97,23 @@ public sealed class Image : Graphic
     internal static List<(Vector2, Vector2)> RadialFan(Rect r, float amount, int origin, bool clockwise)
     {
         var segs = new List<(Vector2, Vector2)>();
-        if (amount <= 0) return segs;
+        RadialFan(r, amount, origin, clockwise, segs, new List<float>());
+        return segs;
+    }
+
+    // the draw pass's own lists for radial fills (drawing is on the main thread, one image at a time)
+    static readonly List<(Vector2, Vector2)> fan = new();
+    static readonly List<float> fanAngles = new();
+
+    static void RadialFan(Rect r, float amount, int origin, bool clockwise, List<(Vector2, Vector2)> segs, List<float> angles)
+    {
+        segs.Clear();
+        angles.Clear();
+        if (amount <= 0) return;
         float start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
         float sweep = Math.Min(1f, amount) * 360f * (clockwise ? -1 : 1);
         float end = start + sweep;
-        var angles = new List<float> { start };
+        angles.Add(start);
         // corners of the square lie at 45 + 90k degrees
         if (clockwise)
         {
@@ -125,6 +138,5 @@ public sealed class Image : Graphic
             return new Vector2(c.X + Math.Clamp(cx * t, -1, 1) * hx, c.Y + Math.Clamp(cy * t, -1, 1) * hy);
         }
         for (int i = 0; i + 1 < angles.Count; i++) segs.Add((Rim(angles[i]), Rim(angles[i + 1])));
-        return segs;
     }
 }
