@@ -160,6 +160,17 @@ public sealed class WindowSession : IDisposable
         ClickAt(x, y);
     }
 
+    /// <summary>Taps the object's centre: press and release sent back to back, so both reach the game in one poll.</summary>
+    public void Tap(string name, double seconds = 30)
+    {
+        var (x, y, _, _) = WaitFor(name, seconds);
+        Move(x, y);
+        Thread.Sleep(80);
+        pointer.Button(true);
+        pointer.Button(false);
+        Thread.Sleep(200);
+    }
+
     /// <summary>Clicks a window pixel: press, held across a few frames, release.</summary>
     public void ClickAt(float x, float y)
     {

@@ -154,11 +154,12 @@ public static class RaylibHost
         if (pressed) PointerInput.QueuePress(position);
         if (released) PointerInput.QueueRelease(position);
         // a press and a release within one poll of the window leave no trace in its button state: the display's
-        // own record of the button (where there is one) puts the lost click back
-        if (!pressed && !released && buttonWatch?.TakeLostClicks() is > 0 and var lost
-            && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        // own record of the button (where there is one) puts the lost click back, when the pointer is over the
+        // window (over another window on top of it, it is not; a display without a window manager may never
+        // give the window focus, so focus is not asked)
+        int lost = buttonWatch?.TakeLostClicks() ?? 0;
+        if (lost > 0 && !pressed && !released && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left))
             for (int i = 0; i < lost; i++) { PointerInput.QueuePress(position); PointerInput.QueueRelease(position); }
-        else buttonWatch?.TakeLostClicks();
         PointerInput.Position = position;
         PointerInput.IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         PointerInput.Wheel += Raylib.GetMouseWheelMove();

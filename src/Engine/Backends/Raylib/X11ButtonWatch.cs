@@ -52,13 +52,16 @@ internal sealed class X11ButtonWatch
             if (XIQueryVersion(display, ref major, ref minor) != 0) return null;
             var bits = Marshal.AllocHGlobal(4);
             Marshal.WriteInt32(bits, 0);
-            Marshal.WriteByte(bits, XI_RawButtonPress >> 3, (byte)((1 << (XI_RawButtonPress & 7)) | (1 << (XI_RawButtonRelease & 7))));
+            // one bit per event type: the press is bit 7 of byte 1, the release bit 0 of byte 2
+            foreach (int type in new[] { XI_RawButtonPress, XI_RawButtonRelease })
+                Marshal.WriteByte(bits, type >> 3, (byte)(Marshal.ReadByte(bits, type >> 3) | (1 << (type & 7))));
             var mask = new XIEventMask { deviceid = XIAllDevices, mask_len = 4, mask = bits };
             XISelectEvents(display, XDefaultRootWindow(display), ref mask, 1);
             XSync(display, 0);
             var watch = new X11ButtonWatch();
             var thread = new Thread(() => watch.Listen(display, opcode)) { IsBackground = true, Name = "pointer button watch" };
             thread.Start();
+            Log.Info("Raw pointer button watch started.");
             return watch;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
