@@ -115,3 +115,20 @@ public class StreetFrameBench
     [Benchmark]
     public void Frame() => host.StepFrames(1);
 }
+
+/// <summary>A rebuild of the street's walk grid from its colliders (probing every cell, then saving every grid).</summary>
+[MemoryDiagnoser]
+public class StreetGridBuildBench
+{
+    StreetPanel street = null!;
+
+    [GlobalSetup]
+    public void Setup() => street = StreetAndFloors.Build(new HeadlessHost(540, 960));
+
+    [Benchmark]
+    public int Rebuild()
+    {
+        street.aStarManager!.RefreshAStarGridData(true);
+        return street.aStarManager.gridWidth;
+    }
+}

@@ -71,17 +71,11 @@ public sealed class AStarManager : Behaviour
     {
         if (!gameObject.activeInHierarchy) return;
         rebuildWhenShown = false;
-        var data = CreateAStarGridData();
+        var data = CreateAStarGridData(out var positions);
         if (isReverse)
             for (int i = 0; i < data.grid.Count; i++) data.grid[i] = data.grid[i] == 0 ? 1 : 0;
         // a grid with nowhere to walk is kept for this run only: saved, it would stand in for a good build later
         if (data.grid.Contains(1)) AStarController.insta?.RefreshAStarDatas(MapName, data, clearPaths);
-        data.IsUsable(out var positions);
-        if (positions.Count != data.grid.Count)
-        {
-            positions = new List<Vector3>(data.grid.Count);
-            foreach (var s in data.gridLocalPositionStringList) { AStarGridData.TryParsePosition(s, out var p); positions.Add(p); }
-        }
         Use(data, positions);
     }
 
@@ -102,13 +96,14 @@ public sealed class AStarManager : Behaviour
     }
 
     /// <summary>Cuts the map into cells and probes each one; the result is not yet inverted.</summary>
-    AStarGridData CreateAStarGridData()
+    AStarGridData CreateAStarGridData(out List<Vector3> positions)
     {
         int size = Math.Max(1, gridSize);
         int gw = mapWidth / size + 1, gh = mapHeight / size + 1;
         var data = new AStarGridData { gridSize = gridSize, mapWidth = mapWidth, mapHeight = mapHeight, gridWidth = gw, gridHeight = gh };
         data.grid.Capacity = gw * gh;
         data.gridLocalPositionStringList.Capacity = gw * gh;
+        positions = new List<Vector3>(gw * gh);
 
         var old = transform.Find("GridRoot");
         if (old is not null) GameObject.Destroy(old.gameObject);
@@ -124,6 +119,7 @@ public sealed class AStarManager : Behaviour
 
         float z = transform.position.Z;
         int h = size / 2;
+        GatherProbes();
         for (int r = 0; r < gh; r++)
             for (int c = 0; c < gw; c++)
             {
@@ -132,6 +128,7 @@ public sealed class AStarManager : Behaviour
                 bool blocked = Hits(world.X, world.Y + h, z) || Hits(world.X, world.Y - h, z) || Hits(world.X - h, world.Y, z) || Hits(world.X + h, world.Y, z);
                 data.grid.Add(blocked ? 0 : 1);
                 data.gridLocalPositionStringList.Add(AStarGridData.PositionToString(local));
+                positions.Add(local);
                 if (gridRoot is not null)
                 {
                     var cell = new GameObject("Grid" + (r * gw + c), gridRoot);
@@ -142,14 +139,65 @@ public sealed class AStarManager : Behaviour
                     img.color = blocked ? new Color(0, 0, 0, 255) : new Color(255, 255, 255, 40);
                 }
             }
+        probes = new List<Probe>();
         return data;
     }
 
-    /// <summary>Whether a short ray along +z at (x, y) crosses a collider of this map that is not being destroyed.</summary>
+    /// <summary>A collider of this map with its bounds in the scene, gathered once per build.</summary>
+    readonly record struct Probe(Collider2D collider, float z, float xMin, float yMin, float xMax, float yMax);
+    List<Probe> probes = new();
+
+    /// <summary>
+    /// The colliders a build probes: those of this map, enabled on active objects and not being destroyed with
+    /// their object or a parent, each with its bounds in the scene so most probes skip it at once.
+    /// </summary>
+    void GatherProbes()
+    {
+        probes = new List<Probe>();
+        foreach (var root in Runtime.Roots())
+            foreach (var c in root.GetComponentsInChildren<Collider2D>())
+            {
+                if (c.map != MapName || !c.isActiveAndEnabled || QueuedForDestruction(c.transform)) continue;
+                var (min, max) = LocalBounds(c);
+                float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+                foreach (var corner in new[] { min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y) })
+                {
+                    var w = c.transform.TransformPoint(corner);
+                    x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y); x1 = MathF.Max(x1, w.X); y1 = MathF.Max(y1, w.Y);
+                }
+                const float slack = 0.01f;
+                probes.Add(new Probe(c, c.transform.position.Z, x0 - slack, y0 - slack, x1 + slack, y1 + slack));
+            }
+    }
+
+    static (Vector2 min, Vector2 max) LocalBounds(Collider2D c)
+    {
+        switch (c)
+        {
+            case BoxCollider2D box:
+                return (c.offset - box.size / 2, c.offset + box.size / 2);
+            case PolygonCollider2D poly when poly.points.Length > 0:
+                var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+                foreach (var p in poly.points) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+                return (min + c.offset, max + c.offset);
+            default:
+                // a shape of unknown extent is tested at every probe
+                return (new Vector2(-1e9f), new Vector2(1e9f));
+        }
+    }
+
+    /// <summary>
+    /// Whether a short ray along +z at (x, y), from one unit in front of the map to the map, crosses a collider of
+    /// this map that is not being destroyed.
+    /// </summary>
     bool Hits(float x, float y, float z)
     {
-        foreach (var hit in Physics.RaycastAll(new Vector3(x, y, z - 1), 1f, MapName))
-            if (!QueuedForDestruction(hit.transform)) return true;
+        var point = new Vector2(x, y);
+        foreach (var p in probes)
+        {
+            if (x < p.xMin || x > p.xMax || y < p.yMin || y > p.yMax || p.z < z - 1 || p.z > z) continue;
+            if (p.collider.OverlapPoint(point)) return true;
+        }
         return false;
     }
 
