@@ -14,6 +14,7 @@ public static class PlayCommand
     {
         double minutes = 60;
         int seed = 1;
+        bool trace = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -22,13 +23,14 @@ public static class PlayCommand
                     minutes = m; i++; break;
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
                     seed = s; i++; break;
+                case "--trace": trace = true; break;
                 default:
-                    Console.Error.WriteLine("usage: play --minutes N [--seed S]");
+                    Console.Error.WriteLine("usage: play --minutes N [--seed S] [--trace]");
                     return 2;
             }
         }
         var clock = Stopwatch.StartNew();
-        using var player = new ScriptedPlayer(seed);
+        using var player = new ScriptedPlayer(seed) { Trace = trace };
         var report = player.Play(TimeSpan.FromMinutes(minutes));
         report.RealSeconds = clock.Elapsed.TotalSeconds;
         foreach (var line in report.Lines()) Console.WriteLine(line);

@@ -85,9 +85,22 @@ public sealed class ScriptedPlayer : IDisposable
         }
     }
 
+    /// <summary>Prints a line of the floors' state every five game minutes (the play command's --trace).</summary>
+    public bool Trace { get; set; }
+
+    void TraceLine(double minute)
+    {
+        var street = GameManager.insta?.streetPanel;
+        var hot = GameManager.insta?.huoGuoPanel;
+        string desks = hot is null ? "" : string.Join(",", hot.deskItemList.Where(d => d && d.gameObject.activeSelf).Select(d => d.deskStatus.ToString()));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"minute {minute:0}: level {PlayerController.insta?.level}, money {PlayerController.insta?.GetResource(enResourceType.Money)}, pedestrians {street?.visitorItemList.Count} (free {street?.visitorItemList.Count(v => v.CanTakeDesk)}), hot-pot desks [{desks}], shown {GameManager.View.showRestaurantPanel?.restaurantType}"));
+    }
+
     void Observe()
     {
         double minute = GameTime.TotalMinutes;
+        if (Trace && frames % (60 * 60 * 5) == 0) TraceLine(minute);
         lock (logLines)
         {
             foreach (var line in logLines)
