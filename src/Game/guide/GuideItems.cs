@@ -136,7 +136,11 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         if (hintText is not null)
         {
             var ht = hintText.transform;
-            float y = local.Y > 0 ? local.Y - 260 : local.Y + 230;
+            // beside the spotlight, never inside it: above a low target, below a high one
+            var (tc, ts) = GuideGeometry.WorldRect(clickButtonGo!.transform);
+            var c = transform.InverseTransformPoint(tc);
+            float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + 70;
+            float y = c.Y > 0 ? c.Y - half : c.Y + half;
             ht.localPosition = new Vector3(Math.Clamp(local.X, -300, 300), y, 0);
         }
     }

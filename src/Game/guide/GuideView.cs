@@ -133,16 +133,16 @@ public static class GuideView
                 bk.sprite = Resources.Load<Sprite>("UI/ChatBubble");
                 bk.color = bk.sprite is null ? Cream : Color.White;
                 bk.raycastTarget = false;
-                var text = Node("IllustrateText", bubble, new Vector2(720, 250), new Vector2(0, 10)).gameObject.AddComponent<Text>();
+                var text = Node("IllustrateText", bubble, new Vector2(720, 200), new Vector2(0, 40)).gameObject.AddComponent<Text>();
                 text.fontSize = 38;
                 text.color = ShellDialogs.Ink;
                 text.alignment = TextAnchor.UpperLeft;
                 text.raycastTarget = false;
                 ill.illustrateText = text;
                 ill.authoredText = data.Text;
-                var next = Node("NextText", bubble, new Vector2(300, 50), new Vector2(230, -130));
+                var next = Node("NextText", bubble, new Vector2(300, 50), new Vector2(230, -90));
                 var nt = next.gameObject.AddComponent<Text>();
-                nt.text = "点击继续 ▶";
+                nt.text = GuidePanel.FallbackNext;
                 nt.fontSize = 30;
                 nt.color = new Color(238, 94, 31);
                 nt.alignment = TextAnchor.MiddleRight;
@@ -171,14 +171,10 @@ public static class GuideView
 
     static Text Hint(Transform item, string text)
     {
-        var box = Node("Hint", item, new Vector2(520, 90), Vector2.Zero);
-        var bk = box.gameObject.AddComponent<Image>();
-        bk.sprite = Resources.Load<Sprite>("UI/PromptBack");
-        bk.color = bk.sprite is null ? new Color(60, 30, 18, 220) : Color.White;
-        bk.raycastTarget = false;
-        var label = Stretched("Text", box).gameObject.AddComponent<Text>();
+        var box = Node("Hint", item, new Vector2(700, 90), Vector2.Zero);
+        var label = box.gameObject.AddComponent<Text>();
         label.text = text;
-        label.fontSize = 36;
+        label.fontSize = 44;
         label.color = Color.White;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
