@@ -28,7 +28,7 @@ public sealed class LineUpManager
 
     /// <summary>The line of a floor: walks use the floor root's local space and the walk grid on it.</summary>
     public LineUpManager(RestaurantBasePanel restaurantBasePanel, List<Transform> waitPositionList)
-        : this(restaurantBasePanel.transform, restaurantBasePanel.GetComponent<AStarManager>(), waitPositionList)
+        : this(restaurantBasePanel.transform, restaurantBasePanel.aStarManager ?? restaurantBasePanel.GetComponent<AStarManager>(), waitPositionList)
     {
         this.restaurantBasePanel = restaurantBasePanel;
     }
