@@ -47,6 +47,15 @@ public class StaffWindowTests
         for (int i = 0; i < 3; i++) { Swipe(s, toTheLeft: false); s.Wait(1); }
         s.Wait(3);
         s.Shot("staff-huoguo");
+        // a tap on the cashier at the cash desk: its line shows in its bubble
+        const float cashierX = 465, cashierY = 215;
+        var hit = s.HitAt(cashierX, cashierY);
+        Assert.True(hit?.EndsWith("/Hit") == true, "the cashier's tap area is under the pointer, not " + hit);
+        // objects are found by a path suffix: the hit's path without its root
+        var cashier = hit![(hit.IndexOf('/') + 1)..^"/Hit".Length];
+        s.ClickAt(cashierX, cashierY);
+        s.WaitUntil(() => s.Text(cashier + "/ChatBox/ChatText") == "欢迎下次光临哦～", "the cashier's line", 5);
+        s.Shot("staff-huoguo-cashier-line");
         Assert.NotNull(s.Find("PlayerInfoPanel/RestaurantButtons"));
         Assert.Empty(s.Errors());
     }

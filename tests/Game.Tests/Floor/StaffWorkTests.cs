@@ -134,6 +134,34 @@ public class StaffWorkTests
     }
 
     [Fact]
+    public void A_chef_at_a_full_pass_waits_with_its_dish_until_a_position_frees()
+    {
+        using var w = new FloorWorld();
+        var floor = Ready(enRestaurantType.ChuanCaiDian);
+        var pass = floor.restaurantChildsPanel!.dishesOutPositionList;
+        pass.RemoveRange(1, pass.Count - 1);
+        var desks = floor.deskItemList.Take(2).ToArray();
+        foreach (var d in desks) w.WalkIn(d, 2);
+        w.Until(() => { TapOrders(floor); return desks.All(d => d.deskStatus == enDeskStatus.WaitDishes); }, 120, "two orders");
+        StaffWorld.HireAll(enRestaurantType.ChuanCaiDian);
+        var chefs = StaffWorld.Figures<PreChefBaseItem>(floor);
+        foreach (var x in floor.staffItems.Values.OfType<PreWaiterBaseItem>().ToList()) GameObject.Destroy(x.gameObject);
+        w.Until(() => FloorWorld.Dishes(floor).Count == 1 && chefs.All(c => c.animationType == enAnimationType.OutDishes || c.workType == enStaffWorkType.NULL), 60, "one dish down");
+        var first = FloorWorld.Dishes(floor).Single();
+        var waiting = chefs.Single(c => c.workDeskItem is not null && c.workDeskItem != first.deskItem);
+        w.Seconds(5);
+        Assert.Single(FloorWorld.Dishes(floor));
+        Assert.True(waiting.IsBusy);
+        Assert.Equal(enAnimationType.OutDishes, waiting.animationType);
+        Assert.True(Vector3.Distance(waiting.transform.position, floor.restaurantChildsPanel.outDishesChefPosition!.transform.position) < 5f);
+        first.OnOutDishesItemButtonClick();
+        w.Until(() => FloorWorld.Dishes(floor).Count == 1 && FloorWorld.Dishes(floor)[0].deskItem == waiting.workDeskItem || waiting.workType == enStaffWorkType.NULL, 2, "the second dish down");
+        w.Until(() => waiting.animationType == enAnimationType.Idle, 30, "the chef back home");
+        Assert.Single(FloorWorld.Dishes(floor), d => d.deskItem != first.deskItem);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_cashier_asked_for_leave_mid_checkout_finishes_it_then_leaves_and_the_next_customer_waits_for_the_tap()
     {
         using var w = new FloorWorld();
