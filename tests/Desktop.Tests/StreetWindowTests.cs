@@ -33,7 +33,7 @@ public class StreetWindowTests
         s.Shot("street-bought-floor");
         s.Click("RestaurantButtons/Row/BackButton");
         s.WaitFor("PlayerInfoPanel/StreetButtons");
-        s.WaitUntil(() => s.Text("HuoGuoDianBuilding/NamePlate/Name") == "老成都火锅", "the bought front");
+        s.WaitUntil(() => s.Find("HuoGuoDianBuilding/NamePlate") is null, "the bought front without its locked sign");
         s.Shot("street-bought");
 
         // a drag pans the street to the next building

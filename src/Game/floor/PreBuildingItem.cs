@@ -12,7 +12,7 @@ public sealed class PreBuildingItem : Behaviour, IPointerClickHandler
     public Image? buildingImage;
     /// <summary>The door spot on the street, where the restaurant's customers leave the street and come back to it.</summary>
     public Transform? doorTransfrom;
-    /// <summary>The name plate above the building: the house's name, and the level it opens at while locked.</summary>
+    /// <summary>The sign on a locked building: the house's name and the level it opens at; hidden once it is open.</summary>
     public Text? nameText;
 
     /// <summary>The house names on the plates.</summary>
@@ -52,7 +52,8 @@ public sealed class PreBuildingItem : Behaviour, IPointerClickHandler
         if (nameText)
         {
             int level = RestaurantController.restaurantDatas.TryGetValue(buildingType, out var d) ? d.unlockLevel : 0;
-            nameText!.text = locked ? HouseName(buildingType) + "\n<size=32>" + level + "级开放</size>" : HouseName(buildingType);
+            nameText!.text = HouseName(buildingType) + "\n<size=32>" + level + "级开放</size>";
+            nameText.transform.parent!.gameObject.SetActive(locked);
         }
     }
 

@@ -174,7 +174,8 @@ public partial class StreetPanel
 
         var plate = new GameObject("NamePlate", go.transform);
         plate.transform.sizeDelta = new Vector2(380, 110);
-        plate.transform.localPosition = new Vector3(0, StreetLayout.BuildingSize.Y + 70, 0);
+        // a sign hung over the lower front of a locked house (an open house carries its own name board)
+        plate.transform.localPosition = new Vector3(0, StreetLayout.BuildingSize.Y * 0.3f, 0);
         var back = plate.AddComponent<Image>();
         back.color = new Color(0x4A, 0x1C, 0x10, 0xC8);
         back.raycastTarget = false;

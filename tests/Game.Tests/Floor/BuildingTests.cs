@@ -21,7 +21,7 @@ public class BuildingTests
         hotPot.RefreshBuildingImage();
         Assert.Equal(CommonFunctions.GetImageMaterial(false), hotPot.buildingImage.material);
         Assert.Same(Resources.Load<Sprite>("BuildingImages/HuoGuoDian/2"), hotPot.buildingImage.sprite);
-        Assert.Equal("老成都火锅", hotPot.nameText.text);
+        Assert.False(hotPot.nameText.transform.parent!.gameObject.activeSelf, "an open house needs no sign: its front carries its name");
     }
 
     [Fact]
