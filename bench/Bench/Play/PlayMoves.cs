@@ -89,9 +89,13 @@ public sealed class FloorTaps : IPlayMove
         foreach (var desk in floor.deskItemList)
         {
             foreach (var c in desk.customerItemList)
-                if (c is not null && c && c.button is not null && (On(c.waitOrderFlgGo) || On(c.checkoutFlgGo)) && context.Click(c.button.gameObject)) return true;
+                if (c is not null && c && c.button is not null && (On(c.waitOrderFlgGo) || On(c.checkoutFlgGo)) && context.ClickVisible(c.button.gameObject)) return true;
             if (On(desk.waitCleanFlgGo) && context.Click(desk.waitCleanFlgGo!)) return true;
         }
+        // customers in the cash desk's line wait for a tap on their bill
+        if (floor.cashDeskLineUpController is { } line)
+            foreach (var person in line.persionLineUpIds.Keys.ToList())
+                if (person is PreCustomerBaseItem payer && payer && payer.button is not null && On(payer.checkoutFlgGo) && context.ClickVisible(payer.button.gameObject)) return true;
         var childs = floor.restaurantChildsPanel;
         if (childs is null) return false;
         // without a chef the player cooks: a station whose order flag shows is tapped

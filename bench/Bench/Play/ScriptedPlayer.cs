@@ -94,7 +94,7 @@ public sealed class ScriptedPlayer : IDisposable
         var hot = GameManager.insta?.huoGuoPanel;
         string desks = hot is null ? "" : string.Join(",", hot.deskItemList.Where(d => d && d.gameObject.activeSelf).Select(d => d.deskStatus.ToString()));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"minute {minute:0}: level {PlayerController.insta?.level}, money {PlayerController.insta?.GetResource(enResourceType.Money)}, pedestrians {street?.visitorItemList.Count} (free {street?.visitorItemList.Count(v => v.CanTakeDesk)}), hot-pot desks [{desks}], shown {GameManager.View.showRestaurantPanel?.restaurantType}"));
+            $"minute {minute:0}: level {PlayerController.insta?.level}, money {PlayerController.insta?.GetResource(enResourceType.Money)}, pedestrians {street?.visitorItemList.Count} (free {street?.visitorItemList.Count(v => v.CanTakeDesk)}), hot-pot desks [{desks}], shown {GameManager.View.showRestaurantPanel?.restaurantType}, staff [{string.Join(",", StaffController.insta?.playerStaffDatas.Values.Select(d => d.GetStaffData().staffType.ToString()) ?? [])}], cash line {string.Join(" ", hot?.cashDeskLineUpController?.persionLineUpIds.Select(p => p.Value + ":" + ((p.Key as PreCustomerBaseItem)?.checkoutFlgGo?.activeSelf == true ? "flag" : "-") + "@" + (int)p.Key.transform.position.X + "," + (int)p.Key.transform.position.Y + " top " + ((p.Key as PreCustomerBaseItem)?.button is { } b ? EventSystem.RaycastAll(HeadlessHost.CenterOf(b.gameObject)).Select(h => h.gameObject.name).FirstOrDefault() : "?")) ?? [])}"));
     }
 
     void Observe()
@@ -165,6 +165,31 @@ public sealed class PlayContext(ScriptedPlayer player)
 
     /// <summary>Clicks the first active object of that name.</summary>
     public bool Click(string name) => GameObject.Find(name) is { } go && Click(go);
+
+    /// <summary>
+    /// Taps a part of an object that is not covered (figures in a line overlap): the first of a grid of points over
+    /// the object and its children whose top hit lies inside the object.
+    /// </summary>
+    public bool ClickVisible(GameObject go)
+    {
+        if (!Active(go)) return false;
+        if (Click(go)) return true;
+        foreach (var part in go.GetComponentsInChildren<Graphic>(false).Where(g => g.raycastTarget).Select(g => g.transform).Prepend(go.transform))
+        {
+            var (r, m) = (part.rect, part);
+            for (int iy = 4; iy >= 0; iy--)
+                for (int ix = 1; ix <= 3; ix++)
+                {
+                    var local = new Vector2(r.x + r.width * ix / 4, r.y + r.height * (iy + 0.5f) / 5);
+                    var world = m.TransformPoint(local);
+                    var top = EventSystem.RaycastAll(world).FirstOrDefault();
+                    if (!top.isValid || !top.gameObject.transform.IsChildOf(go.transform)) continue;
+                    player.Host.TapAt(world);
+                    return true;
+                }
+        }
+        return false;
+    }
 
     /// <summary>Drags an object onto the centre of another.</summary>
     public bool Drag(GameObject from, GameObject to) =>
