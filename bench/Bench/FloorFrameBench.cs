@@ -103,6 +103,10 @@ public class FloorWindowFrameBench
     int quads;
     bool ready;
 
+    /// <summary>With every staff member hired and a party fed to every free desk, so the crews are at work.</summary>
+    [Params(false, true)]
+    public bool Staff;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -119,6 +123,11 @@ public class FloorWindowFrameBench
         scaler.referenceResolution = new Vector2(1080, 1920);
         var gm = root.AddComponent<GameManager>();
         FullFloors.Build(root.transform, gm);
+        if (Staff)
+        {
+            StaffFloorFrameBench.HireEveryone();
+            root.AddComponent<PartyFeeder>();
+        }
         for (int i = 0; i < FullFloors.WarmUpFrames; i++) EngineFrame.Step(1.0 / 60);
         var counter = new HeadlessRenderer { ScreenSize = new Vector2(540, 960) };
         Display.Renderer = counter;

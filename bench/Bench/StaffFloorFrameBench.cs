@@ -26,9 +26,7 @@ public class StaffFloorFrameBench
         var canvas = host.CreateCanvas();
         var gm = canvas.AddComponent<GameManager>();
         FullFloors.Build(canvas.transform, gm);
-        if (Staff)
-            foreach (var id in StaffController.staffDatas.Keys.ToList())
-                if (StaffController.insta.GetPlayerStaffData(id) is null) StaffController.insta.UnlockStaff(id);
+        if (Staff) HireEveryone();
         Figures = gm.RestaurantPanels().Sum(f => f.staffItems.Count);
         // the street stands in: a free desk gets a new party of four at once, so every floor stays full
         canvas.AddComponent<PartyFeeder>();
@@ -40,10 +38,17 @@ public class StaffFloorFrameBench
 
     [Benchmark]
     public void Frame() => host.StepFrames(1);
+
+    /// <summary>Hires every staff member of every restaurant (their figures come onto the floors at once).</summary>
+    public static void HireEveryone()
+    {
+        foreach (var id in StaffController.staffDatas.Keys.ToList())
+            if (StaffController.insta.GetPlayerStaffData(id) is null) StaffController.insta.UnlockStaff(id);
+    }
 }
 
 /// <summary>Seats a party of four at every free desk of the four floors, each frame.</summary>
-sealed class PartyFeeder : Behaviour
+public sealed class PartyFeeder : Behaviour
 {
     int number;
 
