@@ -329,20 +329,17 @@ public class StaffWorkTests
         Assert.True(floor.waitCleanCrayFlgGo!.activeSelf);
         floor.OnCleanerStationButtonClick();
         w.Until(() => { NoChefBeforeCleaning(); return chefs.Any(c => c.workDeskItem == desks[0]); }, 20, "cleaned by the player, then cooked");
-        // a cleaner takes over the next desk by itself
+        // a cleaner hired while the flag is up takes over the waiting desk by the next frame
+        w.WalkIn(desks[1], 2);
+        w.Until(() => { TapOrders(floor); NoChefBeforeCleaning(); return desks[1].deskStatus == enDeskStatus.WaitDishes && floor.waitCleanCrayFlgGo!.activeSelf; }, 120, "the second flag");
         var cleanerData = FloorWorld.Hire(enRestaurantType.XiaoLongXiaDian, enStaffType.Cleaner);
         var cleaner = floor.staffItems[cleanerData.staffId];
         Assert.IsType<PreXiaoLongXiaCleanerItem>(cleaner);
-        w.WalkIn(desks[1], 2);
-        bool cleanerWorked = false;
-        w.Until(() =>
-        {
-            TapOrders(floor);
-            NoChefBeforeCleaning();
-            cleanerWorked |= cleaner.workType == enStaffWorkType.CleanCray;
-            return chefs.Any(c => c.workDeskItem == desks[1]);
-        }, 120, "cleaned by the cleaner, then cooked");
-        Assert.True(cleanerWorked);
+        w.rules.Frames(2);
+        Assert.Equal(enStaffWorkType.CleanCray, cleaner.workType);
+        Assert.False(floor.waitCleanCrayFlgGo!.activeSelf);
+        w.Until(() => { NoChefBeforeCleaning(); return chefs.Any(c => c.workDeskItem == desks[1]); }, 30, "cleaned by the cleaner, then cooked");
+        Assert.True(desks[1].isCleanCrayOver || desks[1].deskStatus != enDeskStatus.WaitDishes);
         Assert.Empty(w.Errors);
     }
 
