@@ -34,4 +34,24 @@ public class GuideWindowTests
         Assert.True(hole.w > 0);
         Assert.Empty(s.Errors());
     }
+
+    [SkippableFact]
+    public void The_tutorial_played_by_clicks_in_a_window_leads_onto_the_floor_to_the_first_customer()
+    {
+        using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
+        Skip.If(s is null, why);
+        s!.WaitFor("GuidePanel/Items/GuideItem1");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Find("GuidePanel/Items/GuideItem19") is null)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(3), "the ordering customer's step did not come:\n" + s.Log());
+            if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
+            s.Wait(0.4);
+        }
+        s.Wait(0.8);
+        s.Shot("guide-19-customer");
+        s.Click("GuidePanel/GuideButton");
+        s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken");
+        Assert.Empty(s.Errors());
+    }
 }

@@ -15,6 +15,7 @@ public static class PlayMoves
         new ClickByName("AgreeButton", "consent"),
         new Move("level-up closed", c => Shown(Gm?.upgradeLevelPanel) && c.Click(CloseIn(Gm!.upgradeLevelPanel!))),
         new FollowGuide(),
+        new Move("style popup closed", c => GuideOver && GameObject.Find("UnlockStyleCloseButton") is { activeInHierarchy: true } b && c.Click(b)),
         new Move("story read", c => GuideOver && Shown(Gm?.dialoguePanel) && c.Click(GuideScript.Descendant(Gm!.dialoguePanel!.transform, "NextButton") ?? CloseIn(Gm.dialoguePanel))),
         new Move("hire shown", c => GuideOver && Gm?.staffPanel?.upgradeSuccessPanelGo is { } g && g.activeInHierarchy && c.Click(g)),
         new Move("dialog answered", c => GuideOver && Gm?.selectPanel is { IsShown: true } s
@@ -245,7 +246,8 @@ public sealed class ScreenWatch : IStallWatch
 
     public IEnumerable<string> Check(TimeSpan gameTime)
     {
-        string? now = PlayMoves.OpenScreen()?.GetType().Name ?? (PlayMoves.Gm?.selectPanel is { IsShown: true } ? "SelectPanel" : null);
+        string? now = PlayMoves.OpenScreen()?.GetType().Name ?? (PlayMoves.Gm?.selectPanel is { IsShown: true } ? "SelectPanel"
+            : GameObject.Find("UnlockStyleCloseButton") is { activeInHierarchy: true } ? "the new-style popup" : null);
         if (now != open) { open = now; since = gameTime; told = false; yield break; }
         if (now is not null && !told && gameTime - since > Bound) { told = true; yield return $"{now} stayed open for {Bound.TotalMinutes} minutes"; }
     }
