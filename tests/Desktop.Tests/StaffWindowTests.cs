@@ -47,8 +47,9 @@ public class StaffWindowTests
         for (int i = 0; i < 3; i++) { Swipe(s, toTheLeft: false); s.Wait(1); }
         s.Wait(3);
         s.Shot("staff-huoguo");
-        // a tap on the cashier at the cash desk: its line shows in its bubble
-        const float cashierX = 465, cashierY = 215;
+        // a tap on the cashier at its home spot by the cash desk (on its body, above the feet): its line shows in its bubble
+        var home = s.WaitFor("HuoGuoPanel/Spots/CasherInitPosition0");
+        float cashierX = home.x, cashierY = home.y - 40;
         var hit = s.HitAt(cashierX, cashierY);
         Assert.True(hit?.EndsWith("/Hit") == true, "the cashier's tap area is under the pointer, not " + hit);
         // objects are found by a path suffix: the hit's path without its root
