@@ -15,15 +15,18 @@ public static class PlayMoves
         new ClickByName("AgreeButton", "consent"),
         new Move("level-up closed", c => Shown(Gm?.upgradeLevelPanel) && c.Click(CloseIn(Gm!.upgradeLevelPanel!))),
         new FollowGuide(),
+        new Move("new find seen", c => GuideOver && Shown(Gm?.newCollectionPanel) && c.Click(CloseIn(Gm!.newCollectionPanel!))),
         new Move("style popup closed", c => GuideOver && GameObject.Find("UnlockStyleCloseButton") is { activeInHierarchy: true } b && c.Click(b)),
         new Move("story read", c => GuideOver && Shown(Gm?.dialoguePanel) && c.Click(GuideScript.Descendant(Gm!.dialoguePanel!.transform, "NextButton") ?? CloseIn(Gm.dialoguePanel))),
         new Move("hire shown", c => GuideOver && Gm?.staffPanel?.upgradeSuccessPanelGo is { } g && g.activeInHierarchy && c.Click(g)),
         new Move("dialog answered", c => GuideOver && Gm?.selectPanel is { IsShown: true } s
             && c.Click(GuideScript.Descendant(s.transform, "RightButton") is { activeInHierarchy: true } r ? r : GuideScript.Descendant(s.transform, "LeftButton"))),
         new Move("reward claimed", c => GuideOver && Shown(Gm?.claimResourcePanel) && c.Click(AnyButton(Gm!.claimResourcePanel!.transform))),
-        new Move("screen closed", c => GuideOver && !shopping.Busy && OpenScreen() is { } open && c.Click(CloseIn(open))),
+        new Move("screen closed", c => GuideOver && !Shopping.Busy && OpenScreen() is { } open && c.Click(CloseIn(open))),
         new FloorTaps(),
         shopping,
+        new MenuRound(),
+        new BoardRound(),
         new OpenRestaurants(),
         new VisitFloors(),
     ];
@@ -43,7 +46,9 @@ public static class PlayMoves
     {
         var gm = Gm;
         if (gm is null) return null;
-        Behaviour?[] screens = [gm.decorationPanel, gm.staffPanel, gm.dishPanel, gm.comGamePanel, gm.playerLevelPanel, gm.petPanel, gm.taskPanel, gm.customerPanel, gm.staffPlotListPanel];
+        Behaviour?[] screens = [gm.newCollectionPanel, gm.decorationPanel, gm.staffPanel, gm.dishPanel, gm.comGamePanel, gm.playerLevelPanel, gm.petPanel, gm.taskPanel, gm.customerPanel, gm.staffPlotListPanel];
+        if (BoardRound.Active && Shown(gm.comGamePanel)) screens = screens.Where(x => x != gm.comGamePanel).ToArray();
+        if (MenuRound.Active && Shown(gm.dishPanel)) screens = screens.Where(x => x != gm.dishPanel).ToArray();
         return screens.FirstOrDefault(Shown);
     }
 }
@@ -119,8 +124,8 @@ public sealed class Shopping : IPlayMove
 {
     public string Name => "shopping";
     TimeSpan next = TimeSpan.FromMinutes(1);
-    int phase;
-    public bool Busy => phase != 0;
+    static int phase;
+    public static bool Busy => phase != 0;
 
     public bool TryAct(PlayContext context)
     {
@@ -253,7 +258,10 @@ public sealed class ScreenWatch : IStallWatch
     }
 }
 
-/// <summary>A desk of an open restaurant that is not free must change its state within five game minutes.</summary>
+/// <summary>
+/// A desk that is not free must change its state within five game minutes while its floor is shown (away from a
+/// floor without staff, a desk rightly waits for the player's taps).
+/// </summary>
 public sealed class DeskWatch : IStallWatch
 {
     public static readonly TimeSpan Bound = TimeSpan.FromMinutes(5);
@@ -271,11 +279,94 @@ public sealed class DeskWatch : IStallWatch
                 var desk = floor.deskItemList[i];
                 if (!desk || !desk.gameObject.activeSelf) continue;
                 var status = desk.deskStatus;
+                if (!floor.gameObject.activeInHierarchy) { seen.Remove(desk); continue; }
                 if (!seen.TryGetValue(desk, out var s) || s.status != status) { seen[desk] = (status, gameTime, false); continue; }
                 if (status == enDeskStatus.Free || s.told || gameTime - s.since <= Bound) continue;
                 seen[desk] = (status, s.since, true);
                 yield return $"{type} desk {i} stayed {status} for {Bound.TotalMinutes} minutes";
             }
         }
+    }
+}
+
+/// <summary>Every few minutes: the street's merge board, where the stock is generated and equal goods are merged.</summary>
+public sealed class BoardRound : IPlayMove
+{
+    public static bool Active;
+    public string Name => "merge board";
+    TimeSpan next = TimeSpan.FromMinutes(2), started;
+    int generated;
+
+    public bool TryAct(PlayContext context)
+    {
+        if (!PlayMoves.GuideOver || PlayMoves.Gm?.selectPanel is { IsShown: true } || Shopping.Busy || MenuRound.Active) return false;
+        if (PlayMoves.Gm is null) return false;
+        var board = PlayMoves.Gm.comGamePanel;
+        if (!Active)
+        {
+            if (context.GameTime < next || board is null || PlayMoves.OpenScreen() is not null) return false;
+            Active = true;
+            generated = 0;
+            started = context.GameTime;
+            if (GameManager.View.showRestaurantPanel is { } f && f) return context.Click("BackButton");
+        }
+        if (!PlayMoves.Shown(board))
+        {
+            if (GameManager.View.showRestaurantPanel is { } f && f) return context.Click("BackButton");
+            if (context.Click("ComGameButton")) return true;
+            Active = false; next = context.GameTime + TimeSpan.FromMinutes(3);
+            return false;
+        }
+        // merge the first pair of equal goods at rest
+        var pieces = Enumerable.Range(0, ComGameController.MaxGridGoodsCount).Select(board!.RestingPieceIn).Where(p => p is not null && p.goodsData is not null).ToList();
+        if (context.GameTime - started > TimeSpan.FromMinutes(2)) pieces.Clear();
+        for (int i = 0; i < pieces.Count && board.CanStartDrag; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (pieces[i]!.goodsData!.resourceType == pieces[j]!.goodsData!.resourceType && pieces[i]!.goodsData!.level == pieces[j]!.goodsData!.level
+                    && pieces[i]!.goodsData!.level < ComGameController.MaxGoodsLevel)
+                    return context.Drag(pieces[i]!.gameObject, board.Cell(pieces[j]!.goodsData!.gridIndex).gameObject);
+        if (context.GameTime - started < TimeSpan.FromMinutes(2) && generated < 12 && ComGameController.insta.currentEnableGoodsCount > 0 && pieces.Count < ComGameController.MaxGridGoodsCount && board.renovateButton is { } gen)
+        {
+            generated++;
+            return context.Click(gen);
+        }
+        Active = false;
+        next = context.GameTime + TimeSpan.FromMinutes(3);
+        return context.Click(GuideScript.Descendant(board.transform, "ComGameCloseButton"));
+    }
+}
+
+/// <summary>Now and then on a floor: the menu, where a dish picture is dragged onto a free upgrade slot while shells last.</summary>
+public sealed class MenuRound : IPlayMove
+{
+    public static bool Active;
+    public string Name => "dish upgrade";
+    TimeSpan next = TimeSpan.FromMinutes(2.5);
+    int tries;
+
+    public bool TryAct(PlayContext context)
+    {
+        if (!PlayMoves.GuideOver || PlayMoves.Gm?.selectPanel is { IsShown: true } || Shopping.Busy || BoardRound.Active) return false;
+        if (PlayMoves.Gm is null) return false;
+        var menu = PlayMoves.Gm.dishPanel;
+        if (!Active)
+        {
+            if (context.GameTime < next || GameManager.View.showRestaurantPanel is not { } f || !f || PlayMoves.OpenScreen() is not null) return false;
+            if (PlayerController.insta.GetResource(enResourceType.Shell) <= 0) { next = context.GameTime + TimeSpan.FromMinutes(2); return false; }
+            Active = true;
+            tries = 0;
+            return context.Click("MenuButton");
+        }
+        if (!PlayMoves.Shown(menu)) { Active = false; next = context.GameTime + TimeSpan.FromMinutes(2); return false; }
+        var slot = menu!.dishUpgradeItemList.FirstOrDefault(x => x && x.upgradeDishId == -1 && !x.IsLocked);
+        var card = menu.showDishItemList.Skip(tries).FirstOrDefault(c => c && c.dishImage is not null && DishController.insta.GetDishUpgradeData(c.dishId) is null);
+        if (slot is not null && card is not null && tries < 4 && PlayerController.insta.GetResource(enResourceType.Shell) > 0)
+        {
+            tries++;
+            return context.Drag(card.dishImage!.gameObject, slot.gameObject);
+        }
+        Active = false;
+        next = context.GameTime + TimeSpan.FromMinutes(4);
+        return context.Click(PlayMoves.CloseIn(menu));
     }
 }

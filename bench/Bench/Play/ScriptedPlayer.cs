@@ -78,7 +78,7 @@ public sealed class ScriptedPlayer : IDisposable
         {
             bool acted;
             try { acted = move.TryAct(Context); }
-            catch (Exception e) { report.Exceptions.Add($"the player's move {move.Name}: {e.GetType().Name}: {e.Message}"); acted = false; }
+            catch (Exception e) { report.Exceptions.Add($"the player's move {move.Name}: {e.GetType().Name}: {e.Message} {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}"); acted = false; }
             if (!acted) continue;
             report.Actions[move.Name] = report.Actions.GetValueOrDefault(move.Name) + 1;
             return;
