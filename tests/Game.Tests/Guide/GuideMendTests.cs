@@ -197,4 +197,28 @@ public class GuideOverlayTests
     }
 
     static Vector2 HeadlessCenter(GameObject go) => SpiceStreet.Engine.Testing.HeadlessHost.CenterOf(go);
+
+    [Fact]
+    public void A_target_off_screen_in_a_scrolled_view_is_brought_into_view()
+    {
+        var host = new SpiceStreet.Engine.Testing.HeadlessHost(540, 960);
+        var canvas = host.CreateCanvas();
+        var view = new GameObject("View", canvas.transform);
+        view.transform.Stretch();
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content", view.transform).transform;
+        content.sizeDelta = new Vector2(3000, 1920);
+        scroll.content = content;
+        scroll.viewport = view.transform;
+        scroll.vertical = false;
+        var target = new GameObject("Far", content);
+        target.transform.sizeDelta = new Vector2(200, 200);
+        target.transform.anchoredPosition = new Vector2(1300, 0);
+        target.AddComponent<Image>();
+        host.StepFrames(2);
+        Assert.False(view.transform.ContainsWorldPoint(HeadlessCenter(target)));
+        GuideGeometry.BringIntoView(target, canvas.transform);
+        host.StepFrames(2);
+        Assert.True(view.transform.ContainsWorldPoint(HeadlessCenter(target)));
+    }
 }
