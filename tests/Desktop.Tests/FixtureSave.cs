@@ -21,6 +21,8 @@ public sealed class FixtureSave
     public long Money { get; init; }
     /// <summary>Restaurants opened with their free starter decorations (the hot-pot restaurant by default); the player is raised to each one's level.</summary>
     public enRestaurantType[] Open { get; init; } = [enRestaurantType.HuoGuoDian];
+    /// <summary>The one-off stage guides (the Sichuan restaurant's first visit) already seen, with the tutorial over.</summary>
+    public bool StageGuidesSeen { get; init; } = true;
     /// <summary>Every component of each open restaurant bought (desks, stations, counters), as a furnished floor.</summary>
     public bool Furnished { get; init; }
     /// <summary>Further changes, run with every rule controller read from the fixture's store.</summary>
@@ -70,6 +72,7 @@ public sealed class FixtureSave
                             DecorationController.insta.UnlockDecoration(id);
                         }
                 if (TutorialOver) GuideController.insta.EndGuide();
+                if (TutorialOver && StageGuidesSeen) GuideController.insta.DoStageGuide(enGuide.ChuanCai);
                 Edit?.Invoke();
                 store.Flush();
             }
