@@ -115,6 +115,7 @@ public static class Program
             if (GameManager.insta is { } gm && gm) gm.OnApplicationFocus(hasFocus);
         };
         GameServices.Install();
+        GameBoot.PrewarmWaitSeconds = 2.5;   // behind the loading bar, the first screens' pictures are drawn ahead
         GameBoot.Start();
     }
 }

@@ -46,11 +46,24 @@ public static class GameBoot
     /// <summary>Removes a builder added by <see cref="AddMainScenePart"/> (tests).</summary>
     public static void RemoveMainScenePart(string name) => parts.RemoveAll(p => p.name == name);
 
+    /// <summary>
+    /// Draws, on worker threads, what the first screens show (set by the part of the game that knows the pictures).
+    /// Started before the loading scene; the main scene waits for it behind the loading bar (at most
+    /// <see cref="PrewarmWaitSeconds"/>), so that the builders find the pictures drawn instead of drawing them on the
+    /// main thread one after another.
+    /// </summary>
+    public static Func<Task>? Prewarm { get; set; }
+    /// <summary>How long the main scene waits for the prewarm, in real seconds; 0 (tests and tools) waits not at all. The desktop sets it.</summary>
+    public static double PrewarmWaitSeconds { get; set; }
+    static Task? prewarming;
+
     /// <summary>Registers both scenes and shows the loading scene.</summary>
     public static void Start()
     {
         PlatformLinks.Register();   // the shared dialogs, the login, the native layer's clock and rating
         RegisterScenes();
+        try { prewarming = Prewarm?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); prewarming = null; }
         SceneManager.LoadScene(LoadingScene);
     }
 
@@ -103,7 +116,9 @@ public static class GameBoot
     static void BuildLoadingScene()
     {
         var (root, scaler) = MakeCanvasRoot("LoadScene");
-        FullScreenImage("Background", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
+        // the loading picture is drawn on a worker: the bar shows at once on the plain colour, the picture joins it
+        var back = FullScreenImage("Background", root.transform, Warm);
+        root.AddComponent<PictureWhenDrawn>().Begin(back, "UI/LoadingBackground");
         Label("Title", root.transform, "麻辣街", 140, new Vector2(0, 230), new Vector2(900, 200), Cream);
         Label("Subtitle", root.transform, "Spice Street", 56, new Vector2(0, 115), new Vector2(900, 90), Cream);
 
@@ -141,6 +156,12 @@ public static class GameBoot
         var ctx = new MainSceneContext { Root = root, Manager = manager };
         yield return 0.05f;
 
+        // behind the loading bar, the workers draw the first screens' pictures before the builders ask for them
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return 0.05f;
+        if (prewarming is { IsFaulted: true } failed) Log.Warning("Drawing the first pictures ahead failed: " + failed.Exception?.GetBaseException().Message);
+        prewarming = null;
+
         var ordered = parts.OrderBy(p => p.rank).ToList();
         PartFailure = null;
         for (int i = 0; i < ordered.Count; i++)
@@ -160,6 +181,27 @@ public static class GameBoot
         manager.initBkGo = cover.gameObject;
         root.SetActive(true);
         yield return 1f;
+    }
+}
+
+/// <summary>Puts a picture drawn on a worker thread into an image once it is ready (the image shows its colour until then).</summary>
+public sealed class PictureWhenDrawn : Behaviour
+{
+    Task<Sprite?>? drawing;
+    Image? target;
+
+    public void Begin(Image image, string path)
+    {
+        target = image;
+        drawing = Task.Run(() => Resources.Load<Sprite>(path));
+    }
+
+    protected override void Update()
+    {
+        if (drawing is not { IsCompleted: true } t) return;
+        drawing = null;
+        if (t.Status == TaskStatus.RanToCompletion && t.Result is { } sprite && target) target!.sprite = sprite;
+        enabled = false;
     }
 }
 

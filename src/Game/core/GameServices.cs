@@ -14,6 +14,7 @@ public static class GameServices
         SpiceStreet.Art.ArtLibrary.RegisterAll();
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
+        GameBoot.Prewarm = StartupArt.Prewarm;
         SoundController.AddToMainScene();
         StartupSeams.Settings = new SetController.Step();
         PrivacyPolicyPanel.UseForStartup();

@@ -47,7 +47,15 @@ public sealed class SoundController : Behaviour, ISoundEffects, ISoundSeam
     const float playSoundMinSpaceTime = 0.05f;
 
     /// <summary>How a clip is found by path; the resources by default.</summary>
-    public Func<string, AudioClip?> loadClip = path => Resources.Load<AudioClip>(path);
+    public Func<string, AudioClip?> loadClip = DefaultLoadClip;
+    static readonly Func<string, AudioClip?> DefaultLoadClip = path => Resources.Load<AudioClip>(path);
+
+    /// <summary>
+    /// Whether a clip can be taken without waiting: the sound library makes its clips on worker threads, and a tune
+    /// still being made (a tune takes far longer than an effect) is taken in a later frame rather than stalling this
+    /// one. Effects and clips loaded some other way are always ready.
+    /// </summary>
+    public Func<string, bool> clipReady = name => !SoundLibrary.IsMusic(name) || !SoundLibrary.Names.Contains(name) || SoundLibrary.IsMade(name);
 
     AudioClip? musicCandidate;
 
@@ -106,13 +114,22 @@ public sealed class SoundController : Behaviour, ISoundEffects, ISoundSeam
         lastPlaySoundTimes[type] = now;
     }
 
-    /// <summary>One clip per frame, in number order; a type without a clip is skipped.</summary>
+    /// <summary>
+    /// One clip per frame, in number order, taking first the clips that are ready (a clip the library is still
+    /// making waits its turn without holding up the others); a type without a clip is skipped.
+    /// </summary>
     IEnumerator LoadSoundsIe()
     {
-        foreach (var type in Enum.GetValues<enSoundType>())
+        var left = new List<enSoundType>();
+        foreach (var type in Enum.GetValues<enSoundType>()) if (type != enSoundType.NULL) left.Add(type);
+        bool checkReady = ReferenceEquals(loadClip, DefaultLoadClip);
+        while (left.Count > 0)
         {
-            if (type == enSoundType.NULL) continue;
             yield return WaitEndOfFrame.Instance;
+            int at = checkReady ? left.FindIndex(t => clipReady(t.ToString())) : 0;
+            if (at < 0) continue;
+            var type = left[at];
+            left.RemoveAt(at);
             var clip = loadClip("Sounds/" + type);
             if (clip is not null) audioClips[type] = clip;
         }
