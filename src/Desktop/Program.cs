@@ -81,6 +81,9 @@ public static class Program
         };
         if (options.WindowSize is var (width, height)) { host.Width = width; host.Height = height; }
         else host.FitToMonitor = true;
+        // in the window, the first screens' pictures are drawn ahead behind the loading bar (a headless run steps
+        // its frames as fast as it can, so it does not wait for them)
+        GameBoot.PrewarmWaitSeconds = options.Headless ? 0 : 2.5;
         int code = options.Headless ? HeadlessGameHost.Run(host) : RaylibHost.Run(host);
         Log.Info("Spice Street ended.");
         return code;
@@ -115,7 +118,6 @@ public static class Program
             if (GameManager.insta is { } gm && gm) gm.OnApplicationFocus(hasFocus);
         };
         GameServices.Install();
-        GameBoot.PrewarmWaitSeconds = 2.5;   // behind the loading bar, the first screens' pictures are drawn ahead
         GameBoot.Start();
     }
 }

@@ -506,3 +506,22 @@ public class MultiCanvasTests
         Assert.Equal(300, total.X, 1);
     }
 }
+
+public class BitmapChangeTests
+{
+    [Fact]
+    public void A_back_end_is_told_the_rectangle_that_changed_or_that_all_of_it_did()
+    {
+        var b = new Bitmap(64, 64);
+        Assert.Null(b.TakeChanged());                          // a new picture: all of it
+        Assert.Equal((0, 0, 0, 0), b.TakeChanged());           // nothing since
+        b.MarkChanged(10, 10, 5, 5);
+        b.MarkChanged(30, 2, 4, 20);
+        Assert.Equal((10, 2, 24, 20), b.TakeChanged());        // the union of the glyphs put in
+        b.MarkChanged(60, 60, 10, 10);
+        Assert.Equal((60, 60, 4, 4), b.TakeChanged());         // clipped to the picture
+        b.MarkChanged(1, 1, 1, 1);
+        b.MarkChanged();
+        Assert.Null(b.TakeChanged());
+    }
+}

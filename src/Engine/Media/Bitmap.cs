@@ -22,7 +22,37 @@ public sealed class Bitmap
         Width = width; Height = height; Pixels = rgba;
     }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged() { Version++; wholeChanged = true; }
+
+    // what changed since the back end last took it: everything, or one rectangle (the union of the marks)
+    bool wholeChanged = true;
+    int dirtyX0, dirtyY0, dirtyX1, dirtyY1;
+
+    /// <summary>Marks one rectangle as written (a glyph put into an atlas), so that a back end can upload only that part.</summary>
+    public void MarkChanged(int x, int y, int width, int height)
+    {
+        Version++;
+        if (wholeChanged) return;
+        int x1 = Math.Min(Width, x + width), y1 = Math.Min(Height, y + height);
+        x = Math.Max(0, x); y = Math.Max(0, y);
+        if (dirtyX1 <= dirtyX0 || dirtyY1 <= dirtyY0) { dirtyX0 = x; dirtyY0 = y; dirtyX1 = x1; dirtyY1 = y1; return; }
+        dirtyX0 = Math.Min(dirtyX0, x); dirtyY0 = Math.Min(dirtyY0, y);
+        dirtyX1 = Math.Max(dirtyX1, x1); dirtyY1 = Math.Max(dirtyY1, y1);
+    }
+
+    /// <summary>
+    /// For a back end that uploads: what changed since its last call — null for the whole picture, else the
+    /// rectangle (x, y, width, height) — and starts counting afresh.
+    /// </summary>
+    public (int x, int y, int width, int height)? TakeChanged()
+    {
+        var r = wholeChanged || dirtyX1 <= dirtyX0 || dirtyY1 <= dirtyY0
+            ? ((int, int, int, int)?)(wholeChanged ? null : (0, 0, 0, 0))
+            : (dirtyX0, dirtyY0, dirtyX1 - dirtyX0, dirtyY1 - dirtyY0);
+        wholeChanged = false;
+        dirtyX0 = dirtyY0 = dirtyX1 = dirtyY1 = 0;
+        return r;
+    }
 
     public Color GetPixel(int x, int y)
     {

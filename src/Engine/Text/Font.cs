@@ -178,7 +178,7 @@ public sealed class Font
                 pix[i] = pix[i + 1] = pix[i + 2] = 255;
                 pix[i + 3] = g.gray[y * g.w + x];
             }
-        page.bitmap.MarkChanged();
+        page.bitmap.MarkChanged(px, py, g.w, g.h);   // only the new glyph's place needs uploading
         AtlasVersion++;
         return new GlyphImage(page.bitmap, px / (float)PageSize, py / (float)PageSize, (px + g.w) / (float)PageSize, (py + g.h) / (float)PageSize,
             g.offX, g.offY, g.w, g.h, set.size);

@@ -123,13 +123,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         grayActive = on;
     }
 
+    byte[] region = [];
+
+    // uploads one rectangle of a picture (its rows packed one after another, as the texture update expects)
+    unsafe void UploadRegion(Texture2D texture, Bitmap bitmap, int x, int y, int width, int height)
+    {
+        int row = width * 4, need = row * height;
+        if (region.Length < need) region = new byte[Math.Max(need, region.Length * 2)];
+        for (int j = 0; j < height; j++)
+            Buffer.BlockCopy(bitmap.Pixels, ((y + j) * bitmap.Width + x) * 4, region, j * row, row);
+        fixed (byte* p = region)
+            Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), p);
+    }
+
     Texture2D TextureFor(Bitmap bitmap)
     {
         if (bitmap.BackendHandle is TextureEntry e && e.renderer == this)
         {
             if (e.version != bitmap.Version)
             {
-                Raylib.UpdateTexture(e.texture, bitmap.Pixels);
+                var changed = bitmap.TakeChanged();
+                if (changed is { width: > 0, height: > 0 } r) UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height);
+                else if (changed is null) Raylib.UpdateTexture(e.texture, bitmap.Pixels);
                 e.version = bitmap.Version;
             }
             return e.texture;
@@ -141,6 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var img = new RlImage { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
+                bitmap.TakeChanged();   // all of it is on the texture now
             }
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
