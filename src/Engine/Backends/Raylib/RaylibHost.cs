@@ -157,7 +157,7 @@ public static class RaylibHost
         // own record of the button (where there is one) puts the lost click back, when the pointer is over the
         // window (over another window on top of it, it is not; a display without a window manager may never
         // give the window focus, so focus is not asked)
-        int lost = buttonWatch?.TakeLostClicks() ?? 0;
+        int lost = buttonWatch?.TakeLostClicks(pressed || released) ?? 0;
         if (lost > 0 && !pressed && !released && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left))
             for (int i = 0; i < lost; i++) { PointerInput.QueuePress(position); PointerInput.QueueRelease(position); }
         PointerInput.Position = position;

@@ -109,14 +109,18 @@ internal sealed class X11ButtonWatch
         }
     }
 
-    /// <summary>The complete clicks (press then release) seen since the last call; the count starts again.</summary>
-    public int TakeLostClicks()
+    /// <summary>
+    /// The complete clicks (press then release) seen since the last call; the count starts again. A press whose
+    /// release has not come yet is kept for the next call (the two may be read on either side of a frame), unless
+    /// the window itself saw a press or release this frame, which then takes the click its own way.
+    /// </summary>
+    public int TakeLostClicks(bool windowSawEdge)
     {
         lock (gate)
         {
             int n = lostClicks;
             lostClicks = 0;
-            pressSeen = false;
+            if (windowSawEdge) pressSeen = false;
             return n;
         }
     }
