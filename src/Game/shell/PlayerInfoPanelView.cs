@@ -52,6 +52,9 @@ public static class PlayerInfoPanelView
     public const string RootName = "PlayerInfoPanel", EffectsName = "PlayerInfoEffects";
     public const float TopBarHeight = 170, BottomBarHeight = 230;
     public const float ButtonIcon = 130, ButtonPitch = 176;
+    /// <summary>Centres of the money box and of the fragment counters' place in the top bar: far enough apart that
+    /// the money's plus button and a fragment's icon never touch.</summary>
+    public const float MoneyBoxX = 345, FragmentBoxX = 680;
 
     /// <summary>The street set, left to right: name, icon, label, screen.</summary>
     public static readonly (string name, string icon, string label, enScreen screen)[] StreetButtons =
@@ -143,7 +146,7 @@ public static class PlayerInfoPanelView
         levelText.horizontalOverflow = HorizontalWrapMode.Overflow;
         panel.levelText = levelText;
 
-        var money = Counter(bar, panel, "MoneyBox", new Vector2(345, -85), enResourceType.Money);
+        var money = Counter(bar, panel, "MoneyBox", new Vector2(MoneyBoxX, -85), enResourceType.Money);
         panel.moneyFlgTransform = money.flag;
         panel.moneyText = money.text;
 
@@ -151,12 +154,12 @@ public static class PlayerInfoPanelView
         // of their own that moves into the effects layer, above the screens, at the same place of the top bar
         var fragments = HudArt.EdgeStrip("FragmentCounters", root, TopBarHeight, 1);
         panel.fragmentCountersRoot = fragments;
-        var staff = Counter(fragments, panel, "StaffSkinFragmentBox", new Vector2(650, -85), enResourceType.StaffSkinFragment);
+        var staff = Counter(fragments, panel, "StaffSkinFragmentBox", new Vector2(FragmentBoxX, -85), enResourceType.StaffSkinFragment);
         panel.staffSkinFragmentFlgTransform = staff.flag;
         panel.staffSkinFragmentText = staff.text;
         staff.box.gameObject.SetActive(false);
 
-        var customer = Counter(fragments, panel, "CustomerSkinFragmentBox", new Vector2(650, -85), enResourceType.CustomerSkinFragment);
+        var customer = Counter(fragments, panel, "CustomerSkinFragmentBox", new Vector2(FragmentBoxX, -85), enResourceType.CustomerSkinFragment);
         panel.customerSkinFragmentFlgTransform = customer.flag;
         panel.customerSkinFragmentText = customer.text;
         customer.box.gameObject.SetActive(false);

@@ -35,6 +35,40 @@ public sealed class PlayerInfoPanelTests : IDisposable
         Assert.True(Shown(Hud.streetButtonsRootGo) && Shown(Hud.taskButtonGo) && !Shown(Hud.restaurantButtonsRootGo));
     }
 
+    [Theory]
+    [InlineData("StaffSkinFragment")]
+    [InlineData("CustomerSkinFragment")]
+    public void A_fragment_counter_shown_by_a_screen_touches_no_other_piece_of_the_top_bar(string fragment)
+    {
+        // the pieces in sight together while the staff or customer screen shows its fragment counter
+        string[] names = ["PlayerLevelButton", "MoneyFlg", "AddMoneyButton", fragment + "Flg", "Add" + fragment + "Button", "SetButton"];
+        var boxes = names.Select(n => (n, box: WorldBox(Descendant(Hud.transform, n) ?? Descendant(Hud.EffectsRoot!, n)
+            ?? throw new InvalidOperationException(n + " is missing")))).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+            for (int k = i + 1; k < boxes.Count; k++)
+            {
+                var (a, b) = (boxes[i].box, boxes[k].box);
+                bool overlap = a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+                Assert.False(overlap, $"{boxes[i].n} overlaps {boxes[k].n}");
+            }
+    }
+
+    static Transform? Descendant(Transform t, string name)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.gameObject.name == name) return c;
+            if (Descendant(c, name) is { } found) return found;
+        }
+        return null;
+    }
+
+    static (Vector2 min, Vector2 max) WorldBox(Transform t)
+    {
+        var c = t.GetWorldCorners();
+        return (Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
     [Fact]
     public void The_view_switches_from_the_street_to_a_floor_to_another_and_back_by_the_back_button()
     {
