@@ -3,7 +3,7 @@ using SpiceStreet.Engine;
 
 namespace SpiceStreet;
 
-// The dialogs' looks: a dimmed backdrop, a cream card with a chili-red strip, red and brown buttons, a golden
+// The dialogs' looks: a dimmed backdrop, a cream card with a chili-red strip, green and blue buttons, a golden
 // advertisement badge and a dark prompt bubble.
 public static partial class ShellDialogs
 {
@@ -45,19 +45,19 @@ public static partial class ShellDialogs
     }
 
 
+    // the glossy faces of the screens' own buttons: green confirms, blue declines (flat colours without the art)
     static partial void ButtonFace(Transform at, bool accent, Action onClick)
     {
-        Fill(at, accent ? Chili : Walnut);
+        HudArt.Picture(at, accent ? "UI/ButtonGreen" : "UI/ButtonBlue", accent ? Chili : Walnut);
         Clickable(at, onClick);
     }
 
     static partial void AdBadge(Transform at)
     {
-        Fill(at, Gold, false);
-        var icon = Node("Icon", at, new Vector2(64, 44), new Vector2(-105, 0));
-        Fill(icon, Chili, false);
-        var mark = Label(Stretched("Text", icon), 24, TextAnchor.MiddleCenter, Color.White);
-        mark.text = "视频";
+        HudArt.Picture(at, "UI/ButtonYellow", Gold, false);
+        // the camera mark of the claim dialog's advertisement button
+        var icon = Node("Icon", at, new Vector2(56, 56), new Vector2(-105, 0));
+        HudArt.Picture(icon, "UI/AdBadge", Chili, false).preserveAspect = true;
     }
 
     static partial void PromptBubble(Transform at) => Fill(at, BubbleColor, false);
