@@ -168,20 +168,9 @@ public sealed partial class ComGamePanel
 
     // ---------- building blocks ----------
 
-    static Transform Node(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.sizeDelta = size;
-        t.anchoredPosition = position;
-        return t;
-    }
+    static Transform Node(string name, Transform parent, Vector2 size, Vector2 position) => ShellDialogs.Node(name, parent, size, position);
 
-    static Transform Stretched(string name, Transform parent)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.Stretch();
-        return t;
-    }
+    static Transform Stretched(string name, Transform parent) => ShellDialogs.Stretched(name, parent);
 
     /// <summary>An image of a sprite by path; the colour stands in when the picture is missing.</summary>
     static Image Picture(Transform at, string path, Color fallback)

@@ -104,15 +104,12 @@ static class ManagementKit
     }
 
     /// <summary>The heads-up display's top bar (its counters stay in sight over a screen), and the title row below it.</summary>
-    public const float TopBarHeight = 170, TitleY = 712, TabsY = 598;
+    public const float TopBarHeight = PlayerInfoPanelView.TopBarHeight, TitleY = 712, TabsY = 598;
 
     /// <summary>The backdrop of a full-screen screen under the top bar: takes every tap, carries the title ribbon and the close button.</summary>
     public static Transform Backdrop(Transform root, string title, Action onClose)
     {
-        var bk = Stretched("Bk", root);
-        bk.sizeDelta = new Vector2(0, -TopBarHeight);
-        bk.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
-        Picture(bk, "UI/PanelBackground", new Color(0xF6, 0xE7, 0xC8), true);
+        ScreenKit.Background(root);
         var ribbon = Picture("TitleRibbon", root, new Vector2(520, 110), new Vector2(0, TitleY), "UI/TitleRibbon", ShellDialogs.Chili);
         Label("Title", ribbon.transform, new Vector2(480, 90), new Vector2(0, 6), 52, Color.White, text: title);
         Button("CloseButton", root, new Vector2(96, 96), new Vector2(470, TitleY), "UI/ButtonClose", ShellDialogs.Chili, onClose);

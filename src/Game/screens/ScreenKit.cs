@@ -20,21 +20,10 @@ public static class ScreenKit
     /// <summary>Height of the lantern band at the top of the screen background picture (kept out of sight).</summary>
     const float BandHeight = 250;
 
-    public static Transform Node(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
-        t.sizeDelta = size;
-        t.anchoredPosition = position;
-        return t;
-    }
+    public static Transform Node(string name, Transform parent, Vector2 size, Vector2 position) =>
+        ShellDialogs.Node(name, parent, size, position);
 
-    public static Transform Stretched(string name, Transform parent)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.Stretch();
-        return t;
-    }
+    public static Transform Stretched(string name, Transform parent) => ShellDialogs.Stretched(name, parent);
 
     /// <summary>A picture loaded by path (or a flat colour when the path is null or has no picture).</summary>
     public static Image Picture(Transform at, string? path, Color? tint = null, bool takesHits = false)
@@ -103,17 +92,7 @@ public static class ScreenKit
         var root = new GameObject(name, parent);
         root.transform.Stretch();
         root.SetActive(false);
-        // the heads-up display's top bar (counters, level) stays in sight above the screen
-        var back = Stretched("Bk", root.transform);
-        back.sizeDelta = new Vector2(0, -TopBarHeight);
-        back.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
-        Fill(back, new Color(255, 244, 226), takesHits: true);
-        back.gameObject.AddComponent<RectMask>();
-        // the picture's lantern band lies above the clip, under the top bar's place
-        var art = Stretched("Art", back);
-        art.sizeDelta = new Vector2(0, BandHeight);
-        art.anchoredPosition = new Vector2(0, BandHeight / 2);
-        Picture(art, "UI/PanelBackground");
+        Background(root.transform);
         var body = Stretched("Body", root.transform);
         body.sizeDelta = new Vector2(0, -TopBarHeight);
         body.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
@@ -126,6 +105,24 @@ public static class ScreenKit
         close.transform.anchorMin = close.transform.anchorMax = new Vector2(1, 1);
         close.transform.anchoredPosition = new Vector2(-70, -70);
         return (root, body);
+    }
+
+    /// <summary>
+    /// The background of a full-screen screen, under the heads-up display's top bar (counters and level stay in
+    /// sight): it swallows every touch, and the picture's lantern band is kept out of sight above its clip.
+    /// </summary>
+    public static Transform Background(Transform root)
+    {
+        var back = Stretched("Bk", root);
+        back.sizeDelta = new Vector2(0, -TopBarHeight);
+        back.anchoredPosition = new Vector2(0, -TopBarHeight / 2);
+        Fill(back, new Color(255, 244, 226), takesHits: true);
+        back.gameObject.AddComponent<RectMask>();
+        var art = Stretched("Art", back);
+        art.sizeDelta = new Vector2(0, BandHeight);
+        art.anchoredPosition = new Vector2(0, BandHeight / 2);
+        Picture(art, "UI/PanelBackground");
+        return back;
     }
 
     /// <summary>
@@ -157,14 +154,11 @@ public static class ScreenKit
     }
 
     /// <summary>Destroys every child of a transform (they leave at the end of the frame).</summary>
-    public static void DestroyChildren(Transform t)
-    {
-        foreach (var c in t.Children.ToArray()) GameObject.Destroy(c.gameObject);
-    }
+    public static void DestroyChildren(Transform t) => ManagementKit.DestroyChildren(t);
 
     /// <summary>Whether an object exists and is not queued for destruction.</summary>
-    public static bool Alive(GameObject? go) => go is not null && go && !go.IsDestroyRequested;
-    public static bool Alive(Component? c) => c is not null && Alive(c.gameObject);
+    public static bool Alive(GameObject? go) => ManagementKit.Alive(go);
+    public static bool Alive(Component? c) => ManagementKit.Alive(c);
 
     /// <summary>Two tabs (highlights shown by the screen) with their labels.</summary>
     public static List<GameObject> Tabs(Transform parent, string prefix, Vector2 position, string[] labels, Action<int> onTab)

@@ -71,12 +71,7 @@ public static class PrivacyPolicyPanelView
         return panel;
     }
 
-    static Image Picture(Transform at, string sprite, Color fallback)
-    {
-        var image = ShellDialogs.Fill(at, fallback);
-        if (Resources.Load<Sprite>(sprite) is { } s) { image.sprite = s; image.color = Color.White; }
-        return image;
-    }
+    static Image Picture(Transform at, string sprite, Color fallback) => HudArt.Picture(at, sprite, fallback);
 
     static void Link(Transform frame, string name, string label, float x, Action onClick)
     {
