@@ -107,8 +107,8 @@ public class HudWindowTests
         Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));
         s.Click("ChuanCaiDianBuilding");
         s.WaitFor("PlayerInfoPanel/RestaurantButtons");
-        s.Click("RestaurantButtons/Row/BackButton");
-        s.WaitFor("PlayerInfoPanel/StreetButtons");
+        // the first visit of the Sichuan floor greets the player: a tap puts the greeting away, the next goes back
+        ClickUntil(s, "RestaurantButtons/Row/BackButton", "PlayerInfoPanel/StreetButtons");
         s.Shot("hud-street-again");
         Assert.Empty(s.Errors());
     }
