@@ -149,6 +149,7 @@ public class ManagementWindowTests
         using var s = WindowSession.Start(out var why, fixture);
         Skip.If(s is null, why);
         Open(s, "Staff", "StaffButton");
+        s.Wait(1);          // the screen's opening mask clips its buttons until it has widened
         s.Click("StaffItem1001/UpgradeButton");
         s.Click(RightButton);
         s.WaitFor("UpgradeLevelPanel/Root/CloseBk", 15);
