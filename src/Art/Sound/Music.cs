@@ -14,25 +14,25 @@ internal static class Music
     public enum Bass { Halves, Walking, Syncopated }
     public enum Drums { Teahouse, Market, Festival, Water }
 
-    public sealed record Spec(string Name, int Root, int[] Mode, double Bpm, int[] ChordsA, int[] ChordsB, uint Seed,
+    public sealed record TuneSheet(string Name, int Root, int[] Mode, double Bpm, int[] ChordsA, int[] ChordsB, uint Seed,
         Voice Lead, Voice Counter, Bass Bass, Drums Drums, float Pad);
 
     public const int Bars = 32;
     static readonly int[] Gong = { 0, 2, 4, 7, 9 }, Yu = { 0, 3, 5, 7, 10 }, Zhi = { 0, 2, 5, 7, 10 };
 
-    public static readonly Spec Street = new("Street", 62, Gong, 104, new[] { 0, 9, 5, 7, 0, 9, 2, 7 }, new[] { 5, 7, 9, 4, 5, 2, 7, 7 }, 11,
+    public static readonly TuneSheet Street = new("Street", 62, Gong, 104, new[] { 0, 9, 5, 7, 0, 9, 2, 7 }, new[] { 5, 7, 9, 4, 5, 2, 7, 7 }, 11,
         Voice.Pipa, Voice.Marimba, Bass.Halves, Drums.Teahouse, 0.05f);
-    public static readonly Spec HuoGuo = new("HuoGuo", 62, Yu, 120, new[] { 0, 10, 8, 7, 0, 5, 10, 7 }, new[] { 8, 10, 0, 7, 8, 5, 3, 7 }, 23,
+    public static readonly TuneSheet HuoGuo = new("HuoGuo", 62, Yu, 120, new[] { 0, 10, 8, 7, 0, 5, 10, 7 }, new[] { 8, 10, 0, 7, 8, 5, 3, 7 }, 23,
         Voice.Pipa, Voice.Zither, Bass.Walking, Drums.Festival, 0.04f);
-    public static readonly Spec ChuanCai = new("ChuanCai", 67, Gong, 96, new[] { 0, 4, 9, 7, 0, 5, 2, 7 }, new[] { 9, 7, 5, 4, 2, 5, 7, 7 }, 37,
+    public static readonly TuneSheet ChuanCai = new("ChuanCai", 67, Gong, 96, new[] { 0, 4, 9, 7, 0, 5, 2, 7 }, new[] { 9, 7, 5, 4, 2, 5, 7, 7 }, 37,
         Voice.Dizi, Voice.Zither, Bass.Halves, Drums.Teahouse, 0.025f);
-    public static readonly Spec MeiWaYuTou = new("MeiWaYuTou", 65, Zhi, 112, new[] { 0, 5, 10, 7, 0, 2, 5, 7 }, new[] { 10, 5, 7, 2, 10, 0, 5, 7 }, 41,
+    public static readonly TuneSheet MeiWaYuTou = new("MeiWaYuTou", 65, Zhi, 112, new[] { 0, 5, 10, 7, 0, 2, 5, 7 }, new[] { 10, 5, 7, 2, 10, 0, 5, 7 }, 41,
         Voice.Marimba, Voice.Erhu, Bass.Syncopated, Drums.Water, 0.04f);
-    public static readonly Spec XiaoLongXia = new("XiaoLongXia", 60, Yu, 126, new[] { 0, 10, 5, 7, 0, 3, 5, 7 }, new[] { 5, 3, 0, 10, 5, 7, 10, 7 }, 53,
+    public static readonly TuneSheet XiaoLongXia = new("XiaoLongXia", 60, Yu, 126, new[] { 0, 10, 5, 7, 0, 3, 5, 7 }, new[] { 5, 3, 0, 10, 5, 7, 10, 7 }, 53,
         Voice.Chip, Voice.Pipa, Bass.Walking, Drums.Market, 0.035f);
 
     /// <summary>Seconds of one pass of a tune.</summary>
-    public static double LengthOf(Spec s) => Bars * 4 * 60 / s.Bpm;
+    public static double LengthOf(TuneSheet s) => Bars * 4 * 60 / s.Bpm;
 
     // one mixing buffer for every tune (long arrays made and dropped five times over would stay in the process as
     // free heap); a tune is mixed and finished under its lock
@@ -43,15 +43,15 @@ internal static class Music
     public static void ReleaseScratch() { lock (ScratchLock) scratch = null; }
 
     /// <summary>Mixes a tune into the shared buffer; call under <see cref="ScratchLock"/> and finish it before letting go.</summary>
-    public static Synth Compose(Spec spec)
+    public static Synth Compose(TuneSheet tune)
     {
-        double beat = 60 / spec.Bpm, eighth = beat / 2;
+        double beat = 60 / tune.Bpm, eighth = beat / 2;
         scratch ??= new float[(int)(90 * Synth.Rate)];
-        var s = new Synth(LengthOf(spec), wrap: true, spec.Seed, scratch);
-        var rnd = new FigureRandom(spec.Seed);
+        var s = new Synth(LengthOf(tune), wrap: true, tune.Seed, scratch);
+        var rnd = new FigureRandom(tune.Seed);
         var scale = new List<int>();
-        for (int o = -2; o <= 2; o++) foreach (var m in spec.Mode) scale.Add(spec.Root + 12 * o + m);
-        int home = scale.IndexOf(spec.Root);
+        for (int o = -2; o <= 2; o++) foreach (var m in tune.Mode) scale.Add(tune.Root + 12 * o + m);
+        int home = scale.IndexOf(tune.Root);
         int Note(int degree) => scale[Math.Clamp(degree, 0, scale.Count - 1)];
 
         // the themes: four-bar phrases of (slot in eighths, length, degree)
@@ -78,15 +78,15 @@ internal static class Music
         Put(b1, 26, -1, 0.9f, 16); Put(a1, 28, 1, 0.9f, 8); Cadence(30, home + 4);
 
         foreach (var (slot, len, d, vol) in melody)
-            Play(s, spec.Lead, slot * eighth, len * eighth, Synth.Hz(Note(d) + (spec.Lead == Voice.Dizi ? 12 : 0)), 0.4f * vol, beat);
+            Play(s, tune.Lead, slot * eighth, len * eighth, Synth.Hz(Note(d) + (tune.Lead == Voice.Dizi ? 12 : 0)), 0.4f * vol, beat);
 
         for (int bar = 0; bar < Bars; bar++)
         {
             double t0 = bar * 4 * beat;
-            var chords = bar >= 10 && bar < 18 || bar >= 26 ? spec.ChordsB : spec.ChordsA;
-            int root = spec.Root - 12 + chords[bar % chords.Length];
+            var chords = bar >= 10 && bar < 18 || bar >= 26 ? tune.ChordsB : tune.ChordsA;
+            int root = tune.Root - 12 + chords[bar % chords.Length];
             // bass
-            switch (spec.Bass)
+            switch (tune.Bass)
             {
                 case Bass.Halves:
                     s.Tone(t0, beat * 1.7, Synth.Hz(root - 12), 0.36f, W.Triangle, 0.01, 0.2);
@@ -102,20 +102,20 @@ internal static class Music
                     break;
             }
             // a quiet chord under it all (not for the bright teahouse flute, which needs room)
-            foreach (var iv in new[] { 12, 19, 24 }) s.Tone(t0, 4 * beat - 0.05, Synth.Hz(root + iv), spec.Pad, W.Soft, 0.25, 0.35);
+            foreach (var iv in new[] { 12, 19, 24 }) s.Tone(t0, 4 * beat - 0.05, Synth.Hz(root + iv), tune.Pad, W.Soft, 0.25, 0.35);
             // the counter-voice: broken chords in the second half of the tune and the intro
             if (bar < 2 || bar >= 18)
             {
-                int[] arp = { 12, 19, 24, 28 - (spec.Mode == Yu ? 1 : 0), 24, 19 };
-                int steps = spec.Counter == Voice.Erhu ? 2 : 6;
+                int[] arp = { 12, 19, 24, 28 - (tune.Mode == Yu ? 1 : 0), 24, 19 };
+                int steps = tune.Counter == Voice.Erhu ? 2 : 6;
                 for (int q = 0; q < steps; q++)
                 {
-                    double at = t0 + (spec.Counter == Voice.Erhu ? q * 2 * beat : (q + 1) * eighth);
-                    double len = spec.Counter == Voice.Erhu ? 2 * beat : eighth;
-                    Play(s, spec.Counter, at, len, Synth.Hz(root + arp[q % arp.Length]), 0.2f, beat);
+                    double at = t0 + (tune.Counter == Voice.Erhu ? q * 2 * beat : (q + 1) * eighth);
+                    double len = tune.Counter == Voice.Erhu ? 2 * beat : eighth;
+                    Play(s, tune.Counter, at, len, Synth.Hz(root + arp[q % arp.Length]), 0.2f, beat);
                 }
             }
-            Percussion(s, spec.Drums, t0, beat, bar);
+            Percussion(s, tune.Drums, t0, beat, bar);
         }
         return s;
     }
