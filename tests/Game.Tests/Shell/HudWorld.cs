@@ -63,6 +63,7 @@ public sealed class HudWorld : IDisposable
         Screens.Reset();
         ClaimDialogSeam.Reset();
         SelectDialogSeam.Reset();
+        FloorSeam.Reset();      // a floor seam left by a test that put the whole game together points at floors this world has not built
         CommonFunctions.Rng = new Random(seed);
         clock = new ManualGameClock(new DateTime(2026, 5, 1, 12, 0, 0), 5_000).Install();
         Screens.Prompt = new Prompts(prompts);
@@ -121,6 +122,7 @@ public sealed class HudWorld : IDisposable
         RewardedAdSeam.Reset();
         RewardFlightSeam.Reset();
         SoundSeam.Reset();
+        FloorSeam.Reset();
         GameClock.Reset();
         GameTables.ClearAll();
         KeyValueStore.Current = new MemoryKeyValueStore();
