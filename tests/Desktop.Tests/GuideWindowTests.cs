@@ -50,8 +50,14 @@ public class GuideWindowTests
         }
         s.Wait(0.8);
         s.Shot("guide-19-customer");
-        s.Click("GuidePanel/GuideButton");
-        s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken");
+        // a tap the customer is not ready for (still settling on the chair) leaves the step: the player taps again
+        var taking = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Find("GuidePanel/Items/GuideItem19") is not null)
+        {
+            Assert.True(taking.Elapsed < TimeSpan.FromSeconds(45), "the order was not taken:\n" + s.Log());
+            if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
+            s.Wait(1.0);
+        }
         Assert.Empty(s.Errors());
     }
 }
