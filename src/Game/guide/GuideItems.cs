@@ -239,6 +239,12 @@ public sealed class PreIllustrateGuideItem : PreGuideBaseItem
     public const float TypeInterval = 0.05f;
     public const string CloseColour = "</color>";
 
+    /// <summary>
+    /// A one-off greeting shown after the tutorial: it takes no touch of its own, so the floor under it stays in
+    /// play, and the first tap anywhere once its text is typed puts it away (that tap still reaches the floor).
+    /// </summary>
+    public bool IsGreeting => GuideController.insta is { } g && g.IsGuideEnd && tempCurrentGuide != g.currentGuide;
+
     public override void InitData(enGuide guide)
     {
         base.InitData(guide);
@@ -251,9 +257,15 @@ public sealed class PreIllustrateGuideItem : PreGuideBaseItem
         showIllustrateTextCoroutine = StartRoutine(TypeText());
     }
 
-    /// <summary>The whole canvas is the tap area.</summary>
+    /// <summary>The whole canvas is the tap area (a greeting leaves the canvas to what lies under it).</summary>
     public override void SetClickGuideButton()
     {
+        if (IsGreeting)
+        {
+            panel.CleanClickProxy(this);
+            panel.blockerGo.SetActive(false);
+            return;
+        }
         var ev = new UIEvent();
         ev.AddListener(OnButtonClick);
         panel.proxyButton.onClick = ev;
@@ -304,10 +316,17 @@ public sealed class PreIllustrateGuideItem : PreGuideBaseItem
         panel.IllustrateAnimationGo.SetActive(false);
     }
 
+    /// <summary>A greeting watches every press of the frame without taking it.</summary>
+    protected override void Update()
+    {
+        if (IsGreeting && PointerInput.PressedThisFrame) OnButtonClick();
+    }
+
     public override void Hide()
     {
         if (showIllustrateTextCoroutine is not null) { StopRoutine(showIllustrateTextCoroutine); showIllustrateTextCoroutine = null; }
         base.Hide();
         panel.IllustrateAnimationGo.SetActive(false);
+        panel.blockerGo.SetActive(true);
     }
 }

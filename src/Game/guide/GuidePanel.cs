@@ -355,8 +355,11 @@ public sealed class GuideStageWatch : Behaviour
     protected override void Update()
     {
         if (GuideController.insta is not { IsGuideEnd: true } g || g.IsStageGuideShown(enGuide.ChuanCai)) return;
-        if (GameManager.View.showRestaurantPanel is { } shown && shown && shown.restaurantType == enRestaurantType.ChuanCaiDian
-            && shown.gameObject.activeInHierarchy)
-            panel.ShowStageGuide(enGuide.ChuanCai);
+        bool onFloor = GameManager.View.showRestaurantPanel is { } shown && shown && shown.restaurantType == enRestaurantType.ChuanCaiDian
+            && shown.gameObject.activeInHierarchy;
+        if (onFloor) panel.ShowStageGuide(enGuide.ChuanCai);
+        // left before it was put away: the greeting goes with the floor and waits for the next visit
+        else if (panel.gameObject.activeSelf && panel.guideItemList.Count > 60 && panel.guideItemList[60].gameObject.activeSelf)
+            panel.HideOverlay();
     }
 }

@@ -134,16 +134,48 @@ public class GuideMendTests
         Assert.False(game.Panel.guideItemList[60].gameObject.activeSelf);
         game.Guide.EndGuide();
         game.Step(3);
+        GameManager.insta.ChangeShowRestaurantPanel(enRestaurantType.ChuanCaiDian);
         game.Panel.ShowStageGuide(enGuide.ChuanCai);
         var item = Assert.IsType<PreIllustrateGuideItem>(game.Panel.guideItemList[60]);
         Assert.True(item.gameObject.activeInHierarchy);
         game.Step(400);
-        game.host.ClickObject(game.Panel.guideButton);
+        game.host.TapAt(new Vector2(0, 0));
         game.Step(2);
         Assert.Contains(enGuide.ChuanCai, game.Guide.stageGuideList);
         Assert.False(game.Panel.gameObject.activeSelf);
         game.Panel.ShowStageGuide(enGuide.ChuanCai);
         Assert.False(item.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_sichuan_greeting_leaves_the_floor_in_play_and_the_tap_that_puts_it_away_still_reaches_the_floor()
+    {
+        using var game = new GuideGame();
+        game.Guide.EndGuide();
+        game.Step(3);
+        var item = game.Panel.guideItemList[60];
+        var display = GameManager.View;
+
+        GameManager.insta.ChangeShowRestaurantPanel(enRestaurantType.ChuanCaiDian);
+        game.Step(3);
+        Assert.True(item.gameObject.activeInHierarchy);
+        // while it types, a tap on the back button goes back; the greeting goes with the floor, unrecorded
+        Assert.True(game.host.ClickObject("BackButton"));
+        game.Step(3);
+        Assert.Null(display.showRestaurantPanel is { } a && a && a.gameObject.activeInHierarchy ? a : null);
+        Assert.False(game.Panel.gameObject.activeSelf);
+        Assert.DoesNotContain(enGuide.ChuanCai, game.Guide.stageGuideList);
+
+        GameManager.insta.ChangeShowRestaurantPanel(enRestaurantType.ChuanCaiDian);
+        game.Step(400);
+        Assert.True(item.gameObject.activeInHierarchy);
+        Assert.False(game.Panel.blockerGo.activeSelf);
+        Assert.True(game.host.ClickObject("BackButton"));
+        game.Step(3);
+        Assert.Null(display.showRestaurantPanel is { } b && b && b.gameObject.activeInHierarchy ? b : null);
+        Assert.False(item.gameObject.activeSelf);
+        Assert.True(game.Panel.blockerGo.activeSelf);
+        Assert.Contains(enGuide.ChuanCai, game.Guide.stageGuideList);
     }
 }
 
