@@ -72,6 +72,10 @@ public partial class PlayerInfoPanel
     public void ShowMoveText(Vector3 position, string text)
     {
         if (preMoveTextItemGo is null) return;
+        // an amount landing where a line of its sign is still up joins that line
+        floatingTexts.RemoveAll(t => !t);
+        foreach (var up in floatingTexts)
+            if (up.TryMerge(position, text)) return;
         var go = GameObject.Instantiate(preMoveTextItemGo, EffectsRoot);
         go.name = "PreMoveTextItem";
         go.SetActive(true);
@@ -79,8 +83,11 @@ public partial class PlayerInfoPanel
         var item = go.GetComponent<PreMoveTextItem>() ?? go.AddComponent<PreMoveTextItem>();
         item.SetData(text);
         // an amount spent floats in red, an amount gained in green
-        if (item.text is not null) item.text.color = text.StartsWith('-') ? SpentColor : GainedColor;
+        item.SetColor(text.StartsWith('-') ? SpentColor : GainedColor);
+        floatingTexts.Add(item);
     }
+
+    readonly List<PreMoveTextItem> floatingTexts = new();
 
     /// <summary>Starts an effect's routine on the game manager (or on the display without one).</summary>
     internal Routine StartEffect(System.Collections.IEnumerator body) => Host.StartRoutine(body);

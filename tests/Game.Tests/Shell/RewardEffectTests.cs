@@ -55,10 +55,31 @@ public sealed class RewardEffectTests : IDisposable
         Assert.True(pulsed);
         Assert.Equal("150", counter.text);
         Assert.Equal(Vector3.One, counter.transform.localScale);
-        // the gained amounts float beside the counter
-        Assert.Contains(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>(), t => t.text!.text == "+5");
+        // the gained amounts float beside the counter, as one line adding up the arrivals
+        Assert.Equal("+50", Assert.Single(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>()).text!.text);
         w.Frames(90);
         Assert.Empty(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>());   // floating texts vanish
+    }
+
+    [Theory]
+    [InlineData(new long[] { 100, 200, 300 }, new[] { "+600" })]
+    [InlineData(new long[] { 100, -40, 50 }, new[] { "+150", "-40" })]
+    [InlineData(new long[] { -10, -5 }, new[] { "-15" })]
+    public void Amounts_landing_together_at_the_money_counter_read_as_one_line_per_sign(long[] changes, string[] lines)
+    {
+        foreach (var c in changes) { PlayerController.insta.ChangeResource(enResourceType.Money, c); w.Frames(3); }
+        var shown = w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>();
+        Assert.Equal(lines.Order(), shown.Select(t => t.text!.text).Order());
+        w.Frames(10);
+        var first = shown.First(t => t.text!.text == lines[0]);
+        float y = first.transform.position.Y;
+        // a later arrival restarts the line's rise from the counter, and a line fades before it goes
+        PlayerController.insta.ChangeResource(enResourceType.Money, changes[0]);
+        Assert.True(first.transform.position.Y < y);
+        w.Frames(45);
+        Assert.True(first && first.text!.color.a < 255);
+        w.Frames(60);
+        Assert.Empty(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>());
     }
 
     [Theory]
