@@ -168,6 +168,14 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         if (line is not null) ShowChatText(line, ChatTime);
     }
 
+    /// <summary>Whether a tap on the figure reaches it (a figure that takes none lets the tap through to what is behind).</summary>
+    public void SetTappable(bool on)
+    {
+        if (button is not null && button && button.targetGraphic is { } hit) hit.raycastTarget = on;
+    }
+
+    public bool IsTappable => button is not null && button && button.targetGraphic is { raycastTarget: true };
+
     /// <summary>Attached to its sit spot.</summary>
     public bool IsSeated => deskItem is not null && chairIndex < deskItem.sitPositionList.Count && transform.parent == deskItem.sitPositionList[chairIndex];
 
@@ -178,7 +186,8 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         var line = floor?.cashDeskLineUpController;
         if (floor is null || line is null) yield break;
         var root = floor.restaurantChildsPanel?.gameObjectRoot?.transform;
-        while (!line.StartLineUp(this, () => { if (root is not null) transform.SetParent(root, true); }, CustomerCheckoutIe))
+        // behind the payer a customer takes no taps: it stands in front of the payer's figure, which the tap is for
+        while (!line.StartLineUp(this, () => { SetTappable(false); if (root is not null) transform.SetParent(root, true); }, CustomerCheckoutIe))
             yield return WaitEndOfFrame.Instance;
     }
 
@@ -186,6 +195,7 @@ public class PreCustomerBaseItem : PrePersonBaseItem
     public IEnumerator CustomerCheckoutIe()
     {
         var floor = restaurantBasePanel!;
+        SetTappable(true);
         if (checkoutFlgGo is not null) Host.StartRoutine(Host.UpDownMoveIe(checkoutFlgGo, null));
         bool tutorial = GuideController.insta is { } guide && !guide.IsGuideEnd;
         if (tutorial)
@@ -226,6 +236,7 @@ public class PreCustomerBaseItem : PrePersonBaseItem
     /// <summary>Walks out through the door and comes back to the street as a pedestrian.</summary>
     public void MoveToDoor()
     {
+        SetTappable(false);
         ChangeAnimation(enAnimationType.Walk);
         Host.StartRoutine(MoveToDoorIe());
     }
@@ -307,13 +318,14 @@ public sealed class PreMeiWaYuTouCustomerItem : PreCustomerBaseItem
     {
         var line = (restaurantBasePanel as MeiWaYuTouPanel)?.weighingLineUpController;
         if (line is null) yield break;
-        while (this && !line.StartLineUp(this, null, CustomerWeighIe)) yield return null;
+        while (this && !line.StartLineUp(this, () => SetTappable(false), CustomerWeighIe)) yield return null;
     }
 
     /// <summary>At the scale: the weigher or the player's tap weighs the fish, then the desk waits for dishes.</summary>
     public IEnumerator CustomerWeighIe()
     {
         var floor = restaurantBasePanel!;
+        SetTappable(true);
         if (waitWeighFlgGo is not null) Host.StartRoutine(Host.UpDownMoveIe(waitWeighFlgGo, null));
         var line = RandomLine(enChatSceneType.CustomerWeighing);
         while (true)

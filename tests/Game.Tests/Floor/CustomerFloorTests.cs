@@ -41,6 +41,41 @@ public class CustomerFloorTests
         Assert.Empty(w.Errors);
     }
 
+    [Theory]
+    [InlineData(enRestaurantType.ChuanCaiDian)]
+    [InlineData(enRestaurantType.MeiWaYuTou)]
+    public void In_a_waiting_line_only_the_figure_at_the_front_takes_taps_so_a_tap_on_it_is_not_caught_by_the_one_behind(enRestaurantType type)
+    {
+        using var w = new FloorWorld();
+        var floor = FloorWorld.Floor(type);
+        FloorWorld.OwnAllDecorations(type);
+        GameManager.insta.ChangeShowRestaurantPanel(type);
+        var parties = floor.deskItemList.Take(3).Select(d => w.WalkIn(d, 2)).ToList();
+        var line = type == enRestaurantType.MeiWaYuTou ? ((MeiWaYuTouPanel)floor).weighingLineUpController! : floor.cashDeskLineUpController!;
+        GameObject Flag(PreCustomerBaseItem c) => type == enRestaurantType.MeiWaYuTou ? c.waitWeighFlgGo! : c.checkoutFlgGo!;
+        // order, cook and serve (never the flag of the line under test) until two stand in its line
+        w.Until(() =>
+        {
+            foreach (var c in floor.restaurantChildsPanel!.gameObjectRoot!.GetComponentsInChildren<PreCustomerBaseItem>(true))
+                if (c.waitOrderFlgGo!.activeSelf || (type != enRestaurantType.MeiWaYuTou && c.waitWeighFlgGo!.activeSelf)) c.OnCustomerButtonClick();
+            var childs = floor.restaurantChildsPanel;
+            for (int i = 0; i < childs.waitDishesFlgGoList.Count; i++) if (childs.waitDishesFlgGoList[i].activeSelf) floor.OnCookDeskClick(i);
+            foreach (var dish in FloorWorld.Dishes(floor)) dish.OnOutDishesItemButtonClick();
+            return line.persionLineUpIds.Count(kv => kv.Value is 0 or 1) == 2 && parties.SelectMany(p => p).Any(c => Flag(c).activeSelf);
+        }, 300, "two in the line");
+        w.Seconds(3);
+        var inLine = parties.SelectMany(p => p).Where(c => line.persionLineUpIds.ContainsKey(c)).ToList();
+        var front = inLine.Single(c => line.persionLineUpIds[c] == 0);
+        var behind = inLine.Single(c => line.persionLineUpIds[c] == 1);
+        Assert.True(front.IsTappable);
+        Assert.False(behind.IsTappable);
+        var hit = front.button!.targetGraphic!.gameObject;
+        var at = hit.transform.TransformPoint(hit.transform.rect.center);
+        var top = EventSystem.Raycast(at).gameObject;
+        Assert.True(top is not null && top.transform.IsChildOf(front.transform), $"the tap on the front figure reached {top?.name}");
+        Assert.Empty(w.Errors);
+    }
+
     [Fact]
     public void A_tap_on_a_customer_says_the_line_of_its_desks_status()
     {
