@@ -35,7 +35,7 @@ public class GuideWindowTests
         Assert.Empty(s.Errors());
     }
 
-    [Fact(Skip = "open fault: at the ordering-customer step a tap through the click proxy is sometimes never taken in a window, so this test fails about half the time")]
+    [SkippableFact]
     public void The_tutorial_played_by_clicks_in_a_window_leads_onto_the_floor_to_the_first_customer()
     {
         using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
@@ -50,14 +50,13 @@ public class GuideWindowTests
         }
         s.Wait(0.8);
         s.Shot("guide-19-customer");
-        // a tap the customer is not ready for (still settling on the chair) leaves the step: the player taps again
-        var taking = System.Diagnostics.Stopwatch.StartNew();
-        while (s.Find("GuidePanel/Items/GuideItem19") is not null)
-        {
-            Assert.True(taking.Elapsed < TimeSpan.FromSeconds(45), "the order was not taken:\n" + s.Log());
-            if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
-            s.Wait(1.0);
-        }
+        // the proxy covers the customer's body, not a point at its feet: one tap on it takes the order
+        var proxy = s.WaitFor("GuidePanel/GuideButton");
+        Assert.True(proxy.w > 20 && proxy.h > 40, $"the proxy over the customer is {proxy.w}×{proxy.h} pixels");
+        Assert.EndsWith("GuidePanel/GuideButton", s.HitAt(proxy.x + proxy.w / 5, proxy.y - proxy.h / 5));
+        s.ClickAt(proxy.x + proxy.w / 5, proxy.y - proxy.h / 5);
+        s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken by one tap", 10);
+        s.WaitFor("GuidePanel/Items/GuideItem20", 20);
         Assert.Empty(s.Errors());
     }
 }

@@ -95,7 +95,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         if (target.GetComponent<Button>() is { } button) return button.onClick;
         if (target.GetComponent<IPointerClickHandler>() is not { } handler) return null;
         var ev = new UIEvent();
-        ev.AddListener(() => handler.OnPointerClick(new PointerEventData { position = GuideGeometry.WorldRect(target.transform).center }));
+        ev.AddListener(() => handler.OnPointerClick(new PointerEventData { position = GuideGeometry.HitRect(target).center }));
         return ev;
     }
 
@@ -119,7 +119,8 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     void PlaceProxy()
     {
         if (!GuideGeometry.Alive(clickButtonGo)) return;
-        var (center, size) = GuideGeometry.WorldRect(clickButtonGo!.transform);
+        // twice the area that takes the target's clicks, so a tap anywhere on the target lands on the proxy
+        var (center, size) = GuideGeometry.HitRect(clickButtonGo!);
         GuideGeometry.PlaceCentred(panel.guideButton.transform, center, size * 2);
         if (panel.guideMask.gameObject.activeSelf && isMaskButtonPosition) panel.guideMask.Follow(center);
     }
@@ -127,7 +128,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     void PlaceFinger()
     {
         if (!GuideGeometry.Alive(clickButtonGo)) return;
-        var world = fingerWorld ?? GuideGeometry.WorldRect(clickButtonGo!.transform).center + FingerOffset;
+        var world = fingerWorld ?? GuideGeometry.HitRect(clickButtonGo!).center + FingerOffset;
         var local = transform.InverseTransformPoint(world);
         fingerPosition1 = new Vector3(local.X, local.Y, 0);
         fingerPosition2 = fingerPosition1 + new Vector3(0, 40, 0);
@@ -137,7 +138,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         {
             var ht = hintText.transform;
             // beside the spotlight, never inside it: above a low target, below a high one
-            var (tc, ts) = GuideGeometry.WorldRect(clickButtonGo!.transform);
+            var (tc, ts) = GuideGeometry.HitRect(clickButtonGo!);
             var c = transform.InverseTransformPoint(tc);
             float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + 70;
             float y = c.Y > 0 ? c.Y - half : c.Y + half;

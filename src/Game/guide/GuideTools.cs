@@ -16,6 +16,37 @@ public static class GuideGeometry
         return ((a + b) / 2, size);
     }
 
+    /// <summary>
+    /// The area that takes a target's clicks, in world units. Usually the target's own rectangle; a target whose own
+    /// rectangle is empty (a figure's button sits on its feet, its tap area is a child picture) takes the area of its
+    /// button's picture, or else of the pictures under it whose clicks reach it.
+    /// </summary>
+    public static (Vector2 center, Vector2 size) HitRect(GameObject target)
+    {
+        var own = WorldRect(target.transform);
+        if (own.size.X >= 1 && own.size.Y >= 1) return own;
+        if (target.GetComponent<Button>()?.targetGraphic is { } g && g && g.gameObject != target && g.gameObject.activeInHierarchy)
+        {
+            var r = WorldRect(g.transform);
+            if (r.size.X >= 1 && r.size.Y >= 1) return r;
+        }
+        bool any = false;
+        Vector2 lo = default, hi = default;
+        foreach (var graphic in target.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.raycastTarget || !graphic.gameObject.activeInHierarchy) continue;
+            if (EventSystem.GetEventHandler<IPointerClickHandler>(graphic.gameObject) != target) continue;
+            var (c, s) = WorldRect(graphic.transform);
+            if (s.X < 1 || s.Y < 1) continue;
+            var a = c - s / 2;
+            var b = c + s / 2;
+            lo = any ? Vector2.Min(lo, a) : a;
+            hi = any ? Vector2.Max(hi, b) : b;
+            any = true;
+        }
+        return any ? ((lo + hi) / 2, hi - lo) : own;
+    }
+
     /// <summary>Places a centred node (centred anchors, explicit size) over a world point, in its parent's space.</summary>
     public static void PlaceCentred(Transform node, Vector2 worldCenter, Vector2 size)
     {
@@ -39,7 +70,7 @@ public static class GuideGeometry
         if (scroll?.content is not { } content) return;
         var view = scroll.viewport ?? scroll.transform;
         var (vc, vs) = WorldRect(view);
-        var (tc, ts) = WorldRect(target.transform);
+        var (tc, ts) = HitRect(target);
         bool insideX = MathF.Abs(tc.X - vc.X) + ts.X / 2 <= vs.X / 2 + 0.5f;
         bool insideY = MathF.Abs(tc.Y - vc.Y) + ts.Y / 2 <= vs.Y / 2 + 0.5f;
         if (insideX && insideY) return;
@@ -101,7 +132,7 @@ public sealed class GuideMask : Behaviour
     public void ShowMask(GameObject buttonGo, Transform? finger, bool isMaskImageFixSize)
     {
         gameObject.SetActive(true);
-        var (center, size) = GuideGeometry.WorldRect(buttonGo.transform);
+        var (center, size) = GuideGeometry.HitRect(buttonGo);
         float side = SideFor(size, isMaskImageFixSize);
         if (finger is not null)
         {

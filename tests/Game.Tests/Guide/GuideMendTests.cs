@@ -115,6 +115,29 @@ public class GuideMendTests
     }
 
     [Fact]
+    public void A_figure_the_tutorial_points_at_takes_a_tap_anywhere_on_its_body_through_the_proxy()
+    {
+        // a figure's button sits on its feet with no area of its own; its tap area is a picture above them
+        using var game = new GuideGame();
+        GuideFollower.PlayTo(game, enGuide.ClickOrderCustomer, 60 * 60 * 3);
+        for (int i = 0; i < 60 * 60 && game.ShownItem is not PreClickGuideItem; i++) game.Step();
+        var click = Assert.IsType<PreClickGuideItem>(game.ShownItem);
+        var customer = click.clickButtonGo!.GetComponent<PreCustomerBaseItem>()!;
+        var area = customer.button!.targetGraphic!.transform;
+        var (centre, size) = GuideGeometry.WorldRect(area);
+        Assert.True(size.X > 50 && size.Y > 50);
+        var proxy = game.Panel.guideButton.transform;
+        Assert.Equal(size * 2, proxy.sizeDelta);
+        foreach (var (dx, dy) in new[] { (-0.45f, -0.45f), (0.45f, 0.45f), (0.3f, -0.2f) })
+            Assert.True(proxy.ContainsWorldPoint(centre + new Vector2(dx * size.X, dy * size.Y)), $"the proxy misses {dx},{dy} of the figure");
+        // a quick tap on the figure's shoulder, not its feet, takes the order and the step
+        game.host.TapAt(centre + new Vector2(size.X / 4, size.Y / 4));
+        game.Step(2);
+        Assert.Equal(enGuide.SideDishesString, game.Guide.currentGuide);
+        Assert.False(customer.waitOrderFlgGo!.activeSelf);
+    }
+
+    [Fact]
     public void The_dish_drag_waits_for_the_dish_screen_with_its_first_card_and_slot()
     {
         using var game = new GuideGame();
