@@ -26,16 +26,13 @@ public sealed class AStarManager : Behaviour
     /// <summary>The grid in use.</summary>
     public AStarGridData? aStarGridData;
 
-    bool rebuildWhenShown;
-    bool rebuildInverted;
-
     /// <summary>The map's name: the name of its root object.</summary>
     public string MapName => gameObject.name;
 
     /// <summary>
-    /// Gives the map its grid once: the saved one when there is a usable one of this size, else a new build.
-    /// A saved grid of another cell size or map size is rebuilt as soon as the map is shown (its path cache is
-    /// emptied then); until then the map has no grid.
+    /// Gives the map its grid once: the saved one when there is a usable one of this size, else a new build. A
+    /// saved grid of another cell size or map size is rebuilt at once and its path cache emptied. The map need not
+    /// be shown: every floor runs from the start, so a hidden floor's figures walk on its grid too.
     /// </summary>
     public void InitGrid(int mapWidth, int mapHeight, bool isReverse)
     {
@@ -56,21 +53,17 @@ public sealed class AStarManager : Behaviour
         }
         if (saved.gridSize != gridSize || saved.mapWidth != mapWidth || saved.mapHeight != mapHeight)
         {
-            rebuildInverted = isReverse;
-            rebuildWhenShown = true;
-            if (gameObject.activeInHierarchy) RebuildPending();
+            Rebuild(isReverse, clearPaths: true);
             return;
         }
         Use(saved, positions!);
     }
 
-    /// <summary>Rebuilds the grid from the colliders now in the scene; nothing while the map is not shown.</summary>
+    /// <summary>Rebuilds the grid from the colliders now on the map, shown or not.</summary>
     public void RefreshAStarGridData(bool isReverse) => Rebuild(isReverse, clearPaths: false);
 
     void Rebuild(bool isReverse, bool clearPaths)
     {
-        if (!gameObject.activeInHierarchy) return;
-        rebuildWhenShown = false;
         var data = CreateAStarGridData(out var positions);
         if (isReverse)
             for (int i = 0; i < data.grid.Count; i++) data.grid[i] = data.grid[i] == 0 ? 1 : 0;
@@ -86,13 +79,6 @@ public sealed class AStarManager : Behaviour
         gridHeight = data.gridHeight;
         gridLocalPositionList = positions;
         aStar = new AStar(data.grid, data.gridWidth, data.gridHeight);
-    }
-
-    void RebuildPending() => Rebuild(rebuildInverted, clearPaths: true);
-
-    protected override void Update()
-    {
-        if (rebuildWhenShown) RebuildPending();
     }
 
     /// <summary>Cuts the map into cells and probes each one; the result is not yet inverted.</summary>
@@ -148,16 +134,17 @@ public sealed class AStarManager : Behaviour
     List<Probe> probes = new();
 
     /// <summary>
-    /// The colliders a build probes: those of this map, enabled on active objects and not being destroyed with
-    /// their object or a parent, each with its bounds in the scene so most probes skip it at once.
+    /// The colliders a build probes: those of this map, enabled on objects that are active (under the map root,
+    /// whether the map itself is shown or not) and not being destroyed with their object or a parent, each with
+    /// its bounds in the scene so most probes skip it at once.
     /// </summary>
     void GatherProbes()
     {
         probes = new List<Probe>();
         foreach (var root in Runtime.Roots())
-            foreach (var c in root.GetComponentsInChildren<Collider2D>())
+            foreach (var c in root.GetComponentsInChildren<Collider2D>(true))
             {
-                if (c.map != MapName || !c.isActiveAndEnabled || QueuedForDestruction(c.transform)) continue;
+                if (c.map != MapName || !c.enabled || !ActiveOnMap(c.transform) || QueuedForDestruction(c.transform)) continue;
                 var (min, max) = LocalBounds(c);
                 float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
                 foreach (var corner in new[] { min, new Vector2(min.X, max.Y), max, new Vector2(max.X, min.Y) })
@@ -199,6 +186,18 @@ public sealed class AStarManager : Behaviour
             if (p.collider.OverlapPoint(point)) return true;
         }
         return false;
+    }
+
+    /// <summary>Active itself and every parent up to the map root (the root's own state and what lies above it do not count).</summary>
+    bool ActiveOnMap(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+        {
+            if (p == transform) return true;
+            if (!p.gameObject.activeSelf) return false;
+        }
+        // a collider of this map outside its root counts only while shown
+        return t.gameObject.activeInHierarchy;
     }
 
     static bool QueuedForDestruction(Transform t)

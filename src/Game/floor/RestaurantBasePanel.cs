@@ -46,8 +46,9 @@ public abstract partial class RestaurantBasePanel : Behaviour
     {
         if (IsBusinessStarted) return;
         IsBusinessStarted = true;
-        aStarManager?.InitGrid((int)FloorLayout.Width, (int)FloorLayout.Height, false);
         foreach (enDecorationType type in Enum.GetValues<enDecorationType>()) RefreshDecoration(type);
+        // the grid is made with the floor, shown or not, once its desks and counters stand
+        aStarManager?.InitGrid((int)FloorLayout.Width, (int)FloorLayout.Height, false);
         if (StaffController.insta is { } staff)
             foreach (var (_, record) in staff.playerStaffDatas.ToList())
                 if (StaffController.staffDatas.TryGetValue(record.staffId, out var row) && row.restaurantType == restaurantType)

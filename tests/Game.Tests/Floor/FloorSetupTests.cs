@@ -1,3 +1,4 @@
+using System.Numerics;
 using SpiceStreet.Engine;
 
 namespace SpiceStreet.Tests.Floor;
@@ -23,6 +24,29 @@ public class FloorSetupTests
             // one object per decoration id, each registered once
             Assert.Equal(floor.decorationItemList.Count, floor.decorationItemList.Values.Distinct().Count());
         }
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_floor_never_shown_has_its_walk_grid_from_the_start_with_its_desks_walked_around()
+    {
+        using var w = new FloorWorld();
+        int checkedFloors = 0;
+        foreach (var floor in GameManager.insta.RestaurantPanels())
+        {
+            Assert.False(floor.gameObject.activeInHierarchy);
+            var grid = floor.aStarManager!;
+            Assert.NotNull(grid.aStar);
+            if (floor.deskItemList.FirstOrDefault(d => d.gameObject.activeSelf) is not { } desk) continue;
+            checkedFloors++;
+            var block = desk.deskImage1!.GetComponent<BoxCollider2D>()!;
+            var at = floor.transform.InverseTransformPoint(block.transform.TransformPoint(block.offset));
+            int cell = Enumerable.Range(0, grid.gridLocalPositionList.Count)
+                .MinBy(i => Vector2.Distance(new Vector2(grid.gridLocalPositionList[i].X, grid.gridLocalPositionList[i].Y), at));
+            Assert.Equal(0, grid.aStar!.grid[cell]);
+            Assert.True(AStarController.insta.playerAStarDatas.ContainsKey(grid.MapName), "the grid is saved");
+        }
+        Assert.True(checkedFloors > 0);
         Assert.Empty(w.Errors);
     }
 

@@ -134,7 +134,7 @@ public class WalkGridTests
     }
 
     [Fact]
-    public void A_saved_grid_is_reused_as_it_is_and_one_of_another_size_is_rebuilt_once_its_map_is_shown()
+    public void A_saved_grid_is_reused_as_it_is_and_one_of_another_size_is_rebuilt_at_once_also_on_a_hidden_map()
     {
         using var world = new WalkWorld();
         var first = Map();
@@ -154,15 +154,15 @@ public class WalkGridTests
         GameObject.Destroy(again.gameObject);
         Frames(1);
 
-        // a run at another map size on a hidden floor: no grid until the floor is shown, then a new build
+        // a run at another map size on a hidden floor: a new build at once, its walls counted though hidden
         ReadControllers();
         var resized = Map(active: false);
+        var hiddenWall = Wall(resized, 4, 0, 3);
         resized.InitGrid(240, 100, false);
-        Assert.Null(resized.aStar);
-        Assert.Empty(resized.FindPath(Centre(0, 0), Centre(0, 5)));
-        resized.gameObject.SetActive(true);
-        Frames(1);
         Assert.Equal(13, resized.gridWidth);
+        Assert.Equal(0, resized.aStar!.grid[1 * 13 + 5]);              // column 4 of the narrower map is column 5 here
+        GameObject.DestroyImmediate(hiddenWall.gameObject);
+        resized.RefreshAStarGridData(false);
         Assert.All(resized.aStar!.grid, v => Assert.Equal(1, v));
         Assert.Empty(Paths().pathDatas);
         Assert.Equal(240, AStarController.insta.playerAStarDatas["HuoGuoPanel"].aStarGridData.mapWidth);
