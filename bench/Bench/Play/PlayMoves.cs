@@ -19,15 +19,18 @@ public static class PlayMoves
         new Move("style popup closed", c => GuideOver && GameObject.Find("UnlockStyleCloseButton") is { activeInHierarchy: true } b && c.Click(b)),
         new Move("story read", c => GuideOver && Shown(Gm?.dialoguePanel) && c.Click(GuideScript.Descendant(Gm!.dialoguePanel!.transform, "NextButton") ?? CloseIn(Gm.dialoguePanel))),
         new Move("hire shown", c => GuideOver && Gm?.staffPanel?.upgradeSuccessPanelGo is { } g && g.activeInHierarchy && c.Click(g)),
-        new Move("dialog answered", c => GuideOver && Gm?.selectPanel is { IsShown: true } s
-            && c.Click(GuideScript.Descendant(s.transform, "RightButton") is { activeInHierarchy: true } r ? r : GuideScript.Descendant(s.transform, "LeftButton"))),
-        new Move("reward claimed", c => GuideOver && Shown(Gm?.claimResourcePanel) && c.Click(AnyButton(Gm!.claimResourcePanel!.transform))),
+        new Move("dialog answered", c => GuideOver && Gm?.selectPanel is { IsShown: true } s && c.Click(AnswerIn(s))),
+        new Move("reward claimed", c => GuideOver && Shown(Gm?.claimResourcePanel)
+            && c.Click(GuideScript.Descendant(Gm!.claimResourcePanel!.transform, "ClaimButton") is { activeInHierarchy: true } claim ? claim : AnyButton(Gm.claimResourcePanel.transform))),
+        new Move("finish-now offer declined", c => GuideOver && Shown(Gm?.completeUpgradePanel) && c.Click(CloseIn(Gm!.completeUpgradePanel!))),
         new Move("screen closed", c => GuideOver && !Shopping.Busy && OpenScreen() is { } open && c.Click(CloseIn(open))),
+        new OpenRestaurants(),
         new FloorTaps(),
         shopping,
         new MenuRound(),
         new BoardRound(),
-        new OpenRestaurants(),
+        new PetRound(),
+        new TaskRound(),
         new VisitFloors(),
     ];
     }
@@ -49,7 +52,23 @@ public static class PlayMoves
         Behaviour?[] screens = [gm.newCollectionPanel, gm.decorationPanel, gm.staffPanel, gm.dishPanel, gm.comGamePanel, gm.playerLevelPanel, gm.petPanel, gm.taskPanel, gm.customerPanel, gm.staffPlotListPanel];
         if (BoardRound.Active && Shown(gm.comGamePanel)) screens = screens.Where(x => x != gm.comGamePanel).ToArray();
         if (MenuRound.Active && Shown(gm.dishPanel)) screens = screens.Where(x => x != gm.dishPanel).ToArray();
+        if (PetRound.Active && Shown(gm.petPanel)) screens = screens.Where(x => x != gm.petPanel).ToArray();
+        if (TaskRound.Active && Shown(gm.taskPanel)) screens = screens.Where(x => x != gm.taskPanel).ToArray();
         return screens.FirstOrDefault(Shown);
+    }
+
+    /// <summary>True while one of the player's rounds on a screen is under way (the others wait for it).</summary>
+    public static bool RoundBusy => Shopping.Busy || MenuRound.Active || BoardRound.Active || PetRound.Active || TaskRound.Active;
+
+    /// <summary>
+    /// The button a sensible player presses in the confirmation dialog: the confirming right one, unless it asks for
+    /// an advertisement; then the left one (wait, cancel).
+    /// </summary>
+    public static GameObject? AnswerIn(SelectPanel s)
+    {
+        var right = GuideScript.Descendant(s.transform, "RightButton");
+        bool ad = s.adFlgGo is { } flag && flag.activeInHierarchy;
+        return right is { activeInHierarchy: true } && !ad ? right : GuideScript.Descendant(s.transform, "LeftButton");
     }
 }
 
@@ -89,7 +108,7 @@ public sealed class FloorTaps : IPlayMove
 
     public bool TryAct(PlayContext context)
     {
-        if (!PlayMoves.GuideOver || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
+        if (!PlayMoves.GuideOver || PlayMoves.RoundBusy || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
         var floor = GameManager.View.showRestaurantPanel;
         if (floor is null || !floor || !floor.gameObject.activeInHierarchy) return false;
         foreach (var desk in floor.deskItemList)
@@ -119,12 +138,17 @@ public sealed class FloorTaps : IPlayMove
     static bool On(GameObject? go) => go is not null && go && go.activeInHierarchy;
 }
 
-/// <summary>Now and then, on the shown floor: buys what the decoration and staff screens mark as affordable, then closes them.</summary>
+/// <summary>
+/// Now and then, on the shown floor: first the staff screen, where every hire and star-up its dots mark as affordable
+/// is bought; then the decoration screen, where marked decorations are bought while the money left covers the next
+/// staff step that is due (a staff member whose bar is nearly full, or one the level allows to hire).
+/// </summary>
 public sealed class Shopping : IPlayMove
 {
     public string Name => "shopping";
     TimeSpan next = TimeSpan.FromMinutes(1);
     static int phase;
+    int scrolls;
     public static bool Busy => phase != 0;
 
     public bool TryAct(PlayContext context)
@@ -135,36 +159,68 @@ public sealed class Shopping : IPlayMove
         if (phase == 0)
         {
             if (context.GameTime < next || floor is null || !floor || PlayMoves.OpenScreen() is not null) return false;
+            if (MenuRound.Active || BoardRound.Active || PetRound.Active || TaskRound.Active) return false;
+            if (Saving.Holding) { next = context.GameTime + TimeSpan.FromSeconds(30); return false; }
             phase = 1;
-            return context.Click("DecorateButton");
+            scrolls = 0;
+            return context.Click("StaffButton");
         }
         if (phase == 1)
         {
-            var deco = gm.decorationPanel;
-            if (!PlayMoves.Shown(deco)) { phase = 2; return false; }
-            if (deco!.IsSequenceRunning) return false;
-            foreach (var row in deco.showDecorationItemList)
-                if (row && row.promptFlgGo is { activeInHierarchy: true } && row.upgradeButtonGo is { } b && context.Click(b)) return true;
+            var staff = gm.staffPanel;
+            if (!PlayMoves.Shown(staff)) { phase = 2; return false; }
+            if (staff!.upgradeSuccessPanelGo is { activeInHierarchy: true } g) return context.Click(g);
+            foreach (var card in staff.showUIStaffItemList)
+                if (card && card.upgradeButtonpromptFlgGo is { activeInHierarchy: true } && card.upgradeButtonText?.transform.parent?.gameObject is { } b && context.ClickInList(b, ref scrolls, 24)) return true;
             phase = 2;
-            return context.Click(PlayMoves.CloseIn(deco));
+            return context.Click(PlayMoves.CloseIn(staff));
         }
         if (phase == 2)
         {
-            if (PlayMoves.OpenScreen() is not null) return PlayMoves.OpenScreen() is { } s && context.Click(PlayMoves.CloseIn(s));
+            if (PlayMoves.OpenScreen() is { } open) return context.Click(PlayMoves.CloseIn(open));
             phase = 3;
-            return context.Click("StaffButton");
+            scrolls = 0;
+            return context.Click("DecorateButton");
         }
         if (phase == 3)
         {
-            var staff = gm.staffPanel;
-            if (!PlayMoves.Shown(staff)) { Done(context); return false; }
-            if (staff!.upgradeSuccessPanelGo is { activeInHierarchy: true } g) return context.Click(g);
-            foreach (var card in staff.showUIStaffItemList)
-                if (card && card.upgradeButtonpromptFlgGo is { activeInHierarchy: true } && card.upgradeButtonText?.transform.parent?.gameObject is { } b && context.Click(b)) return true;
+            var deco = gm.decorationPanel;
+            if (!PlayMoves.Shown(deco)) { Done(context); return false; }
+            if (deco!.IsSequenceRunning) return false;
+            long spare = PlayerController.insta.GetResource(enResourceType.Money) - StaffReserve();
+            foreach (var row in deco.showDecorationItemList)
+                if (row && row.promptFlgGo is { activeInHierarchy: true } && row.decorationData is { } data && Price(data) <= spare
+                    && row.upgradeButtonGo is { } b && context.ClickInList(b, ref scrolls)) return true;
             Done(context);
-            return context.Click(PlayMoves.CloseIn(staff));
+            return context.Click(PlayMoves.CloseIn(deco));
         }
         return false;
+    }
+
+    /// <summary>What a decoration row asks: its price to buy, or its next level's.</summary>
+    static long Price(DecorationData data) =>
+        DecorationController.insta.playerDecorationDatas.TryGetValue(data.id, out var owned) ? owned.GetUpgradeCost() : data.unlockCost;
+
+    /// <summary>
+    /// While the next level still lacks service (as the level browser shows), the price of the cheapest staff step
+    /// that is due: a hire the level allows, or a star whose bar is nearly full; otherwise nothing.
+    /// </summary>
+    public static long StaffReserve()
+    {
+        var player = PlayerController.insta;
+        if (!PlayerController.levelDatas.TryGetValue(player.level + 1, out var row) || StaffController.insta.GetServiceScore() >= row.serviceScore) return 0;
+        long least = long.MaxValue;
+        foreach (var (id, data) in StaffController.staffDatas)
+        {
+            if (!RestaurantController.insta.CheckRestaurantIsUnlock(data.restaurantType)) continue;
+            if (StaffController.insta.GetPlayerStaffData(id) is { } hired)
+            {
+                if (hired.star < StaffController.MaxStaffStar && hired.GetProficiencyRate() >= 0.7f)
+                    least = Math.Min(least, StaffController.insta.GetUpgradeCost(id, hired.star, 1f));
+            }
+            else if (PlayerController.insta.level >= data.unlockLevel) least = Math.Min(least, data.unlockCost);
+        }
+        return least == long.MaxValue ? 0 : least;
     }
 
     void Done(PlayContext context)
@@ -181,7 +237,7 @@ public sealed class OpenRestaurants : IPlayMove
 
     public bool TryAct(PlayContext context)
     {
-        if (!PlayMoves.GuideOver || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
+        if (!PlayMoves.GuideOver || PlayMoves.RoundBusy || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
         var restaurants = RestaurantController.insta;
         foreach (var (type, row) in RestaurantController.restaurantDatas)
         {
@@ -202,7 +258,7 @@ public sealed class VisitFloors : IPlayMove
 
     public bool TryAct(PlayContext context)
     {
-        if (!PlayMoves.GuideOver || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
+        if (!PlayMoves.GuideOver || PlayMoves.RoundBusy || PlayMoves.OpenScreen() is not null || PlayMoves.Gm?.selectPanel is { IsShown: true }) return false;
         var shown = GameManager.View.showRestaurantPanel;
         if (shown is not null && shown && context.GameTime < next) return false;
         var open = RestaurantController.restaurantDatas.Keys.Where(t => RestaurantController.insta.CheckRestaurantIsUnlock(t)).ToList();
@@ -221,7 +277,7 @@ public sealed class VisitFloors : IPlayMove
 /// <summary>What must keep moving while the game is played.</summary>
 public static class StallWatches
 {
-    public static List<IStallWatch> All() => [new TutorialWatch(), new ScreenWatch(), new DeskWatch()];
+    public static List<IStallWatch> All() => [new TutorialWatch(), new ScreenWatch(), new DeskWatch(), new DialogWatch()];
 }
 
 /// <summary>The tutorial's step must move within ten game minutes while it runs.</summary>
@@ -286,87 +342,5 @@ public sealed class DeskWatch : IStallWatch
                 yield return $"{type} desk {i} stayed {status} for {Bound.TotalMinutes} minutes";
             }
         }
-    }
-}
-
-/// <summary>Every few minutes: the street's merge board, where the stock is generated and equal goods are merged.</summary>
-public sealed class BoardRound : IPlayMove
-{
-    public static bool Active;
-    public string Name => "merge board";
-    TimeSpan next = TimeSpan.FromMinutes(2), started;
-    int generated;
-
-    public bool TryAct(PlayContext context)
-    {
-        if (!PlayMoves.GuideOver || PlayMoves.Gm?.selectPanel is { IsShown: true } || Shopping.Busy || MenuRound.Active) return false;
-        if (PlayMoves.Gm is null) return false;
-        var board = PlayMoves.Gm.comGamePanel;
-        if (!Active)
-        {
-            if (context.GameTime < next || board is null || PlayMoves.OpenScreen() is not null) return false;
-            Active = true;
-            generated = 0;
-            started = context.GameTime;
-            if (GameManager.View.showRestaurantPanel is { } f && f) return context.Click("BackButton");
-        }
-        if (!PlayMoves.Shown(board))
-        {
-            if (GameManager.View.showRestaurantPanel is { } f && f) return context.Click("BackButton");
-            if (context.Click("ComGameButton")) return true;
-            Active = false; next = context.GameTime + TimeSpan.FromMinutes(3);
-            return false;
-        }
-        // merge the first pair of equal goods at rest
-        var pieces = Enumerable.Range(0, ComGameController.MaxGridGoodsCount).Select(board!.RestingPieceIn).Where(p => p is not null && p.goodsData is not null).ToList();
-        if (context.GameTime - started > TimeSpan.FromMinutes(2)) pieces.Clear();
-        for (int i = 0; i < pieces.Count && board.CanStartDrag; i++)
-            for (int j = i + 1; j < pieces.Count; j++)
-                if (pieces[i]!.goodsData!.resourceType == pieces[j]!.goodsData!.resourceType && pieces[i]!.goodsData!.level == pieces[j]!.goodsData!.level
-                    && pieces[i]!.goodsData!.level < ComGameController.MaxGoodsLevel)
-                    return context.Drag(pieces[i]!.gameObject, board.Cell(pieces[j]!.goodsData!.gridIndex).gameObject);
-        if (context.GameTime - started < TimeSpan.FromMinutes(2) && generated < 12 && ComGameController.insta.currentEnableGoodsCount > 0 && pieces.Count < ComGameController.MaxGridGoodsCount && board.renovateButton is { } gen)
-        {
-            generated++;
-            return context.Click(gen);
-        }
-        Active = false;
-        next = context.GameTime + TimeSpan.FromMinutes(3);
-        return context.Click(GuideScript.Descendant(board.transform, "ComGameCloseButton"));
-    }
-}
-
-/// <summary>Now and then on a floor: the menu, where a dish picture is dragged onto a free upgrade slot while shells last.</summary>
-public sealed class MenuRound : IPlayMove
-{
-    public static bool Active;
-    public string Name => "dish upgrade";
-    TimeSpan next = TimeSpan.FromMinutes(2.5);
-    int tries;
-
-    public bool TryAct(PlayContext context)
-    {
-        if (!PlayMoves.GuideOver || PlayMoves.Gm?.selectPanel is { IsShown: true } || Shopping.Busy || BoardRound.Active) return false;
-        if (PlayMoves.Gm is null) return false;
-        var menu = PlayMoves.Gm.dishPanel;
-        if (!Active)
-        {
-            if (context.GameTime < next || GameManager.View.showRestaurantPanel is not { } f || !f || PlayMoves.OpenScreen() is not null) return false;
-            if (PlayerController.insta.GetResource(enResourceType.Shell) <= 0) { next = context.GameTime + TimeSpan.FromMinutes(2); return false; }
-            Active = true;
-            tries = 0;
-            return context.Click("MenuButton");
-        }
-        if (!PlayMoves.Shown(menu)) { Active = false; next = context.GameTime + TimeSpan.FromMinutes(2); return false; }
-        var slot = menu!.dishUpgradeItemList.FirstOrDefault(x => x && x.upgradeDishId == -1 && !x.IsLocked);
-        var card = menu.showDishItemList.Skip(tries).FirstOrDefault(c => c && c.dishImage is not null && DishController.insta.GetDishUpgradeData(c.dishId) is null);
-        if (slot is not null && card is not null && tries < 4 && PlayerController.insta.GetResource(enResourceType.Shell) > 0)
-        {
-            tries++;
-            return context.Drag(card.dishImage!.gameObject, slot.gameObject);
-        }
-        Active = false;
-        next = context.GameTime + TimeSpan.FromMinutes(4);
-        return context.Click(PlayMoves.CloseIn(menu));
     }
 }

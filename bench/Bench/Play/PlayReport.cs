@@ -11,6 +11,23 @@ public sealed class PlayReport
     /// <summary>Game minutes at which each level was reached.</summary>
     public readonly SortedDictionary<int, double> LevelReachedAt = new();
     public readonly List<enRestaurantType> OpenRestaurants = new();
+    /// <summary>Game minutes at which each restaurant opened.</summary>
+    public readonly Dictionary<enRestaurantType, double> RestaurantOpenedAt = new();
+    /// <summary>The longest stretch before level 15 with nothing affordable to buy or upgrade, and where it began.</summary>
+    public double LongestWithoutBuy, LongestWithoutBuyFrom;
+    double? nothingSince;
+
+    /// <summary>One look at the shop: is anything affordable at this minute?</summary>
+    public void SeeBuy(double minute, bool affordable)
+    {
+        if (affordable) { nothingSince = null; return; }
+        nothingSince ??= minute;
+        if (minute - nothingSince.Value > LongestWithoutBuy) (LongestWithoutBuy, LongestWithoutBuyFrom) = (minute - nothingSince.Value, nothingSince.Value);
+    }
+
+    /// <summary>The minutes between one level and the next, from level 2 on.</summary>
+    public IEnumerable<(int level, double gap)> LevelGaps() =>
+        LevelReachedAt.Zip(LevelReachedAt.Skip(1)).Select(p => (p.Second.Key, p.Second.Value - p.First.Value));
     public long Money;
     public bool TutorialOver;
     public double? TutorialOverAt;
@@ -28,7 +45,16 @@ public sealed class PlayReport
         yield return TutorialOverAt is { } t ? string.Create(c, $"tutorial over at minute {t:0.0}") : $"tutorial over: {TutorialOver}";
         yield return $"business level: {Level}";
         foreach (var (level, at) in LevelReachedAt) yield return string.Create(c, $"  level {level} at minute {at:0.0}");
-        yield return $"restaurants open: {OpenRestaurants.Count} ({string.Join(", ", OpenRestaurants)})";
+        var gaps = LevelGaps().ToList();
+        yield return "level-up gaps: " + string.Join(", ", gaps.Select(g => string.Create(c, $"{g.level} +{g.gap:0.0}")));
+        var late = gaps.Where(g => g.level > 3).ToList();
+        if (late.Count > 0)
+        {
+            var least = late.MinBy(g => g.gap);
+            yield return string.Create(c, $"shortest level-up gap after level 3: {least.gap:0.0} min (to level {least.level})");
+        }
+        yield return string.Create(c, $"longest wait without an affordable buy before level 15: {LongestWithoutBuy:0.0} min (from minute {LongestWithoutBuyFrom:0.0})");
+        yield return $"restaurants open: {OpenRestaurants.Count} ({string.Join(", ", OpenRestaurants.Select(r => string.Create(c, $"{r} at minute {RestaurantOpenedAt.GetValueOrDefault(r):0.0}")))})";
         yield return $"money: {Money}";
         yield return "actions: " + string.Join(", ", Actions.Select(a => $"{a.Key} {a.Value}"));
         foreach (var s in Stalls) yield return "stall: " + s;

@@ -94,7 +94,7 @@ public sealed class ScriptedPlayer : IDisposable
         var hot = GameManager.insta?.huoGuoPanel;
         string desks = hot is null ? "" : string.Join(",", hot.deskItemList.Where(d => d && d.gameObject.activeSelf).Select(d => d.deskStatus.ToString()));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"minute {minute:0}: level {PlayerController.insta?.level} (scores deco {DecorationController.insta?.GetDecorationScore()} service {StaffController.insta?.GetServiceScore()} dishes {DishController.insta?.GetDishesScore()}, goods {PlayerController.insta?.GetResource(enResourceType.Shell)}/{PlayerController.insta?.GetResource(enResourceType.Candy)}/{PlayerController.insta?.GetResource(enResourceType.Flame)}, board {ComGameController.insta?.playerGoodsDatas.Count} stock {ComGameController.insta?.currentEnableGoodsCount}), money {PlayerController.insta?.GetResource(enResourceType.Money)}, pedestrians {street?.visitorItemList.Count} (free {street?.visitorItemList.Count(v => v.CanTakeDesk)}), hot-pot desks [{desks}], shown {GameManager.View.showRestaurantPanel?.restaurantType}, staff [{string.Join(",", StaffController.insta?.playerStaffDatas.Values.Select(d => d.GetStaffData().staffType.ToString()) ?? [])}], cash line {string.Join(" ", hot?.cashDeskLineUpController?.persionLineUpIds.Select(p => p.Value + ":" + ((p.Key as PreCustomerBaseItem)?.checkoutFlgGo?.activeSelf == true ? "flag" : "-") + "@" + (int)p.Key.transform.position.X + "," + (int)p.Key.transform.position.Y + " top " + ((p.Key as PreCustomerBaseItem)?.button is { } b ? EventSystem.RaycastAll(HeadlessHost.CenterOf(b.gameObject)).Select(h => h.gameObject.name).FirstOrDefault() : "?")) ?? [])}"));
+            $"minute {minute:0}: rounds {(Shopping.Busy ? "S" : "")}{(MenuRound.Active ? "M" : "")}{(BoardRound.Active ? "B" : "")}{(PetRound.Active ? "P" : "")}{(TaskRound.Active ? "T" : "")} screen {PlayMoves.OpenScreen()?.GetType().Name} dialog {DialogWatch.OpenDialog()} goal {Saving.Goal} pets {PetController.insta?.playerPetDatas.Count}, level {PlayerController.insta?.level} (scores deco {DecorationController.insta?.GetDecorationScore()} service {StaffController.insta?.GetServiceScore()} dishes {DishController.insta?.GetDishesScore()}, goods {PlayerController.insta?.GetResource(enResourceType.Shell)}/{PlayerController.insta?.GetResource(enResourceType.Candy)}/{PlayerController.insta?.GetResource(enResourceType.Flame)}, board {ComGameController.insta?.playerGoodsDatas.Count} stock {ComGameController.insta?.currentEnableGoodsCount}), money {PlayerController.insta?.GetResource(enResourceType.Money)}, pedestrians {street?.visitorItemList.Count} (free {street?.visitorItemList.Count(v => v.CanTakeDesk)}), hot-pot desks [{desks}], shown {GameManager.View.showRestaurantPanel?.restaurantType}, staff [{string.Join(",", StaffController.insta?.playerStaffDatas.Values.Select(d => d.GetStaffData().staffType.ToString()) ?? [])}], cash line {string.Join(" ", hot?.cashDeskLineUpController?.persionLineUpIds.Select(p => p.Value + ":" + ((p.Key as PreCustomerBaseItem)?.checkoutFlgGo?.activeSelf == true ? "flag" : "-") + "@" + (int)p.Key.transform.position.X + "," + (int)p.Key.transform.position.Y + " top " + ((p.Key as PreCustomerBaseItem)?.button is { } b ? EventSystem.RaycastAll(HeadlessHost.CenterOf(b.gameObject)).Select(h => h.gameObject.name).FirstOrDefault() : "?")) ?? [])}"));
     }
 
     void Observe()
@@ -104,7 +104,9 @@ public sealed class ScriptedPlayer : IDisposable
         lock (logLines)
         {
             foreach (var line in logLines)
+            {
                 if (line.Contains("[ERROR]")) report.Exceptions.Add($"minute {minute:0.0}: {Shorten(line)}");
+            }
             logLines.Clear();
         }
         if (PlayerController.insta is { } player)
@@ -122,11 +124,30 @@ public sealed class ScriptedPlayer : IDisposable
         {
             report.OpenRestaurants.Clear();
             foreach (var type in new[] { enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian, enRestaurantType.MeiWaYuTou, enRestaurantType.XiaoLongXiaDian })
-                if (restaurants.CheckRestaurantIsUnlock(type)) report.OpenRestaurants.Add(type);
+                if (restaurants.CheckRestaurantIsUnlock(type))
+                {
+                    report.OpenRestaurants.Add(type);
+                    report.RestaurantOpenedAt.TryAdd(type, minute);
+                }
         }
+        if (report.TutorialOverAt is not null && PlayerController.insta is { } p && p.level < 15) report.SeeBuy(minute, SomethingAffordable());
         foreach (var watch in watches)
             foreach (var stall in watch.Check(GameTime))
                 report.Stalls.Add($"minute {minute:0.0}: {stall}");
+    }
+
+    /// <summary>What the heads-up display's dots and the street show as affordable: a decoration, staff, a dish slot, a restaurant, a pet.</summary>
+    static bool SomethingAffordable()
+    {
+        var player = PlayerController.insta;
+        if (DecorationController.insta.GetShowPromptFlgList(false).Count > 0 || StaffController.insta.GetShowPromptFlgList(false).Count > 0
+            || DishController.insta.GetShowPromptFlgList(false).Count > 0) return true;
+        long money = player.GetResource(enResourceType.Money);
+        foreach (var (type, row) in RestaurantController.restaurantDatas)
+            if (!RestaurantController.insta.CheckRestaurantIsUnlock(type) && player.level >= row.unlockLevel && money >= row.unlockCost) return true;
+        foreach (var type in new[] { enPetType.Dog, enPetType.Cat })
+            if (PetController.insta.GetPlayerPetData(type) is null && player.level >= PetController.unlockLevel[type] && money >= PetController.unlockCost[type]) return true;
+        return false;
     }
 
     static string Shorten(string line)
@@ -190,6 +211,28 @@ public sealed class PlayContext(ScriptedPlayer player)
         }
         return false;
     }
+
+    /// <summary>
+    /// Clicks an object in a scrolled list; when the list hides it, turns the wheel over the list towards it instead
+    /// (true: something was done either way).
+    /// </summary>
+    public bool ClickInList(GameObject go, ref int scrolls, int most = 12)
+    {
+        if (!Active(go)) return false;
+        if (Click(go)) return true;
+        if (scrolls >= most) return false;
+        if (go.GetComponentInParent<ScrollRect>() is not { } scroll || scroll.viewport is not { } view) return false;
+        var centre = HeadlessHost.CenterOf(view.gameObject);
+        float below = centre.Y - HeadlessHost.CenterOf(go).Y;
+        if (MathF.Abs(below) < 1) return false;
+        // world y grows downwards on the canvas when the centre lies above the target
+        player.Host.ScrollAt(centre, below > 0 == WorldYUp ? -3 : 3);
+        scrolls++;
+        return true;
+    }
+
+    /// <summary>Whether world y grows upwards (the canvas' convention).</summary>
+    public static bool WorldYUp = true;
 
     /// <summary>Drags an object onto the centre of another.</summary>
     public bool Drag(GameObject from, GameObject to) =>
