@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
         {
             if (enabledSelf == value) return;
             enabledSelf = value;
+            owner?.transform.parentT?.layoutGroup?.ChildrenChanged(); // what the parent's layout reads of this object may differ
             if (owner is null || !owner.activeInHierarchy || !awoken) return;
             if (value) CallEnable(); else CallDisable();
         }

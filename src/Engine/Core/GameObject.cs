@@ -51,6 +51,7 @@ public sealed class GameObject
     {
         if (activeSelfFlag == value) return;
         activeSelfFlag = value;
+        transform.parentT?.layoutGroup?.ChildrenChanged();
         RefreshActive();
     }
 
@@ -91,6 +92,7 @@ public sealed class GameObject
         if (c.owner is not null) throw new InvalidOperationException("Component already attached.");
         c.owner = this;
         components.Add(c);
+        transform.parentT?.layoutGroup?.ChildrenChanged();
         if (hierarchyActive) c.HierarchyActivated();
         return c;
     }
@@ -201,7 +203,7 @@ public sealed class GameObject
         hierarchyActive = false;
         destroyed = true;
         var p = transform.parent;
-        if (p is not null) p.children.Remove(transform);
+        if (p is not null) { p.children.Remove(transform); p.layoutGroup?.ChildrenChanged(); }
         else Runtime.RemoveRoot(this);
     }
 

@@ -38,6 +38,7 @@ public static class Runtime
         behaviours.Clear(); gaps = 0; routines.Clear(); destroyQueue.Clear();
         while (mainThread.TryDequeue(out _)) { }
         activeScene = NewDefaultScene(); persistentScene = NewPersistentScene(); buildingScene = null;
+        RootsChanged();
         InputPhase.Clear(); LayoutPhase.Clear(); DrawPhase.Clear();
         SceneManager.Reset();
         Time.Reset();
@@ -57,12 +58,14 @@ public static class Runtime
         var s = buildingScene ?? activeScene;
         go.scene = s;
         s.roots.Add(go);
+        RootsChanged();
     }
 
     internal static void RemoveRoot(GameObject go)
     {
         go.scene?.roots.Remove(go);
         go.scene = null;
+        RootsChanged();
     }
 
     internal static void MakePersistent(GameObject root)
@@ -71,6 +74,7 @@ public static class Runtime
         RemoveRoot(root);
         root.scene = persistentScene;
         persistentScene.roots.Add(root);
+        RootsChanged();
         root.RefreshActive();
     }
 
@@ -82,13 +86,26 @@ public static class Runtime
         if (list is null) return;
         list.Remove(go);
         list.Insert(Math.Clamp(index, 0, list.Count), go);
+        RootsChanged();
     }
 
     /// <summary>Roots of the loaded scenes in draw order: the active scene, then the persistent objects.</summary>
-    public static IEnumerable<GameObject> Roots()
+    public static IEnumerable<GameObject> Roots() => RootsSnapshot();
+
+    // the roots as they stand, made again only after they changed (callers may change them while walking a snapshot)
+    static GameObject[] rootsSnapshot = [];
+    static int rootsVersion, snapshotVersion = -1;
+    static void RootsChanged() => rootsVersion++;
+
+    internal static GameObject[] RootsSnapshot()
     {
-        foreach (var r in activeScene.roots.ToArray()) yield return r;
-        foreach (var r in persistentScene.roots.ToArray()) yield return r;
+        if (snapshotVersion == rootsVersion) return rootsSnapshot;
+        var a = new GameObject[activeScene.roots.Count + persistentScene.roots.Count];
+        activeScene.roots.CopyTo(a);
+        persistentScene.roots.CopyTo(a, activeScene.roots.Count);
+        rootsSnapshot = a;
+        snapshotVersion = rootsVersion;
+        return a;
     }
 
     static IEnumerable<GameObject> AllRootsIncludingPending()
@@ -104,6 +121,7 @@ public static class Runtime
         old.IsLoaded = false;
         activeScene = scene;
         scene.IsLoaded = true;
+        RootsChanged();
         foreach (var r in scene.roots.ToArray()) r.RefreshActive();
     }
 
@@ -267,6 +285,7 @@ public static class Runtime
                 {
                     c.DestroyNow();
                     c.owner?.components.Remove(c);
+                    c.owner?.transform.parentT?.layoutGroup?.ChildrenChanged();
                 }
             }
         }

@@ -48,6 +48,14 @@ public sealed class Transform : Component
     Matrix3x2 worldKept;
     static void Changed() => version++;
 
+    /// <summary>The enabled layout group on this object, if any (kept by the group).</summary>
+    internal LayoutGroup? layoutGroup;
+    /// <summary>Raised on every change of any object's parent (layout keeps its depth order by it).</summary>
+    internal static int hierarchyVersion;
+
+    // a change that moves or sizes this object in its parent: the parent's layout group places it again
+    void TouchLayout() { if (parentT?.layoutGroup is { } g) g.ChildChanged(); }
+
     internal void CopyFrom(Transform o)
     {
         anchored = o.anchored; z = o.z; rotZ = o.rotZ; turnedY = o.turnedY; scale = o.scale;
@@ -73,10 +81,12 @@ public sealed class Transform : Component
         float worldRot = WorldRotationZ;
         Vector3 worldScale = lossyScale;
         bool worldTurn = WorldTurned;
-        if (parentT is not null) parentT.children.Remove(this);
+        if (parentT is not null) { parentT.children.Remove(this); parentT.layoutGroup?.ChildrenChanged(); }
         else Runtime.RemoveRoot(gameObject);
         parentT = newParent;
+        hierarchyVersion++;
         Changed();
+        newParent?.layoutGroup?.ChildrenChanged();
         if (newParent is not null) newParent.children.Add(this);
         else Runtime.AddRoot(gameObject);
         if (worldPositionStays)
@@ -100,8 +110,33 @@ public sealed class Transform : Component
     {
         if (parentT is null) { Runtime.SetRootIndex(gameObject, index); return; }
         var list = parentT.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int at = list.IndexOf(this), to = Math.Clamp(index, 0, list.Count - 1);
+        if (at == to) return;
+        list.RemoveAt(at);
+        list.Insert(to, this);
+        parentT.layoutGroup?.ChildrenChanged();
+    }
+
+    static readonly HashSet<Transform> reorderSeen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Puts the children in the given order in one pass (every child exactly once); nothing happens when the order
+    /// is the present one.
+    /// </summary>
+    public void ReorderChildren(IReadOnlyList<Transform> order)
+    {
+        if (order.Count != children.Count) throw new ArgumentException("The order must list every child once.", nameof(order));
+        int i = 0;
+        while (i < order.Count && ReferenceEquals(order[i], children[i])) i++;
+        if (i == order.Count) return;
+        try
+        {
+            foreach (var c in order)
+                if (c.parentT != this || !reorderSeen.Add(c)) throw new ArgumentException("The order must list every child once.", nameof(order));
+        }
+        finally { reorderSeen.Clear(); }
+        for (int k = i; k < order.Count; k++) children[k] = order[k];
+        layoutGroup?.ChildrenChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -126,14 +161,14 @@ public sealed class Transform : Component
     public void DetachChildren() { foreach (var c in children.ToArray()) c.SetParent(null); }
 
     // ---- rectangle ----
-    public Vector2 anchorMin { get => aMin; set { if (aMin != value) { aMin = value; Changed(); } } }
-    public Vector2 anchorMax { get => aMax; set { if (aMax != value) { aMax = value; Changed(); } } }
-    public Vector2 pivot { get => piv; set { if (piv != value) { piv = value; Changed(); } } }
-    public Vector2 sizeDelta { get => sizeD; set { if (sizeD != value) { sizeD = value; Changed(); } } }
-    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Changed(); } } }
+    public Vector2 anchorMin { get => aMin; set { if (aMin != value) { aMin = value; Changed(); TouchLayout(); } } }
+    public Vector2 anchorMax { get => aMax; set { if (aMax != value) { aMax = value; Changed(); TouchLayout(); } } }
+    public Vector2 pivot { get => piv; set { if (piv != value) { piv = value; Changed(); TouchLayout(); } } }
+    public Vector2 sizeDelta { get => sizeD; set { if (sizeD != value) { sizeD = value; Changed(); TouchLayout(); } } }
+    public Vector2 anchoredPosition { get => anchored; set { if (anchored != value) { anchored = value; Changed(); TouchLayout(); } } }
 
     /// <summary>Stretches the rectangle over the whole parent.</summary>
-    public void Stretch() { aMin = Vector2.Zero; aMax = Vector2.One; sizeD = Vector2.Zero; anchored = Vector2.Zero; Changed(); }
+    public void Stretch() { aMin = Vector2.Zero; aMax = Vector2.One; sizeD = Vector2.Zero; anchored = Vector2.Zero; Changed(); TouchLayout(); }
 
     Vector2 ParentSize => parentT?.Size ?? Vector2.Zero;
 
@@ -184,6 +219,7 @@ public sealed class Transform : Component
             if (a == anchored && z == value.Z) return;
             anchored = a; z = value.Z;
             Changed();
+            TouchLayout();
         }
     }
 

@@ -54,11 +54,69 @@ public static class EventSystem
         return hits;
     }
 
-    /// <summary>The top-most raycast target under a world point (invalid when none).</summary>
+    static List<GameObject>? rootsScratch;
+
+    /// <summary>
+    /// The top-most raycast target under a world point (invalid when none): the same as the first of
+    /// <see cref="RaycastAll"/>, found by walking the scene from the top down and stopping at the first hit.
+    /// Its depth counts from the top (1 for a hit on the last object drawn).
+    /// </summary>
     public static RaycastResult Raycast(Vector2 worldPosition)
     {
-        var all = RaycastAll(worldPosition);
-        return all.Count > 0 ? all[0] : default;
+        var roots = rootsScratch ?? new List<GameObject>();
+        rootsScratch = null; // a raycast from inside a raycast gets its own list
+        try
+        {
+            Runtime.CopyRoots(roots);
+            var pixel = Vector2.Transform(worldPosition, Canvas.MainWorldToPixels);
+            int depth = 0;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                var root = roots[i];
+                if (!root.activeInHierarchy) continue;
+                var hit = TopHit(root, worldPosition, pixel, Canvas.MainWorldToPixels, true, ref depth);
+                if (hit.isValid) return hit;
+            }
+            return default;
+        }
+        finally { roots.Clear(); rootsScratch = roots; }
+    }
+
+    // the last hit of the drawing order within a subtree: its children from the last down, then the object itself
+    static RaycastResult TopHit(GameObject go, Vector2 world, Vector2 pixel, Matrix3x2 toPixels, bool blocks, ref int depth)
+    {
+        if (!go.activeSelf || go.IsDestroyed) return default;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Canvas canvas && canvas.enabled)
+            {
+                toPixels = canvas.worldToPixels;
+                if (Matrix3x2.Invert(toPixels, out var inv)) world = Vector2.Transform(pixel, inv);
+            }
+            else if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) blocks = false;
+        }
+        bool masked = false;
+        for (int i = 0; i < comps.Count && !masked; i++)
+            if (comps[i] is RectMask m && m.enabled && !m.destroyed && !UISystem.PixelBounds(go.transform, toPixels).Contains(pixel))
+                masked = true; // masked children cannot be hit outside the mask
+        if (!masked)
+        {
+            var children = go.transform.children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                var hit = TopHit(children[i].gameObject, world, pixel, toPixels, blocks, ref depth);
+                if (hit.isValid) return hit;
+            }
+        }
+        depth++;
+        if (blocks)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.Raycast(world))
+                    return new RaycastResult(go, gr, world, depth);
+        return default;
     }
 
     static void Walk(GameObject go, Vector2 world, Vector2 pixel, Matrix3x2 toPixels, bool blocks, List<RaycastResult> hits, ref int depth)

@@ -10,7 +10,13 @@ public sealed class Image : Graphic
     /// <summary>Fill origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 bottom, 1 right, 2 top, 3 left.</summary>
     public enum Origin360 { Bottom, Right, Top, Left }
 
-    public Sprite? sprite;
+    Sprite? picture;
+    /// <summary>The picture drawn (null: a plain colour).</summary>
+    public Sprite? sprite
+    {
+        get => picture;
+        set { if (!ReferenceEquals(picture, value)) { picture = value; LayoutSystem.ContentChanged(this); } }
+    }
     public Type type = Type.Simple;
     public FillMethod fillMethod = FillMethod.Radial360;
     public int fillOrigin;

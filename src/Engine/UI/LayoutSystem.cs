@@ -7,32 +7,52 @@ namespace SpiceStreet.Engine;
 public static class LayoutSystem
 {
     static readonly List<Behaviour> members = new();
+    static int membersVersion, sortedMembersVersion = -1, sortedHierarchyVersion = -1, sortedCount;
 
-    internal static void Add(Behaviour b) { if (!members.Contains(b)) members.Add(b); }
-    internal static void Remove(Behaviour b) => members.Remove(b);
-    internal static void ResetAll() => members.Clear();
+    internal static void Add(Behaviour b) { if (!members.Contains(b)) { members.Add(b); membersVersion++; } }
+    internal static void Remove(Behaviour b) { if (members.Remove(b)) membersVersion++; }
+    internal static void ResetAll() { members.Clear(); membersVersion++; Array.Clear(order); sortedCount = 0; placing = null; }
+
+    /// <summary>The layout group placing its children just now (their changes are its own doing).</summary>
+    internal static LayoutGroup? placing;
+
+    /// <summary>What a layout reads of an object changed (its text, picture or layout settings): its parent's group arranges again.</summary>
+    internal static void ContentChanged(Component c) => c.owner?.transform.parentT?.layoutGroup?.ChildrenChanged();
 
     static int Depth(Transform t) { int d = 0; for (var p = t.parent; p is not null; p = p.parent) d++; return d; }
 
     static Behaviour[] order = new Behaviour[64];
     static int[] depths = new int[64];
 
-    /// <summary>Lays out everything now (also run by the frame).</summary>
-    public static void Run()
+    // the members by depth, sorted again only when a member came or went or some object changed parent
+    static int SortedMembers()
     {
+        if (sortedMembersVersion == membersVersion && sortedHierarchyVersion == Transform.hierarchyVersion) return sortedCount;
         int n = members.Count;
-        if (n == 0) return;
+        Array.Clear(order, 0, sortedCount);
         if (order.Length < n) { order = new Behaviour[n * 2]; depths = new int[n * 2]; }
         members.CopyTo(order);
         for (int i = 0; i < n; i++) depths[i] = order[i].IsDestroyed ? 0 : Depth(order[i].transform);
         Array.Sort(depths, order, 0, n);
+        sortedMembersVersion = membersVersion; sortedHierarchyVersion = Transform.hierarchyVersion; sortedCount = n;
+        return n;
+    }
+
+    /// <summary>
+    /// Lays out everything now (also run by the frame). A layout group arranges its children only when something it
+    /// reads changed since its last arrangement: its settings or size, or a child that came, went, was shown or hidden,
+    /// moved, resized or changed what it asks for; so a change shows in the frame it is made in.
+    /// </summary>
+    public static void Run()
+    {
+        int n = SortedMembers();
+        if (n == 0) return;
         var items = order;
         // fitters from the deepest up, groups from the top down, fitters again for groups that just sized their children
         for (int i = n - 1; i >= 0; i--) if (items[i] is ContentSizeFitter f && f.isActiveAndEnabled) f.Fit();
-        for (int i = 0; i < n; i++) if (items[i] is LayoutGroup g && g.isActiveAndEnabled) g.Arrange();
+        for (int i = 0; i < n; i++) if (items[i] is LayoutGroup g && g.isActiveAndEnabled) g.ArrangeIfChanged();
         for (int i = n - 1; i >= 0; i--) if (items[i] is ContentSizeFitter f && f.isActiveAndEnabled) f.Fit();
         for (int i = 0; i < n; i++) if (items[i] is ScrollRect s && s.isActiveAndEnabled) s.AfterLayout();
-        Array.Clear(order, 0, n);
     }
 
     static readonly Stack<List<Transform>> listPool = new();
@@ -78,15 +98,20 @@ public static class LayoutSystem
 /// <summary>Overrides what layout groups read of an object.</summary>
 public sealed class LayoutElement : Behaviour
 {
-    public bool ignoreLayout;
+    bool ignore;
+    float prefW = -1, prefH = -1, flexW = -1, flexH = -1;
+
+    public bool ignoreLayout { get => ignore; set { if (ignore != value) { ignore = value; LayoutSystem.ContentChanged(this); } } }
     /// <summary>-1: not set.</summary>
-    public float preferredWidth = -1, preferredHeight = -1;
+    public float preferredWidth { get => prefW; set { if (prefW != value) { prefW = value; LayoutSystem.ContentChanged(this); } } }
+    public float preferredHeight { get => prefH; set { if (prefH != value) { prefH = value; LayoutSystem.ContentChanged(this); } } }
     /// <summary>Share of the spare room (-1 or 0: none).</summary>
-    public float flexibleWidth = -1, flexibleHeight = -1;
+    public float flexibleWidth { get => flexW; set { if (flexW != value) { flexW = value; LayoutSystem.ContentChanged(this); } } }
+    public float flexibleHeight { get => flexH; set { if (flexH != value) { flexH = value; LayoutSystem.ContentChanged(this); } } }
 }
 
 /// <summary>Space kept free inside a layout group's rectangle.</summary>
-public struct RectOffset
+public record struct RectOffset
 {
     public int left, right, top, bottom;
     public RectOffset(int left, int right, int top, int bottom) { this.left = left; this.right = right; this.top = top; this.bottom = bottom; }
@@ -94,14 +119,74 @@ public struct RectOffset
     public readonly int vertical => top + bottom;
 }
 
-/// <summary>Base of the layout groups: arranges the active children of its object every frame.</summary>
+/// <summary>
+/// Base of the layout groups: arranges the active children of its object, in the layout pass of every frame in
+/// which something it reads changed (see <see cref="LayoutSystem.Run"/>).
+/// </summary>
 public abstract class LayoutGroup : Behaviour
 {
     public RectOffset padding;
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
 
-    protected override void OnEnable() { LayoutSystem.Add(this); UISystem.Install(); }
-    protected override void OnDisable() => LayoutSystem.Remove(this);
+    bool dirty = true, placedChanged;
+    System.Numerics.Vector2 arrangedSize = new(float.NaN);
+
+    protected override void OnEnable()
+    {
+        transform.layoutGroup = this;
+        MarkDirty();
+        LayoutSystem.Add(this);
+        UISystem.Install();
+    }
+
+    protected override void OnDisable()
+    {
+        if (ReferenceEquals(transform.layoutGroup, this)) transform.layoutGroup = null;
+        transform.parentT?.layoutGroup?.ChildrenChanged();
+        LayoutSystem.Remove(this);
+    }
+
+    protected internal override void OnCloned()
+    {
+        base.OnCloned();
+        dirty = true; placedChanged = false; arrangedSize = new(float.NaN);
+    }
+
+    /// <summary>The settings as last arranged differ from the present ones (and are taken as the new last ones).</summary>
+    protected abstract bool SettingsChanged();
+
+    /// <summary>A child came, went, was shown or hidden, reordered, moved or resized, or changed what it asks for.</summary>
+    internal void ChildrenChanged()
+    {
+        if (ReferenceEquals(LayoutSystem.placing, this)) { placedChanged = true; return; }
+        MarkDirty();
+    }
+
+    internal void ChildChanged() => ChildrenChanged();
+
+    // this group's own preferred size may have changed too: the groups it sits in arrange again as well
+    void MarkDirty()
+    {
+        for (LayoutGroup? g = this; g is not null; g = g.transform.parentT?.layoutGroup)
+        {
+            if (ReferenceEquals(LayoutSystem.placing, g)) { g.placedChanged = true; break; }
+            g.dirty = true;
+        }
+    }
+
+    internal void ArrangeIfChanged()
+    {
+        var size = transform.Size;
+        bool settings = SettingsChanged();
+        if (!dirty && !settings && size == arrangedSize) return;
+        dirty = false; placedChanged = false; arrangedSize = size;
+        var outer = LayoutSystem.placing;
+        LayoutSystem.placing = this;
+        try { Arrange(); }
+        finally { LayoutSystem.placing = outer; }
+        // what it placed anew may read differently once placed (a wrapped text at its new width): once more next frame
+        if (placedChanged) dirty = true;
+    }
 
     /// <summary>The children that take part in the layout; hand the list back with <see cref="LayoutSystem.Return"/>.</summary>
     protected List<Transform> LayoutChildren()
@@ -134,6 +219,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     protected abstract int MainAxis { get; }
 
+    (RectOffset, TextAnchor, float, bool, bool, bool, bool) arrangedSettings;
+
+    protected override bool SettingsChanged()
+    {
+        var now = (padding, childAlignment, spacing, childControlWidth, childControlHeight, childForceExpandWidth, childForceExpandHeight);
+        if (now == arrangedSettings) return false;
+        arrangedSettings = now;
+        return true;
+    }
+
     bool Control(int axis) => axis == 0 ? childControlWidth : childControlHeight;
     bool Expand(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
     float Pad(int axis) => axis == 0 ? padding.horizontal : padding.vertical;
@@ -154,8 +249,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         return total + Pad(axis);
     }
 
+    /// <summary>Arrangements made so far by all rows and columns (tests count them).</summary>
+    internal static int arrangements;
+
     public override void Arrange()
     {
+        arrangements++;
         var children = LayoutChildren();
         int n = children.Count;
         if (n > 0)
@@ -219,6 +318,16 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Corner startCorner = Corner.UpperLeft;
     public Constraint constraint = Constraint.Flexible;
     public int constraintCount = 2;
+
+    (RectOffset, TextAnchor, System.Numerics.Vector2, System.Numerics.Vector2, Corner, Constraint, int) arrangedSettings;
+
+    protected override bool SettingsChanged()
+    {
+        var now = (padding, childAlignment, cellSize, spacing, startCorner, constraint, constraintCount);
+        if (now == arrangedSettings) return false;
+        arrangedSettings = now;
+        return true;
+    }
 
     int Columns(int n, float innerWidth)
     {

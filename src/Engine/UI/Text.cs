@@ -15,14 +15,22 @@ public enum VerticalWrapMode { Truncate, Overflow }
 public sealed class Text : Graphic
 {
     string content = "";
-    public Font? font;
-    public float fontSize = 30;
+    Font? face;
+    float size = 30, spacing = 1f;
+    bool rich = true;
+    HorizontalWrapMode wrapMode = HorizontalWrapMode.Wrap;
     public TextAnchor alignment = TextAnchor.UpperLeft;
-    /// <summary>Multiplies the line height.</summary>
-    public float lineSpacing = 1f;
-    public bool supportRichText = true;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
+
+    // what changes the text's preferred size: a layout group it sits in arranges again
+    void Resized() => LayoutSystem.ContentChanged(this);
+
+    public Font? font { get => face; set { if (!ReferenceEquals(face, value)) { face = value; Resized(); } } }
+    public float fontSize { get => size; set { if (size != value) { size = value; Resized(); } } }
+    /// <summary>Multiplies the line height.</summary>
+    public float lineSpacing { get => spacing; set { if (spacing != value) { spacing = value; Resized(); } } }
+    public bool supportRichText { get => rich; set { if (rich != value) { rich = value; Resized(); } } }
+    public HorizontalWrapMode horizontalOverflow { get => wrapMode; set { if (wrapMode != value) { wrapMode = value; Resized(); } } }
 
     /// <summary>The text. Assigning a string equal to the current one changes nothing: it is not parsed or laid out again.</summary>
     public string text
@@ -31,7 +39,7 @@ public sealed class Text : Graphic
         set
         {
             value ??= "";
-            if (!string.Equals(content, value, StringComparison.Ordinal)) content = value;
+            if (!string.Equals(content, value, StringComparison.Ordinal)) { content = value; Resized(); }
         }
     }
 
@@ -41,7 +49,7 @@ public sealed class Text : Graphic
     Font Face => font ?? Font.Default;
 
     // layout cache: one unwrapped (preferred width) and one at the wrap width
-    sealed class Cached { public readonly TextLayout layout = new(); public (Font, float, float, float, int) key; public bool valid; }
+    sealed class Cached { public readonly TextLayout layout = new(); public (Font, float, float, float, int) key; public bool valid; public int builds; }
     Cached unwrapped = new(), wrapped = new();
     List<StyledChar>? parsed;
     string? parsedText; bool parsedRich;
@@ -67,6 +75,7 @@ public sealed class Text : Graphic
         {
             cache.layout.Build(Face, chars, fontSize, lineSpacing, wrapWidth);
             layoutsBuilt++;
+            cache.builds++;
             cache.key = key; cache.valid = true;
         }
         return cache.layout;
@@ -75,7 +84,7 @@ public sealed class Text : Graphic
     protected internal override void OnCloned()
     {
         base.OnCloned();
-        unwrapped = new(); wrapped = new(); parsed = null; parsedText = null;
+        unwrapped = new(); wrapped = new(); parsed = null; parsedText = null; mesh = new();
     }
 
     float WrapWidth => horizontalOverflow == HorizontalWrapMode.Wrap && transform.rect.width > 0 ? transform.rect.width : float.PositiveInfinity;
@@ -111,35 +120,96 @@ public sealed class Text : Graphic
         return new Vector2(r.xMin + ox + x, r.yMax - oy - l.lines[last].top - l.lines[last].height / 2);
     }
 
-    protected override void OnDraw(DrawContext ctx, Matrix3x2 toPixels, Color col)
+    /// <summary>Glyph quads built so far by all texts (tests count them).</summary>
+    internal static int meshesBuilt;
+
+    // The glyph quads of the present layout, in local units, with their atlas pages; and the same in window pixels
+    // for the last mapping drawn with. Built again only when what they are made of changes.
+    struct GlyphQuad { public float left, top, right, bottom, u0, v0, u1, v1; public Color color; }
+
+    sealed class Mesh
     {
-        var l = GetLayout();
-        if (l.glyphs.Count == 0) return;
-        var r = transform.rect;
+        public GlyphQuad[] quads = [];
+        public int quadCount;
+        public readonly List<(Bitmap page, int first, int count)> runs = new();
+        public (TextLayout?, int, Rect, float, Color, Color, VerticalWrapMode, TextAnchor, Font?) key;
+        public Vertex[] vertices = [];
+        public int builds;
+        public (int, Matrix3x2) vertexKey = (-1, default);
+    }
+    Mesh mesh = new();
+
+    void BuildQuads(TextLayout l, Rect r, float pixelScale, Color col)
+    {
         var f = Face;
-        float pixelScale = new Vector2(toPixels.M11, toPixels.M12).Length();
+        var m = mesh;
+        m.runs.Clear();
+        m.quadCount = 0;
+        if (m.quads.Length < l.glyphs.Count) m.quads = new GlyphQuad[Math.Max(l.glyphs.Count, m.quads.Length * 2)];
         Bitmap? page = null;
-        Begin();
+        int runStart = 0;
         foreach (var g in l.glyphs)
         {
             var line = l.lines[g.line];
             if (verticalOverflow == VerticalWrapMode.Truncate && line.top + line.height > r.height + 0.01f) break;
             var img = f.GetGlyph(g.codepoint, g.size * pixelScale);
             if (img is not { } gi) continue;
-            if (!ReferenceEquals(page, gi.page)) { Flush(ctx, page, false); page = gi.page; }
+            if (!ReferenceEquals(page, gi.page))
+            {
+                if (page is not null) m.runs.Add((page, runStart, m.quadCount - runStart));
+                page = gi.page; runStart = m.quadCount;
+            }
             var (ox, oy) = Offset(l, g.line, r);
             float k = g.size / gi.rasterSize;
             float left = r.xMin + ox + g.x + gi.offsetX * k;
             float top = r.yMax - oy - (g.baseline - f.Ascent(g.codepoint) * g.size + gi.offsetY * k);
-            float right = left + gi.width * k, bottom = top - gi.height * k;
-            var c = g.color is { } gc ? (gc * stateTint).WithAlpha(col.a / 255f) : col;
-            var p00 = Vector2.Transform(new Vector2(left, top), toPixels);
-            var p10 = Vector2.Transform(new Vector2(right, top), toPixels);
-            var p11 = Vector2.Transform(new Vector2(right, bottom), toPixels);
-            var p01 = Vector2.Transform(new Vector2(left, bottom), toPixels);
-            Add(p00, new(gi.u0, gi.v0), c); Add(p01, new(gi.u0, gi.v1), c); Add(p11, new(gi.u1, gi.v1), c);
-            Add(p00, new(gi.u0, gi.v0), c); Add(p11, new(gi.u1, gi.v1), c); Add(p10, new(gi.u1, gi.v0), c);
+            m.quads[m.quadCount++] = new GlyphQuad
+            {
+                left = left, top = top, right = left + gi.width * k, bottom = top - gi.height * k,
+                u0 = gi.u0, v0 = gi.v0, u1 = gi.u1, v1 = gi.v1,
+                color = g.color is { } gc ? (gc * stateTint).WithAlpha(col.a / 255f) : col,
+            };
         }
-        Flush(ctx, page, false);
+        if (page is not null) m.runs.Add((page, runStart, m.quadCount - runStart));
+        m.builds++;
+        meshesBuilt++;
+    }
+
+    void MapQuads(Matrix3x2 toPixels)
+    {
+        var m = mesh;
+        int need = m.quadCount * 6;
+        if (m.vertices.Length < need) m.vertices = new Vertex[Math.Max(need, m.vertices.Length * 2)];
+        var v = m.vertices;
+        for (int i = 0, j = 0; i < m.quadCount; i++, j += 6)
+        {
+            ref readonly var q = ref m.quads[i];
+            var p00 = Vector2.Transform(new Vector2(q.left, q.top), toPixels);
+            var p10 = Vector2.Transform(new Vector2(q.right, q.top), toPixels);
+            var p11 = Vector2.Transform(new Vector2(q.right, q.bottom), toPixels);
+            var p01 = Vector2.Transform(new Vector2(q.left, q.bottom), toPixels);
+            var c = q.color;
+            v[j] = new Vertex(p00, new(q.u0, q.v0), c); v[j + 1] = new Vertex(p01, new(q.u0, q.v1), c); v[j + 2] = new Vertex(p11, new(q.u1, q.v1), c);
+            v[j + 3] = new Vertex(p00, new(q.u0, q.v0), c); v[j + 4] = new Vertex(p11, new(q.u1, q.v1), c); v[j + 5] = new Vertex(p10, new(q.u1, q.v0), c);
+        }
+        m.vertexKey = (m.builds, toPixels);
+    }
+
+    protected override void OnDraw(DrawContext ctx, Matrix3x2 toPixels, Color col)
+    {
+        var l = GetLayout();
+        if (l.glyphs.Count == 0) return;
+        var r = transform.rect;
+        float pixelScale = new Vector2(toPixels.M11, toPixels.M12).Length();
+        var cache = ReferenceEquals(l, unwrapped.layout) ? unwrapped : wrapped;
+        var key = (l, cache.builds, r, pixelScale, col, stateTint, verticalOverflow, alignment, Face);
+        if (mesh.key != key) { BuildQuads(l, r, pixelScale, col); mesh.key = key; }
+        if (mesh.vertexKey != (mesh.builds, toPixels)) MapQuads(toPixels);
+        var verts = mesh.vertices;
+        foreach (var (page, first, count) in mesh.runs)
+        {
+            ctx.Renderer.DrawTriangles(page, new ReadOnlySpan<Vertex>(verts, first * 6, count * 6), false);
+            UISystem.drawCalls++;
+        }
     }
 }

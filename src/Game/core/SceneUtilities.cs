@@ -95,10 +95,25 @@ public sealed class PreFlashItem : SpriteFramesBase
 public sealed class ChangeSibling : Behaviour
 {
     readonly List<(Transform child, int level, float y, int index)> keys = new();
+    readonly List<Transform> sorted = new();
 
     protected override void Update() => Sort(transform);
 
-    /// <summary>Puts the children of a transform in draw order.</summary>
+    // level (whole units) high to low, then name last to first, then the exact height, then the present order
+    static int Compare((Transform child, int level, float y, int index) a, (Transform child, int level, float y, int index) b)
+    {
+        int c = b.level.CompareTo(a.level);
+        if (c == 0) c = string.CompareOrdinal(b.child.gameObject.name, a.child.gameObject.name);
+        if (c == 0) c = b.y.CompareTo(a.y);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    }
+
+    static readonly Comparison<(Transform child, int level, float y, int index)> compare = Compare;
+
+    /// <summary>
+    /// Puts the children of a transform in draw order. The order is kept from frame to frame: when it still holds
+    /// (one look at each neighbouring pair) nothing moves; otherwise the children are sorted and set in one pass.
+    /// </summary>
     public void Sort(Transform parent)
     {
         keys.Clear();
@@ -109,17 +124,14 @@ public sealed class ChangeSibling : Behaviour
             if (!float.IsFinite(y)) y = 0;
             keys.Add((c, (int)Math.Clamp(Math.Floor(y), int.MinValue, int.MaxValue), y, i));
         }
-        // level (whole units) high to low, then name last to first, then the exact height, then the present order
-        keys.Sort(static (a, b) =>
-        {
-            int c = b.level.CompareTo(a.level);
-            if (c == 0) c = string.CompareOrdinal(b.child.gameObject.name, a.child.gameObject.name);
-            if (c == 0) c = b.y.CompareTo(a.y);
-            return c != 0 ? c : a.index.CompareTo(b.index);
-        });
-        bool changed = false;
-        for (int i = 0; i < keys.Count && !changed; i++) changed = keys[i].index != i;
-        if (changed) foreach (var k in keys) k.child.SetAsLastSibling();
+        bool inOrder = true;
+        for (int i = 1; i < keys.Count && inOrder; i++) inOrder = Compare(keys[i - 1], keys[i]) < 0;
+        if (inOrder) return;
+        keys.Sort(compare);
+        sorted.Clear();
+        foreach (var k in keys) sorted.Add(k.child);
+        parent.ReorderChildren(sorted);
+        sorted.Clear();
     }
 }
 

@@ -126,6 +126,8 @@ public sealed class AStarManager : Behaviour
                 }
             }
         probes = new List<Probe>();
+        buckets = [];
+        everywhere.Clear();
         return data;
     }
 
@@ -155,6 +157,56 @@ public sealed class AStarManager : Behaviour
                 const float slack = 0.01f;
                 probes.Add(new Probe(c, c.transform.position.Z, x0 - slack, y0 - slack, x1 + slack, y1 + slack));
             }
+        IndexProbes();
+    }
+
+    // The probes by square buckets of the scene: a probe is listed in every bucket its bounds touch, so a point
+    // looks only at the colliders near it. Shapes of unknown extent are looked at everywhere.
+    const int BucketsPerSide = 64;
+    float bucketX0, bucketY0, bucketSize = 1;
+    int bucketsWide, bucketsHigh;
+    List<int>[] buckets = [];
+    readonly List<int> everywhere = new();
+
+    void IndexProbes()
+    {
+        everywhere.Clear();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < probes.Count; i++)
+        {
+            var p = probes[i];
+            if (!Bounded(p)) continue;
+            x0 = MathF.Min(x0, p.xMin); y0 = MathF.Min(y0, p.yMin); x1 = MathF.Max(x1, p.xMax); y1 = MathF.Max(y1, p.yMax);
+        }
+        if (x0 > x1) { bucketsWide = bucketsHigh = 0; buckets = []; }
+        else
+        {
+            bucketX0 = x0; bucketY0 = y0;
+            bucketSize = MathF.Max(MathF.Max(x1 - x0, y1 - y0) / BucketsPerSide, 1e-3f);
+            bucketsWide = Math.Min(BucketsPerSide, (int)((x1 - x0) / bucketSize) + 1);
+            bucketsHigh = Math.Min(BucketsPerSide, (int)((y1 - y0) / bucketSize) + 1);
+            buckets = new List<int>[bucketsWide * bucketsHigh];
+        }
+        for (int i = 0; i < probes.Count; i++)
+        {
+            var p = probes[i];
+            if (!Bounded(p)) { everywhere.Add(i); continue; }
+            int c0 = BucketX(p.xMin), c1 = BucketX(p.xMax), r0 = BucketY(p.yMin), r1 = BucketY(p.yMax);
+            for (int r = r0; r <= r1; r++)
+                for (int c = c0; c <= c1; c++)
+                    (buckets[r * bucketsWide + c] ??= new List<int>()).Add(i);
+        }
+    }
+
+    static bool Bounded(Probe p) => p.xMax - p.xMin < 1e8f && p.yMax - p.yMin < 1e8f;
+    int BucketX(float x) => Math.Clamp((int)((x - bucketX0) / bucketSize), 0, bucketsWide - 1);
+    int BucketY(float y) => Math.Clamp((int)((y - bucketY0) / bucketSize), 0, bucketsHigh - 1);
+
+    bool HitsProbe(int i, Vector2 point, float z)
+    {
+        var p = probes[i];
+        if (point.X < p.xMin || point.X > p.xMax || point.Y < p.yMin || point.Y > p.yMax || p.z < z - 1 || p.z > z) return false;
+        return p.collider.OverlapPoint(point);
     }
 
     static (Vector2 min, Vector2 max) LocalBounds(Collider2D c)
@@ -180,11 +232,12 @@ public sealed class AStarManager : Behaviour
     bool Hits(float x, float y, float z)
     {
         var point = new Vector2(x, y);
-        foreach (var p in probes)
-        {
-            if (x < p.xMin || x > p.xMax || y < p.yMin || y > p.yMax || p.z < z - 1 || p.z > z) continue;
-            if (p.collider.OverlapPoint(point)) return true;
-        }
+        foreach (var i in everywhere) if (HitsProbe(i, point, z)) return true;
+        if (bucketsWide == 0) return false;
+        float fx = (x - bucketX0) / bucketSize, fy = (y - bucketY0) / bucketSize;
+        if (!(fx >= 0 && fy >= 0 && fx < bucketsWide && fy < bucketsHigh)) return false; // outside every bounded probe
+        if (buckets[(int)fy * bucketsWide + (int)fx] is not { } near) return false;
+        foreach (var i in near) if (HitsProbe(i, point, z)) return true;
         return false;
     }
 

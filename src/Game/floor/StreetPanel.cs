@@ -194,8 +194,25 @@ public partial class StreetPanel : Behaviour
     protected override void LateUpdate()
     {
         if (visitorRoot is null || visitorRoot.childCount < 2) return;
-        var order = visitorRoot.Children.OrderByDescending(c => c.localPosition.Y).ToList();
-        for (int i = 0; i < order.Count; i++)
-            if (order[i].GetSiblingIndex() != i) order[i].SetSiblingIndex(i);
+        visitorKeys.Clear();
+        for (int i = 0; i < visitorRoot.childCount; i++) visitorKeys.Add((visitorRoot.GetChild(i), visitorRoot.GetChild(i).localPosition.Y, i));
+        bool inOrder = true;
+        for (int i = 1; i < visitorKeys.Count && inOrder; i++) inOrder = CompareVisitors(visitorKeys[i - 1], visitorKeys[i]) < 0;
+        if (inOrder) return;
+        // higher first; level ones keep their present order
+        visitorKeys.Sort(compareVisitors);
+        visitorOrder.Clear();
+        foreach (var k in visitorKeys) visitorOrder.Add(k.child);
+        visitorRoot.ReorderChildren(visitorOrder);
+        visitorOrder.Clear();
     }
+
+    readonly List<(Transform child, float y, int index)> visitorKeys = new();
+    readonly List<Transform> visitorOrder = new();
+    static int CompareVisitors((Transform child, float y, int index) a, (Transform child, float y, int index) b)
+    {
+        int c = b.y.CompareTo(a.y);
+        return c != 0 ? c : a.index.CompareTo(b.index);
+    }
+    static readonly Comparison<(Transform child, float y, int index)> compareVisitors = CompareVisitors;
 }

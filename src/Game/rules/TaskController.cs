@@ -78,7 +78,14 @@ public partial class TaskController : BaseController, ITaskChecks
     }
 
     /// <summary>The task reminder dot: some offered task is done and waits for its claim.</summary>
-    public bool HasClaimableTask() => GetShowTaskDataList(false).Any(t => GetTaskStatus(t.taskId) == enTaskStatus.NotClaim);
+    public bool HasClaimableTask()
+    {
+        // the first tab's tasks, as GetShowTaskDataList(false) lists them, without building and sorting the list
+        foreach (var (id, task) in taskDatas)
+            if (GetTaskStatus(id) == enTaskStatus.NotClaim && (task.preTaskId == -1 || GetTaskStatus(task.preTaskId) == enTaskStatus.Claim))
+                return true;
+        return false;
+    }
 
     /// <summary>
     /// Restaurant unlocks first, then level and hiring tasks, then style tasks by price (a restaurant style
