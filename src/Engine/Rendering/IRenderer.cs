@@ -22,18 +22,55 @@ public interface IRenderer
     void EndFrame();
 }
 
+/// <summary>
+/// Counts the batches of a frame as a batching back end makes them: consecutive draws with one texture and one
+/// mode go in one batch; a new texture, a switch to or from gray, or a clip change starts the next. Also keeps the
+/// textures drawn in the frame and their bytes.
+/// </summary>
+public sealed class BatchCounter
+{
+    Bitmap? texture;
+    bool gray, open;
+    int batches;
+    readonly HashSet<Bitmap> drawn = new(ReferenceEqualityComparer.Instance);
+    long drawnBytes;
+
+    /// <summary>Batches the last frame drew in.</summary>
+    public int BatchesLastFrame { get; private set; }
+    /// <summary>Different textures the last frame drew from, and their bytes of pixels.</summary>
+    public int TexturesLastFrame { get; private set; }
+    public long TextureBytesLastFrame { get; private set; }
+
+    public void BeginFrame() { batches = 0; open = false; drawn.Clear(); drawnBytes = 0; }
+    public void Draw(Bitmap? t, bool g)
+    {
+        if (!open || !ReferenceEquals(t, texture) || g != gray) { batches++; open = true; texture = t; gray = g; }
+        if (t is not null && drawn.Add(t)) drawnBytes += (long)t.Width * t.Height * 4;
+    }
+    public void Break() => open = false;
+    /// <summary>The textures drawn from so far in this frame.</summary>
+    public IReadOnlyCollection<Bitmap> Drawn => drawn;
+    public void EndFrame() { BatchesLastFrame = batches; TexturesLastFrame = drawn.Count; TextureBytesLastFrame = drawnBytes; }
+}
+
 /// <summary>A renderer that draws nothing (headless runs) and counts what it was given.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
     public int TrianglesLastFrame { get; private set; }
+    /// <summary>The batches, textures and texture bytes of the last frame.</summary>
+    public readonly BatchCounter Batches = new();
     int triangles;
     int clipDepth;
-    public void BeginFrame(Color clear) { triangles = 0; }
-    public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray) => triangles += vertices.Length / 3;
-    public void PushClip(int x, int y, int width, int height) => clipDepth++;
-    public void PopClip() => clipDepth--;
-    public void EndFrame() { TrianglesLastFrame = triangles; }
+    public void BeginFrame(Color clear) { triangles = 0; Batches.BeginFrame(); }
+    public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
+    {
+        triangles += vertices.Length / 3;
+        if (vertices.Length >= 3) Batches.Draw(texture, gray);
+    }
+    public void PushClip(int x, int y, int width, int height) { clipDepth++; Batches.Break(); }
+    public void PopClip() { clipDepth--; Batches.Break(); }
+    public void EndFrame() { TrianglesLastFrame = triangles; Batches.EndFrame(); }
 }
 
 /// <summary>A playing sound.</summary>

@@ -31,6 +31,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last requested screenshot was written.</summary>
     public bool ScreenshotWritten { get; private set; }
     public int TexturesLoaded => textures.Count;
+    /// <summary>The batches (draw calls of the batch), textures and texture bytes of the last frame.</summary>
+    public readonly BatchCounter Batches = new();
+    /// <summary>Bytes of pixels of every texture loaded now.</summary>
+    public long TextureBytesLoaded { get { long b = 0; foreach (var t in textures) b += (long)t.texture.Width * t.texture.Height * 4; return b; } }
 
     const string GrayFragment330 = """
         #version 330
@@ -78,6 +82,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // figures turned around arrive with the other winding: draw both faces
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
+        Batches.BeginFrame();
         if (++frame % 300 == 0) ReleaseCollected();
     }
 
@@ -86,6 +91,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
         SetGray(gray && Raylib.IsShaderValid(grayShader));
+        Batches.Draw(texture, gray);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
         // Each triangle goes into the batch as a quad whose last corner repeats the third: the batch keeps
         // quads aligned across texture changes, where raw triangle runs come out shifted.
@@ -181,6 +187,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void PushClip(int x, int y, int width, int height)
     {
         SetGray(false);
+        Batches.Break();
         int x0 = x, y0 = y, x1 = x + Math.Max(0, width), y1 = y + Math.Max(0, height);
         if (clips.TryPeek(out var outer))
         {
@@ -195,6 +202,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         SetGray(false);
+        Batches.Break();
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.TryPeek(out var outer)) Apply(outer);
@@ -206,6 +214,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void EndFrame()
     {
         SetGray(false);
+        Batches.EndFrame();
         if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
         if (ScreenshotPath is { } path)
         {
