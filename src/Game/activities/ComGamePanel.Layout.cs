@@ -117,7 +117,7 @@ public sealed partial class ComGamePanel
         Picture(chartPanel, "UI/Cover", new Color(0, 0, 0, 150)).raycastTarget = true;
         var card = Node("ViewMaxCard", chartPanel, new Vector2(960, 760), new Vector2(0, 40));
         Picture(card, "UI/DialogFrame", Cream);
-        Label(Node("ViewMaxTitle", card, new Vector2(700, 80), new Vector2(0, 300)), "物品图鉴", 46, Ink);
+        ShellDialogs.PlaqueTitle(card, "物品图鉴", "ViewMaxTitle", 46);
         var rows = new[] { panel.viewMaxImage00, panel.viewMaxImage01, panel.viewMaxImage02 };
         for (int r = 0; r < 3; r++)
         {

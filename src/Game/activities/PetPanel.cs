@@ -365,7 +365,7 @@ public sealed class PetPanel : BasePanel, IPetScreenSeam
         ScreenKit.Fill(help, ScreenKit.Dim, takesHits: true);
         var card = ScreenKit.Node("Card", help, new Vector2(860, 900), Vector2.Zero);
         ScreenKit.Picture(card, "UI/DialogFrame");
-        ScreenKit.Label(card, "Title", new Vector2(700, 80), new Vector2(0, 360), 48, TextAnchor.MiddleCenter, brown, "宠物说明");
+        ShellDialogs.PlaqueTitle(card, "宠物说明", fontSize: 48);
         ScreenKit.Label(card, "Text", new Vector2(720, 560), new Vector2(0, 20), 32, TextAnchor.UpperLeft, brown,
             "1. 经营等级达到要求后可花费资金领养狗狗和猫猫。\n2. 抚摸和玩耍可增加亲密度，亲密度满了宠物升级，寻宝收获更多。\n"
             + "3. 清洁度和饱腹度会随时间降低，降到0后健康度也会降低。\n4. 宠物每分钟都在寻宝，也包括离线时间；健康度为0时寻宝没有收获。\n5. 左右滑动屏幕可切换宠物。");

@@ -155,8 +155,7 @@ public sealed class PreTaskItem : Behaviour
         int i = 0;
         foreach (var (type, text) in task.taskRewards)
         {
-            var icon = PreResourceItem.Create(grid!, "Reward" + type, 56, 28);
-            icon.transform.anchoredPosition = new Vector2(-250 + i++ * 130, 0);
+            var icon = RewardIcon(grid!, type, i++);
             icon.SetData(type, CommonFunctions.DeCryptLong(text));
             rewardsResourceItems[type] = icon;
         }
@@ -181,6 +180,28 @@ public sealed class PreTaskItem : Behaviour
         var positions = rewardsResourceItems.ToDictionary(kv => kv.Key, kv => kv.Value.resourceImage is { } img ? img.transform.position : kv.Value.transform.position);
         if (!TaskController.insta.ClaimTaskReward(taskData.taskId, positions)) return;
         panel?.RefreshPanel(false);
+    }
+
+    /// <summary>Room for a reward in the row (three fit beside the button), its icon's edge and its amount's size.</summary>
+    public const float RewardWidth = 210, RewardIconSize = 84, RewardFontSize = 34;
+
+    /// <summary>A reward of the row: a large icon with its amount beside it, the i-th from the left.</summary>
+    static PreResourceItem RewardIcon(Transform grid, enResourceType type, int i)
+    {
+        var item = PreResourceItem.Create(grid, "Reward" + type, RewardIconSize, RewardFontSize);
+        var t = item.transform;
+        t.sizeDelta = new Vector2(RewardWidth - 10, RewardIconSize + 16);
+        t.anchoredPosition = new Vector2(-grid.sizeDelta.X / 2 + RewardWidth / 2 + i * RewardWidth, 0);
+        if (item.resourceImage is { } image) image.transform.anchoredPosition = new Vector2(-(RewardWidth - 10) / 2 + RewardIconSize / 2, 0);
+        if (item.resourceCountText is { } count)
+        {
+            var c = count.transform;
+            float left = -(RewardWidth - 10) / 2 + RewardIconSize + 6;
+            c.sizeDelta = new Vector2((RewardWidth - 10) / 2 - left, 56);
+            c.anchoredPosition = new Vector2(left + c.sizeDelta.X / 2, 0);
+            count.alignment = TextAnchor.MiddleLeft;
+        }
+        return item;
     }
 
     public static PreTaskItem Create(Transform parent, TaskPanel panel, int taskId)

@@ -339,7 +339,7 @@ public class CompleteUpgradePanel : Behaviour
         ManagementKit.Picture(ManagementKit.Stretched("Bk", root), null, ShellDialogs.Dim, true);
         var box = ManagementKit.Node("Box", root, new Vector2(760, 560), Vector2.Zero);
         ManagementKit.Picture(box, "UI/DialogFrame", ManagementKit.Cream, true);
-        ManagementKit.Label("Title", box, new Vector2(360, 60), new Vector2(0, 236), 36, Color.White, text: "加速升级");
+        ShellDialogs.PlaqueTitle(box, "加速升级", fontSize: 36);
         panel.promptText = ManagementKit.Label("PromptText", box, new Vector2(660, 110), new Vector2(0, 150), 44, ManagementKit.Ink);
         panel.costResourceImage = ManagementKit.Picture("CostResourceImage", box, new Vector2(90, 90), new Vector2(-60, 20), null, ShellDialogs.Gold);
         panel.costText = ManagementKit.Label("CostText", box, new Vector2(160, 80), new Vector2(50, 20), 44, ManagementKit.Ink, TextAnchor.MiddleLeft);

@@ -121,15 +121,15 @@ public class PlayerLevelPanel : Behaviour
         ManagementKit.Picture(ManagementKit.Stretched("Bk", root), null, ShellDialogs.Dim, true);
         var box = ManagementKit.Node("Box", root, new Vector2(960, 1560), Vector2.Zero);
         ManagementKit.Picture(box, "UI/DialogFrame", ManagementKit.Cream, true);
-        var ribbon = ManagementKit.Picture("TitleRibbon", box, new Vector2(520, 100), new Vector2(0, 770), "UI/TitleRibbon", ShellDialogs.Chili);
-        ManagementKit.Label("Title", ribbon.transform, new Vector2(480, 80), new Vector2(0, 4), 44, Color.White, text: "经营等级");
+        ShellDialogs.PlaqueTitle(box, "经营等级", fontSize: 56);
         ManagementKit.Button("CloseButton", box, new Vector2(96, 96), new Vector2(440, 740), "UI/ButtonClose", ShellDialogs.Chili, panel.OnCloseButtonClick);
 
-        var badge = ManagementKit.Picture("LevelBadge", box, new Vector2(220, 220), new Vector2(0, 560), "UI/LevelBadge", ShellDialogs.Gold);
-        panel.levelValueText = ManagementKit.Label("LevelValueText", badge.transform, new Vector2(200, 90), Vector2.Zero, 54, Color.White);
-        ManagementKit.Button("PrevLevelButton", box, new Vector2(90, 110), new Vector2(-260, 560), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(0))
+        // the badge stands below the title plaque, clear of it
+        var badge = ManagementKit.Picture("LevelBadge", box, new Vector2(190, 190), new Vector2(0, 500), "UI/LevelBadge", ShellDialogs.Gold);
+        panel.levelValueText = ManagementKit.Label("LevelValueText", badge.transform, new Vector2(180, 90), Vector2.Zero, 50, Color.White);
+        ManagementKit.Button("PrevLevelButton", box, new Vector2(90, 110), new Vector2(-260, 500), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(0))
             .transform.localRotationZ = 180;
-        ManagementKit.Button("NextLevelButton", box, new Vector2(90, 110), new Vector2(260, 560), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(1));
+        ManagementKit.Button("NextLevelButton", box, new Vector2(90, 110), new Vector2(260, 500), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(1));
         panel.gainValueText = ManagementKit.Label("GainValueText", box, new Vector2(700, 200), new Vector2(0, 330), 40, ManagementKit.Ink, TextAnchor.MiddleLeft);
         panel.gainValueText.lineSpacing = 1.2f;
 

@@ -59,8 +59,7 @@ public class OfflineIncomePanel : Behaviour, IOfflineIncomeScreenSeam
         ManagementKit.Picture(ManagementKit.Stretched("Bk", root), null, ShellDialogs.Dim, true);
         var box = ManagementKit.Node("Box", root, new Vector2(900, 900), Vector2.Zero);
         ManagementKit.Picture(box, "UI/DialogFrame", ManagementKit.Cream, true);
-        var ribbon = ManagementKit.Picture("TitleRibbon", box, new Vector2(520, 100), new Vector2(0, 445), "UI/TitleRibbon", ShellDialogs.Chili);
-        ManagementKit.Label("Title", ribbon.transform, new Vector2(480, 80), new Vector2(0, 4), 44, Color.White, text: "离线收益");
+        ShellDialogs.PlaqueTitle(box, "离线收益", fontSize: 48);
         ManagementKit.Picture("Coins", box, new Vector2(220, 160), new Vector2(0, 250), "UI/CoinPile", ShellDialogs.Gold);
         ManagementKit.Label("Hint", box, new Vector2(760, 60), new Vector2(0, 120), 36, ManagementKit.Ink, text: "老板不在的时候，店铺也在赚钱哦！");
         ManagementKit.Label("TimeLabel", box, new Vector2(760, 50), new Vector2(0, 40), 32, ManagementKit.Wood, text: "离线时长");
@@ -74,12 +73,12 @@ public class OfflineIncomePanel : Behaviour, IOfflineIncomeScreenSeam
         var plain = ManagementKit.Button("ClaimButton", box, new Vector2(340, 150), new Vector2(-190, -250), "UI/ButtonGreen", ManagementKit.Green, () => panel.OnButtonClick(0));
         ManagementKit.Label("Label", plain.transform, new Vector2(300, 50), new Vector2(0, 35), 36, Color.White, text: "领  取");
         ManagementKit.Picture("Icon", plain.transform, new Vector2(44, 44), new Vector2(-90, -28), "ResourceImages/Money", ShellDialogs.Gold);
-        panel.routineMoneyText = ManagementKit.Label("RoutineMoneyText", plain.transform, new Vector2(220, 50), new Vector2(30, -28), 36, Color.White, TextAnchor.MiddleLeft);
+        panel.routineMoneyText = ManagementKit.Label("RoutineMoneyText", plain.transform, new Vector2(220, 50), new Vector2(52, -28), 36, Color.White, TextAnchor.MiddleLeft);
         var ad = ManagementKit.Button("AdClaimButton", box, new Vector2(340, 150), new Vector2(190, -250), "UI/ButtonYellow", ShellDialogs.Gold, () => panel.OnButtonClick(1));
         ManagementKit.Label("Label", ad.transform, new Vector2(300, 50), new Vector2(0, 35), 36, Color.White, text: "双倍领取");
         ManagementKit.Picture("AdFlag", ad.transform, new Vector2(80, 50), new Vector2(-140, 62), "UI/AdBadge", ShellDialogs.Chili);
         ManagementKit.Picture("Icon", ad.transform, new Vector2(44, 44), new Vector2(-90, -28), "ResourceImages/Money", ShellDialogs.Gold);
-        panel.adMoneyText = ManagementKit.Label("AdMoneyText", ad.transform, new Vector2(220, 50), new Vector2(30, -28), 36, Color.White, TextAnchor.MiddleLeft);
+        panel.adMoneyText = ManagementKit.Label("AdMoneyText", ad.transform, new Vector2(220, 50), new Vector2(52, -28), 36, Color.White, TextAnchor.MiddleLeft);
         root.gameObject.SetActive(false);
         return panel;
     }

@@ -99,8 +99,7 @@ public class DialoguePanel : Behaviour
         var box = ManagementKit.Node("DialogueBox", root, new Vector2(960, 1100), new Vector2(0, -60));
         panel.dialogueBoxGo = box.gameObject;
         ManagementKit.Picture(box, "UI/DialogFrame", ManagementKit.Cream, true);
-        var titleRibbon = ManagementKit.Picture("TitleRibbon", box, new Vector2(520, 100), new Vector2(0, 545), "UI/TitleRibbon", ShellDialogs.Chili);
-        panel.titleText = ManagementKit.Label("TitleText", titleRibbon.transform, new Vector2(480, 80), new Vector2(0, 4), 44, Color.White);
+        panel.titleText = ShellDialogs.PlaqueTitle(box, "", "TitleText");
         var portrait = new GameObject("Portrait", box);
         portrait.transform.localPosition = new Vector3(-290, 40, 0);
         portrait.transform.localScale = new Vector3(1.8f);
@@ -152,8 +151,7 @@ public class StaffPlotListPanel : Behaviour
         ManagementKit.Picture(ManagementKit.Stretched("Bk", root), null, ShellDialogs.Dim, true);
         var box = ManagementKit.Node("Box", root, new Vector2(900, 1000), Vector2.Zero);
         ManagementKit.Picture(box, "UI/DialogFrame", ManagementKit.Cream, true);
-        var ribbon = ManagementKit.Picture("TitleRibbon", box, new Vector2(520, 100), new Vector2(0, 495), "UI/TitleRibbon", ShellDialogs.Chili);
-        ManagementKit.Label("Title", ribbon.transform, new Vector2(480, 80), new Vector2(0, 4), 44, Color.White, text: "故事情节");
+        ShellDialogs.PlaqueTitle(box, "故事情节");
         var (_, grid) = ManagementKit.VerticalList("List", box, new Vector2(800, 820), new Vector2(0, -40), new Vector2(800, 140), 16);
         panel.grid = grid;
         ManagementKit.Button("CloseButton", box, new Vector2(96, 96), new Vector2(420, 470), "UI/ButtonClose", ShellDialogs.Chili, panel.OnCloseButtonClick);

@@ -35,9 +35,7 @@ public static class ClaimResourcePanelView
         panel.maskRect = mask;
         var frame = ShellDialogs.Node("Frame", mask, new Vector2(860, 600), Vector2.Zero);
         HudArt.Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
-        var title = ShellDialogs.Label(ShellDialogs.Node("Title", frame, new Vector2(450, 70), new Vector2(0, 257)), 42, TextAnchor.MiddleCenter, Color.White);
-        title.text = TitleText;
-        title.raycastTarget = false;
+        ShellDialogs.PlaqueTitle(frame, TitleText);
         var glow = ShellDialogs.Node("Glow", frame, new Vector2(420, 420), new Vector2(0, 50));
         HudArt.Picture(glow, "UI/GoldenLight", Color.Clear, false);
 

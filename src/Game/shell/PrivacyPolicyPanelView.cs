@@ -52,9 +52,7 @@ public static class PrivacyPolicyPanelView
         var frame = ShellDialogs.Node("Frame", root, FrameSize, Vector2.Zero);
         Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
 
-        var title = ShellDialogs.Label(ShellDialogs.Node("Title", frame, new Vector2(450, 70), new Vector2(0, 287)), 40, TextAnchor.MiddleCenter, Color.White);
-        title.text = TitleText;
-        title.raycastTarget = false;
+        ShellDialogs.PlaqueTitle(frame, TitleText, fontSize: 40);
 
         var body = ShellDialogs.Label(ShellDialogs.Node("Content", frame, new Vector2(820, 270), new Vector2(0, 95)), 36, TextAnchor.MiddleLeft, ShellDialogs.Ink);
         body.text = BodyText;

@@ -88,9 +88,7 @@ public sealed class SetPanel : Behaviour
         ShellDialogs.Fill(bk, ShellDialogs.Dim);
         var frame = ShellDialogs.Node("Frame", root, new Vector2(760, 560), Vector2.Zero);
         HudArt.Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
-        var title = ShellDialogs.Label(ShellDialogs.Node("Title", frame, new Vector2(450, 70), new Vector2(0, 207)), 42, TextAnchor.MiddleCenter, Color.White);
-        title.text = TitleText;
-        title.raycastTarget = false;
+        ShellDialogs.PlaqueTitle(frame, TitleText);
         (panel.musicOpenBkGo, panel.musicCloseBkGo) = Switch(frame, "MusicButton", "Music", MusicLabel, 55, panel.OnMusicButtonClick);
         (panel.soundOpenBkGo, panel.soundCloseBkGo) = Switch(frame, "SoundButton", "Sound", SoundLabel, -105, panel.OnSoundButtonClick);
         var close = ShellDialogs.Node("SetCloseButton", frame, new Vector2(84, 84), new Vector2(350, 250));

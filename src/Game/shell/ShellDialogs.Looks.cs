@@ -22,6 +22,24 @@ public static partial class ShellDialogs
         return image;
     }
 
+    /// <summary>Where the dialog frame's picture has its header plaque, as shares of the frame (the picture is drawn stretched).</summary>
+    public const float PlaqueFromTop = 50f / 560f, PlaqueHeight = 56f / 560f, PlaqueWidth = 360f / 760f;
+
+    /// <summary>The plaque's rectangle in a frame of a size: its centre (frame-local) and its size.</summary>
+    public static (Vector2 centre, Vector2 size) PlaqueOf(Vector2 frameSize) =>
+        (new Vector2(0, frameSize.Y / 2 - frameSize.Y * PlaqueFromTop), new Vector2(frameSize.X * PlaqueWidth, frameSize.Y * PlaqueHeight));
+
+    /// <summary>A dialog frame's title, white on the frame's own header plaque, whatever the frame's size.</summary>
+    public static Text PlaqueTitle(Transform frame, string text, string name = "Title", float fontSize = 44)
+    {
+        var (centre, size) = PlaqueOf(frame.sizeDelta);
+        var label = Label(Node(name, frame, new Vector2(size.X - 40, size.Y), centre), MathF.Min(fontSize, size.Y * 0.72f), TextAnchor.MiddleCenter, Color.White);
+        label.text = text;
+        label.raycastTarget = false;
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return label;
+    }
+
     internal static Button Clickable(Transform at, Action onClick)
     {
         var button = at.gameObject.AddComponent<Button>();

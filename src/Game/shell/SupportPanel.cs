@@ -87,9 +87,7 @@ public sealed class SupportPanel : BasePanel
         ShellDialogs.Fill(bk, ShellDialogs.Dim);
         var frame = ShellDialogs.Node("Frame", root, new Vector2(900, 660), Vector2.Zero);
         HudArt.Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
-        var title = ShellDialogs.Label(ShellDialogs.Node("Title", frame, new Vector2(450, 70), new Vector2(0, 262)), 42, TextAnchor.MiddleCenter, Color.White);
-        title.text = TitleText;
-        title.raycastTarget = false;
+        ShellDialogs.PlaqueTitle(frame, TitleText);
         var hint = ShellDialogs.Label(ShellDialogs.Node("Hint", frame, new Vector2(760, 150), new Vector2(0, 120)), 36, TextAnchor.MiddleCenter, ShellDialogs.Ink);
         hint.text = HintText;
         hint.raycastTarget = false;

@@ -37,6 +37,33 @@ public sealed class TaskChartCollectionScreenTests : IDisposable
     }
 
     [Fact]
+    public void Reward_icons_are_large_and_side_by_side_with_their_amounts_all_within_the_row_left_of_its_button()
+    {
+        var three = TaskController.taskDatas.Values.First(t => t.taskRewards.Count == 3);
+        var row = PreTaskItem.Create(Tasks.transform, Tasks, three.taskId);
+        row.SetTaskData(three);
+        (System.Numerics.Vector2 min, System.Numerics.Vector2 max) Box(Transform t)
+        {
+            var r = t.rect;
+            return (t.TransformPoint(new System.Numerics.Vector2(r.xMin, r.yMin)), t.TransformPoint(new System.Numerics.Vector2(r.xMax, r.yMax)));
+        }
+        var rowBox = Box(row.transform);
+        var button = Box(row.goButtonGo!.transform);
+        var boxes = new List<(System.Numerics.Vector2 min, System.Numerics.Vector2 max)>();
+        foreach (var item in row.rewardsResourceItems.Values)
+        {
+            var icon = Box(item.resourceImage!.transform);
+            var amount = Box(item.resourceCountText!.transform);
+            Assert.True(icon.max.X - icon.min.X >= 80, "a reward icon reads at a glance");
+            Assert.True(icon.max.X <= amount.min.X, "the amount stands beside its icon");
+            Assert.True(icon.min.X >= rowBox.min.X && amount.max.X <= button.min.X && icon.min.Y >= rowBox.min.Y && icon.max.Y <= rowBox.max.Y);
+            boxes.Add((icon.min, amount.max));
+        }
+        boxes.Sort((a, b) => a.min.X.CompareTo(b.min.X));
+        for (int i = 1; i < boxes.Count; i++) Assert.True(boxes[i - 1].max.X <= boxes[i].min.X, "rewards do not overlap");
+    }
+
+    [Fact]
     public void A_second_click_on_a_claim_finds_no_button_and_a_refused_claim_changes_nothing()
     {
         TaskController.insta.completeTaskStatus[1] = enTaskStatus.NotClaim;
