@@ -53,7 +53,11 @@ public static class ArtLibrary
     public static Task Prewarm(IEnumerable<string> paths)
     {
         var list = paths.ToList();
-        return Task.Run(() => Parallel.ForEach(list, p => Resources.Load<Sprite>(p)));
+        // one path at a time, in the list's order, so that the first pictures asked for are the first ready; a core
+        // is left to the main thread
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        return Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(list, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+            options, p => Resources.Load<Sprite>(p)));
     }
 
     /// <summary>Every scene path of one restaurant in one style (decorations and desk parts).</summary>

@@ -52,6 +52,9 @@ public sealed class GameServerLink : IDisposable
             var address = embedded.StartAsync("127.0.0.1", 0).GetAwaiter().GetResult();
             network.PointAt(address);
             Log.Info("Built-in game server started on the loopback interface.");
+            // one request of the game's own client to its own server, in the background: both are ready (their
+            // code compiled, a connection open) by the time the start-up asks for the network and the clock
+            _ = WebRequester.Probe(network.ProbeUrlB);
         }
         catch (Exception e)
         {

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupClock.Mark("main");
         try { Console.OutputEncoding = System.Text.Encoding.UTF8; } catch (IOException) { }
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
@@ -66,18 +67,66 @@ public static class Program
         Application.dataPath = dataDir;
         Log.Info($"Spice Street {Application.version} starting; data folder {dataDir}.");
 
-        KeyValueStore.Current = OpenStore(Path.Combine(dataDir, "save.db"));
-        var settings = DesktopSettings.LoadOrCreate(dataDir);
-        settings.Apply(dataDir);
-        Log.Info($"Settings read: {settings}.");
+        // the save, the settings and the game server, and the font, are made ready on workers while the window opens
+        GameServerLink? server = null;
+        void Prepare()
+        {
+            KeyValueStore.Current = OpenStore(Path.Combine(dataDir, "save.db"));
+            var settings = DesktopSettings.LoadOrCreate(dataDir);
+            settings.Apply(dataDir);
+            Log.Info($"Settings read: {settings}.");
+            StartupClock.Mark("settings");
+            server = GameServerLink.Start(settings);
+            StartupClock.Mark("game server");
+            Log.Info("Ready: save, settings and game server.");
+        }
+        // on a thread of its own, so the workers drawing pictures do not hold it up; a headless run, which steps its
+        // frames as fast as it can, makes all ready first
+        var ready = options.Headless ? Task.CompletedTask : Task.Factory.StartNew(Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        if (options.Headless) Prepare();
+        var font = Task.Run(() => Font.Default.Prefetch(FirstCharacters()));
+        if (!options.Headless)
+        {
+            // what this player's start draws is recorded, so the next start draws it ahead too; the drawing starts now
+            StartupArt.RecordFolder = dataDir;
+            GameServices.InstallArt();
+            GameBoot.StartPrewarm();
+        }
+        // the loading scene shows as soon as the font is read; the main scene waits for the rest
+        GameBoot.HostReady = ready;
+        bool waited = false;
+        void WhenReady()
+        {
+            waited = true;
+            font.GetAwaiter().GetResult();
+            StartupClock.Mark("font");
+        }
+        try { return RunHost(options, dataDir, WhenReady); }
+        finally
+        {
+            // a failure the game start did not meet (no window) is logged here
+            try { ready.Wait(); } catch (AggregateException e) when (!waited) { Log.Exception(e.GetBaseException()); } catch (AggregateException) { }
+            GameBoot.HostReady = null;
+            server?.Dispose();
+        }
+    }
 
-        using var server = GameServerLink.Start(settings);
+    /// <summary>The characters of the loading screen and the heads-up display, laid out first.</summary>
+    static int[] FirstCharacters()
+    {
+        const string text = "麻辣街Spice Street正在准备食材…0123456789.,:%+-/级万亿";
+        var list = new List<int>();
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1) list.Add(char.ConvertToUtf32(text, i));
+        return list.ToArray();
+    }
 
+    static int RunHost(DesktopOptions options, string dataDir, Action whenReady)
+    {
         var host = new HostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
-            Boot = options.Control ? () => { Boot(); TestControl.Attach(); } : Boot,
+            Boot = options.Control ? () => { whenReady(); Boot(); TestControl.Attach(); } : () => { whenReady(); Boot(); },
         };
         if (options.WindowSize is var (width, height)) { host.Width = width; host.Height = height; }
         else host.FitToMonitor = true;

@@ -18,6 +18,10 @@ namespace SpiceStreet.Desktop;
 /// <item><c>frame</c>: "ctl frame N", the number of frames stepped so far.</item>
 /// <item><c>open SCREEN [RESTAURANT]</c>: opens a screen through its opener (as the heads-up display's button
 /// does), for the given restaurant type name or the hot-pot restaurant; "ctl open SCREEN ok" or "… none".</item>
+/// <item><c>show RESTAURANT</c> / <c>street</c> / <c>close</c>: shows a restaurant's floor, goes back to the street,
+/// closes the screen shown; "ctl show … ok", "ctl street ok", "ctl close ok" or "… none".</item>
+/// <item><c>frames</c>: "ctl frames N LONGEST_MS SLOW frame@seconds=ms …", the frames since the game started (or
+/// since <c>frames reset</c>), the longest, the number over 50 ms and the slowest few.</item>
 /// <item><c>quit</c>: ends the game as closing the window does.</item>
 /// </list>
 /// </summary>
@@ -99,6 +103,26 @@ public sealed class TestControl : Behaviour
                 var o = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 var restaurant = o.Length > 1 ? Enum.Parse<enRestaurantType>(o[1]) : enRestaurantType.HuoGuoDian;
                 Reply($"open {o[0]} {(ScreenOpeners.Open(Enum.Parse<enScreen>(o[0]), restaurant) ? "ok" : "none")}");
+                break;
+            case "show":
+                var shownType = Enum.Parse<enRestaurantType>(arg);
+                bool canShow = GameManager.insta is { } manager && manager && manager.GetRestaurantPanel(shownType) is not null;
+                if (canShow) GameManager.insta!.ChangeShowRestaurantPanel(shownType);
+                Reply($"show {arg} {(canShow ? "ok" : "none")}");
+                break;
+            case "street":
+                FloorNavigation.BackToStreet();
+                Reply("street ok");
+                break;
+            case "close":
+                var panel = BasePanel.currentShowPanel;
+                if (panel is not null && panel) panel.OnCloseButtonClick();
+                Reply($"close {(panel is not null && panel ? "ok" : "none")}");
+                break;
+            case "frames":
+                if (arg == "reset") { FrameTimes.Reset(); Reply("frames reset"); break; }
+                var slowest = string.Join(' ', FrameTimes.Slowest.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.frame}@{f.sinceReset:0.0}s={f.ms:0}ms")));
+                Reply(string.Create(CultureInfo.InvariantCulture, $"frames {FrameTimes.Frames} {FrameTimes.LongestMs:0.#} {FrameTimes.SlowFrames} {slowest}").TrimEnd());
                 break;
             case "quit": Application.Quit(); break;
             default: Reply("error unknown command " + verb); break;

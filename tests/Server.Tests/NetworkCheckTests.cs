@@ -48,7 +48,9 @@ public sealed class NetworkCheckTests(LoopbackServer fixture) : NetworkTestBase(
         PumpFor(2);
         Assert.Equal(new[] { 1, 1 }, codes);
         Assert.Equal(a, server.RequestCount(ServerEndpoint.ProbeA));
-        Assert.Equal(0, server.RequestCount(ServerEndpoint.TimeService));
+        // the clock is asked once beside the probes of a check, and not again while no probe finds the network
+        Assert.Equal(1, server.RequestCount(ServerEndpoint.TimeService));
+        Assert.False(WebController.hasServerTime);
     }
 
     [Fact]

@@ -72,24 +72,70 @@ public static class Resources
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
 
+    /// <summary>
+    /// Called on every load made on the thread that set this hook (the main thread, for the start-up's record): the
+    /// path and type, and the seconds it took to make it (0 when it came from the cache).
+    /// </summary>
+    public static Action<string, Type, double>? Loaded
+    {
+        get => loaded;
+        set { loaded = value; loadedThread = Environment.CurrentManagedThreadId; }
+    }
+    static Action<string, Type, double>? loaded;
+    static int loadedThread;
+
+    static void Tell(string path, Type type, double seconds)
+    {
+        if (loaded is not { } tell || Environment.CurrentManagedThreadId != loadedThread) return;
+        try { tell(path, type, seconds); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    // resources being made now, by key: a second caller waits for the first instead of making it again
+    static readonly Dictionary<(string, Type), ManualResetEventSlim> making = new();
+    [ThreadStatic] static int makingDepth;
+
     public static object? Load(string path, Type type)
     {
         var key = (path, type);
-        lock (cache)
+        bool owner = false;
+        while (true)
         {
-            if (cache.TryGetValue(key, out var hit)) { Touch(key); return hit; }
-            // a picture released from the cache but still held somewhere comes back as it is
-            if (released.Remove(key, out var weak) && weak.TryGetTarget(out var alive)) { Keep(key, alive); return alive; }
+            ManualResetEventSlim? wait;
+            lock (cache)
+            {
+                if (cache.TryGetValue(key, out var hit)) { Touch(key); Tell(path, type, 0); return hit; }
+                // a picture released from the cache but still held somewhere comes back as it is
+                if (released.Remove(key, out var weak) && weak.TryGetTarget(out var alive)) { Keep(key, alive); Tell(path, type, 0); return alive; }
+                // a thread that is making something itself never waits (no two threads can wait on each other)
+                if (!making.TryGetValue(key, out wait) || makingDepth > 0)
+                {
+                    if (wait is null) { making[key] = new ManualResetEventSlim(false); owner = true; }
+                    break;
+                }
+            }
+            wait.Wait();
         }
         object? result = null;
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        makingDepth++;
         try { result = LoadUncached(path, type); }
         catch (Exception e) { Log.Error($"Resource '{path}' ({type.Name}) failed to load: {e.Message}"); }
+        finally { makingDepth--; }
         if (result is null) Log.Once("missing:" + type.Name + ":" + path, $"Missing resource '{path}' ({type.Name}).");
+        Tell(path, type, System.Diagnostics.Stopwatch.GetElapsedTime(began).TotalSeconds);
         lock (cache)
         {
-            // another thread may have made it meanwhile: keep the first, so every caller shares one
-            if (cache.TryGetValue(key, out var first) && first is not null) { Touch(key); return first; }
-            Keep(key, result);
+            try
+            {
+                // another thread may have made it meanwhile: keep the first, so every caller shares one
+                if (cache.TryGetValue(key, out var first) && first is not null) { Touch(key); return first; }
+                Keep(key, result);
+            }
+            finally
+            {
+                if (owner && making.Remove(key, out var done)) done.Set();
+            }
         }
         return result;
     }

@@ -48,11 +48,17 @@ public static class GameBoot
 
     /// <summary>
     /// Draws, on worker threads, what the first screens show (set by the part of the game that knows the pictures).
-    /// Started before the loading scene; the main scene waits for it behind the loading bar (at most
-    /// <see cref="PrewarmWaitSeconds"/>), so that the builders find the pictures drawn instead of drawing them on the
-    /// main thread one after another.
+    /// Started before the loading scene; the builders of the main scene run meanwhile (a picture being drawn is
+    /// waited for, not drawn again), and the main scene waits for the rest behind the loading bar (at most
+    /// <see cref="PrewarmWaitSeconds"/>), so that the game start finds the street's pictures drawn.
     /// </summary>
     public static Func<Task>? Prewarm { get; set; }
+    /// <summary>
+    /// What the host makes ready on worker threads while the loading scene shows (the desktop: the save, the settings,
+    /// the game server); the main scene's parts are built once it has ended, and its failure ends the start-up in the
+    /// start-up error dialog.
+    /// </summary>
+    public static Task? HostReady { get; set; }
     /// <summary>How long the main scene waits for the prewarm, in real seconds; 0 (tests and tools) waits not at all. The desktop sets it.</summary>
     public static double PrewarmWaitSeconds { get; set; }
     static Task? prewarming;
@@ -62,9 +68,16 @@ public static class GameBoot
     {
         PlatformLinks.Register();   // the shared dialogs, the login, the native layer's clock and rating
         RegisterScenes();
+        StartPrewarm();
+        SceneManager.LoadScene(LoadingScene);
+    }
+
+    /// <summary>Starts <see cref="Prewarm"/> unless it runs already (the desktop starts it before its window opens).</summary>
+    public static void StartPrewarm()
+    {
+        if (prewarming is not null) return;
         try { prewarming = Prewarm?.Invoke(); }
         catch (Exception e) { Log.Exception(e); prewarming = null; }
-        SceneManager.LoadScene(LoadingScene);
     }
 
     public static void RegisterScenes()
@@ -154,16 +167,14 @@ public static class GameBoot
         manager.applyMatch = m => scaler.matchWidthOrHeight = m;
         root.AddComponent<CanvasFitter>().scaler = scaler;
         var ctx = new MainSceneContext { Root = root, Manager = manager };
+        StartupClock.Mark("main scene begun");
         yield return 0.05f;
-
-        // behind the loading bar, the workers draw the first screens' pictures before the builders ask for them
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return 0.05f;
-        if (prewarming is { IsFaulted: true } failed) Log.Warning("Drawing the first pictures ahead failed: " + failed.Exception?.GetBaseException().Message);
-        prewarming = null;
 
         var ordered = parts.OrderBy(p => p.rank).ToList();
         PartFailure = null;
+        // the host's own preparations (the save, the settings, the game server) end while the bar shows
+        while (HostReady is { IsCompleted: false }) yield return 0.05f;
+        if (HostReady is { IsFaulted: true } notReady) PartFailure = notReady.Exception!.GetBaseException();
         for (int i = 0; i < ordered.Count; i++)
         {
             // a part that fails to build is logged and the rest still build, so that the start-up can show its error
@@ -176,9 +187,18 @@ public static class GameBoot
             yield return 0.05f + 0.9f * (i + 1) / Math.Max(1, ordered.Count);
         }
 
+        // the workers draw the first screens' pictures meanwhile, in the order the builders ask for them (a builder
+        // that asks for one being drawn waits for it); what the game start shows is waited for behind the bar
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return 0.95f;
+        if (prewarming is { IsFaulted: true } failed) Log.Warning("Drawing the first pictures ahead failed: " + failed.Exception?.GetBaseException().Message);
+        prewarming = null;
+        StartupClock.Mark("first pictures");
+
         var cover = FullScreenImage("InitBk", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
         Label("Title", cover.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);
         manager.initBkGo = cover.gameObject;
+        StartupClock.Mark("main scene built");
         root.SetActive(true);
         yield return 1f;
     }

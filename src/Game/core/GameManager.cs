@@ -62,9 +62,11 @@ public partial class GameManager : Behaviour
             var (w, h) = ScreenPixels();
             (realWidth, realHeight) = CanvasFit.DesignSize(referenceWidth, referenceHeight, w, h, match);
             StartupSeams.Settings.InitSettings();
+            StartupClock.Mark("manager start");
             StartupSeams.Consent.ShowPanel(() => Guarded(() =>
             {
                 LoadGameDatas();
+                StartupClock.Mark("tables");
                 InitNetWork();
             }));
         });
@@ -119,6 +121,7 @@ public partial class GameManager : Behaviour
         switch (code)
         {
             case 0:
+                StartupClock.Mark("network and clock");
                 StartupSeams.Dialogs.HideWait();
                 StartupSeams.Login.DoAntiAddiction(() => Guarded(DoGameStart));
                 break;
@@ -142,17 +145,34 @@ public partial class GameManager : Behaviour
     {
         if (gameStarted) return;
         gameStarted = true;
+        StartupClock.Mark("login");
         initBkGo?.SetActive(false);
         ReadPlayerDatas(SaveSlot);
+        StartupClock.Mark("saved state");
         var start = StartupSeams.GameStart;
         offlineRoutine = StartRoutine(RefreshOfflineTime());
         start.ShowPlayerInfo();
+        StartupClock.Mark("heads-up display");
         start.ShowStreet();
+        StartupClock.Mark("street");
         start.StartBusiness();
+        StartupClock.Mark("business");
         start.CheckOfflineIncome();
         var guide = start.CheckGuide();
         if (guide is not null) StartRoutine(guide);
+        StartupClock.Mark("game started");
+        Log.Info(StartupClock.Report());
         Log.Info(GameStartedLogLine);
+        FrameTimes.Reset();
+        StartRoutine(LogFirstMinuteFrames());
+        StartRoutine(StartupArt.RecordFirstSeconds());
+    }
+
+    /// <summary>The log line, a minute after the start, with the longest frames the player saw (the window host counts them).</summary>
+    IEnumerator LogFirstMinuteFrames()
+    {
+        while (FrameTimes.SinceReset < 60) yield return null;
+        if (FrameTimes.Frames > 0) Log.Info("Frames in the first minute after the loading bar: " + FrameTimes.Summary());
     }
 
     /// <summary>The log line written once the game has started (window tests wait for it).</summary>

@@ -11,10 +11,7 @@ public static class GameServices
 {
     public static void Install()
     {
-        SpiceStreet.Art.ArtLibrary.RegisterAll();
-        SpiceStreet.Art.FigureLibrary.Register();
-        SpiceStreet.Art.SoundLibrary.Register();
-        GameBoot.Prewarm = StartupArt.Prewarm;
+        InstallArt();
         SoundController.AddToMainScene();
         StartupSeams.Settings = new SetController.Step();
         PrivacyPolicyPanel.UseForStartup();
@@ -34,6 +31,18 @@ public static class GameServices
         SetPanel.AddToMainScene();
         SupportPanel.AddToMainScene();
         GuideView.AddToMainScene();
+    }
+
+    /// <summary>
+    /// The generated art, figures and sounds, and the start-up's drawing ahead (once; the desktop calls it before
+    /// its window opens, so the workers start drawing at once).
+    /// </summary>
+    public static void InstallArt()
+    {
+        SpiceStreet.Art.ArtLibrary.RegisterAll();
+        SpiceStreet.Art.FigureLibrary.Register();
+        SpiceStreet.Art.SoundLibrary.Register();
+        GameBoot.Prewarm ??= StartupArt.Prewarm;
     }
 
     sealed class GameStartStep : IGameStartStep

@@ -42,6 +42,7 @@ public class LoadSceneManager : Behaviour
             if (!first && shown >= 1f)
             {
                 asyncOperation.allowSceneActivation = true;
+                StartupClock.Mark("loading bar full");
                 yield break;
             }
             first = false;

@@ -1,4 +1,6 @@
+using System.Collections;
 using SpiceStreet.Art;
+using SpiceStreet.Engine;
 
 namespace SpiceStreet;
 
@@ -6,9 +8,26 @@ namespace SpiceStreet;
 /// What the first screens show, drawn on worker threads while the loading bar runs: the street's backdrop and
 /// fronts, the heads-up display, the panels and dialogs every screen stands on, the floors' dishes. The figures and
 /// tunes follow in the background (they are needed later and take longer).
+/// <para>What a player's own start needs besides (the styles of the fronts and floors bought, the screens built) is
+/// learnt: where <see cref="RecordFolder"/> is set, the pictures the main thread asks for from the start until a few
+/// seconds after the game has started are written to <see cref="RecordFile"/> there, in order of first use, and the
+/// next start draws them ahead too.</para>
 /// </summary>
 public static class StartupArt
 {
+    /// <summary>The file in <see cref="RecordFolder"/> listing the pictures of the last start, one path a line.</summary>
+    public const string RecordFile = "startup-pictures.txt";
+    /// <summary>How long after the game start the record goes on (the first frames of the street), in real seconds.</summary>
+    public const double RecordAfterStartSeconds = 5;
+    /// <summary>At most this many pictures are kept in the record.</summary>
+    public const int RecordLimit = 400;
+
+    /// <summary>The folder of the record (the desktop's data folder); null keeps no record (tests and tools).</summary>
+    public static string? RecordFolder { get; set; }
+
+    static readonly object gate = new();
+    static List<string>? recording;
+    static HashSet<string>? recorded;
     static readonly string[] Restaurants = ["HuoGuoDian", "ChuanCaiDian", "MeiWaYuTou", "XiaoLongXiaDian"];
 
     /// <summary>The pictures the main scene's builders load, the slow ones first.</summary>
@@ -26,6 +45,8 @@ public static class StartupArt
         foreach (var p in ui) yield return p;
         foreach (var goods in new[] { "Shell", "Candy", "Flame" })
             for (int level = 1; level <= 4; level++) yield return $"GoodsImages/{goods}/{level}";
+        // the fronts as a new player sees them (a locked or unbought front shows its first style)
+        foreach (var r in Restaurants) yield return $"BuildingImages/{r}/0";
         foreach (var r in Restaurants)
         {
             yield return "UI/OutDishes/" + r;
@@ -33,10 +54,90 @@ public static class StartupArt
         }
     }
 
-    /// <summary>Starts the drawing; the task ends when the pictures are in the resource cache.</summary>
+    /// <summary>Starts the drawing (and, with a record folder, the record of this start); the task ends when the pictures are in the resource cache.</summary>
     public static Task Prewarm()
     {
         _ = ArtPrewarm.Start();   // the tunes, sounds and figures, in the background
-        return ArtLibrary.Prewarm(Pictures());
+        var folder = RecordFolder;
+        if (folder is not null) BeginRecord();
+        return Task.Run(() =>
+        {
+            // the last start's pictures in the order it asked for them (the builders ask again in that order), then
+            // those of a new player's start
+            var paths = folder is not null ? ReadRecord(folder).ToList() : new List<string>();
+            paths.AddRange(Pictures());
+            var list = paths.Distinct().ToList();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            return ArtLibrary.Prewarm(list).ContinueWith(t =>
+            {
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{list.Count} pictures drawn ahead in {clock.Elapsed.TotalSeconds:0.000} s."));
+                t.GetAwaiter().GetResult();
+            }, TaskScheduler.Default);
+        });
+    }
+
+    /// <summary>The pictures a record in the folder lists (none when there is no readable record).</summary>
+    public static IReadOnlyList<string> ReadRecord(string folder)
+    {
+        try
+        {
+            var file = Path.Combine(folder, RecordFile);
+            if (!File.Exists(file)) return [];
+            return File.ReadLines(file).Select(l => l.Trim()).Where(IsPicturePath).Take(RecordLimit).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The record of the start-up's pictures could not be read: {e.Message}");
+            return [];
+        }
+    }
+
+    // a path as the art library names its pictures: letters, digits, '_' and '/', no climbing out
+    static bool IsPicturePath(string p) =>
+        p.Length is > 0 and < 200 && !p.Contains("..", StringComparison.Ordinal) && p.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '_' or '-');
+
+    /// <summary>Starts recording the pictures the calling (main) thread asks for.</summary>
+    public static void BeginRecord()
+    {
+        lock (gate) { recording = new List<string>(); recorded = new HashSet<string>(); }
+        Resources.Loaded = (path, type, _) =>
+        {
+            if (type != typeof(Sprite)) return;
+            lock (gate) { if (recorded is not null && recorded.Add(path)) recording!.Add(path); }
+        };
+    }
+
+    /// <summary>Ends the record and writes it to the folder (on a worker thread); the pictures recorded, in order.</summary>
+    public static IReadOnlyList<string> EndRecord(string? folder)
+    {
+        Resources.Loaded = null;
+        List<string> list;
+        lock (gate) { list = recording ?? new List<string>(); recording = null; recorded = null; }
+        list = list.Where(IsPicturePath).Take(RecordLimit).ToList();
+        if (folder is not null && list.Count > 0)
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    var file = Path.Combine(folder, RecordFile);
+                    var temp = file + ".tmp";
+                    File.WriteAllLines(temp, list);
+                    File.Move(temp, file, overwrite: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"The record of the start-up's pictures could not be written: {e.Message}");
+                }
+            });
+        return list;
+    }
+
+    /// <summary>The routine the game manager runs at the game start: the record goes on for a few seconds, then it is written.</summary>
+    public static IEnumerator RecordFirstSeconds()
+    {
+        if (RecordFolder is null) yield break;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < RecordAfterStartSeconds) yield return null;
+        EndRecord(RecordFolder);
     }
 }

@@ -81,6 +81,7 @@ public static class WebController
         if (check is not null) check.superseded = true;
         check = null;
         timeFetchSerial++;
+        heldFetchSerial = -1;
         timeRequest?.Cancel();
         timeRequest = null;
         if (hasServerTime && GameClock.Server == SyncedClock.Instance) GameClock.Server = null!; // back to the machine clock
@@ -147,7 +148,15 @@ public static class WebController
         var host = Host;
         host.StartRoutine(Probe(s.ProbeUrlA, c));
         host.StartRoutine(Probe(s.ProbeUrlB, c));
+        // the clock is asked beside the probes; its answer is reported once a probe has found the network
+        int serial = ++timeFetchSerial;
+        timeRequest?.Cancel();
+        heldFetchSerial = serial;
+        host.StartRoutine(GetServerTime(serial, c));
     }
+
+    // the serial of the clock fetch started beside the probes, while it lives
+    static int heldFetchSerial = -1;
 
     static IEnumerator Probe(string address, Check c)
     {
@@ -166,7 +175,8 @@ public static class WebController
                 CancelProbes();
                 isNetworkEnable = true;
                 Log.Info("网络可用，开始获取服务器时间");
-                StartGetServerTime();
+                // the fetch started beside the probes goes on (it reports now that the network is there)
+                if (heldFetchSerial != timeFetchSerial) StartGetServerTime();
                 GetServerConfigDatas();
                 yield break;
             }
@@ -203,13 +213,32 @@ public static class WebController
         Host.StartRoutine(GetServerTime(serial));
     }
 
-    static IEnumerator GetServerTime(int serial)
+    /// <summary>
+    /// Asks the time sources; with <paramref name="beside"/> (the fetch started with the probes of that check) the
+    /// outcome waits until a probe has found the network, ends silently when the check gives up or is replaced, and
+    /// a clock not had before the network was found is asked for once more.
+    /// </summary>
+    static IEnumerator GetServerTime(int serial, Check? beside = null)
     {
         var s = NetworkSettings.Current;
         var answer = new ClockAnswer();
-        yield return AskClock(s.TimeServiceUrl, ReadTimeServiceXml, "公共链接", serial, answer);
-        if (answer.time is null && serial == timeFetchSerial) yield return AskClock(s.ServerTimeUrl, ReadServerTimePairs, "自己的链接", serial, answer);
-        if (serial != timeFetchSerial) yield break;
+        while (true)
+        {
+            yield return AskClock(s.TimeServiceUrl, ReadTimeServiceXml, "公共链接", serial, answer);
+            if (answer.time is null && serial == timeFetchSerial) yield return AskClock(s.ServerTimeUrl, ReadServerTimePairs, "自己的链接", serial, answer);
+            if (serial != timeFetchSerial) yield break;
+            if (beside is null) break;
+            bool wasReachable = isNetworkEnable;
+            while (!isNetworkEnable)
+            {
+                if (beside.superseded || beside.gaveUp >= beside.probes || serial != timeFetchSerial) { EndHeld(serial); yield break; }
+                yield return null;
+            }
+            if (serial != timeFetchSerial) yield break;
+            if (answer.time is not null || wasReachable) break;
+            beside = null;   // asked while the network was not yet found: once more, now that it is
+        }
+        EndHeld(serial);
         var time = answer.time;
         timeRequest = null;
 
@@ -224,6 +253,8 @@ public static class WebController
         GameClock.Server = SyncedClock.Instance;
         delDoNetwork?.Invoke(0);
     }
+
+    static void EndHeld(int serial) { if (heldFetchSerial == serial) heldFetchSerial = -1; }
 
     sealed class ClockAnswer { public DateTime? time; }
 

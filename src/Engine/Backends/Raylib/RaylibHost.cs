@@ -45,7 +45,9 @@ public static class RaylibHost
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartupClock.Mark("window library");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupClock.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?).");
@@ -65,6 +67,7 @@ public static class RaylibHost
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
         else Log.Warning("No audio device; the game runs silent.");
+        StartupClock.Mark("audio");
         HostAudio.Backend = audio is null ? new SilentAudio() : audio;
         var previousRenderer = Display.Renderer;
         Display.Renderer = renderer;
@@ -74,8 +77,13 @@ public static class RaylibHost
         try
         {
             options.Boot?.Invoke();
+            StartupClock.Mark("boot");
+            long frameStart = 0;
             while (true)
             {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (frameStart != 0) FrameTimes.Record(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+                frameStart = now;
                 if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
                 if (Raylib.IsWindowMinimized())
                 {
@@ -84,6 +92,7 @@ public static class RaylibHost
                     Application.SetFocus(false);
                     Raylib.WaitTime(0.05);
                     Raylib.PollInputEvents();
+                    frameStart = 0;   // a minimised stretch is no long frame
                     continue;
                 }
                 if (!Application.IsFocused && audio is not null) Raylib.SetMasterVolume(1f);
@@ -94,6 +103,7 @@ public static class RaylibHost
                 EngineFrame.Tick();
                 HostAudio.Backend.Update();
                 frame++;
+                if (frame == 1) StartupClock.Mark("first frame");
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.ScreenshotWritten) code = 1;
