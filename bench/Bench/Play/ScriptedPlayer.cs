@@ -136,12 +136,21 @@ public sealed class ScriptedPlayer : IDisposable
                 report.Stalls.Add($"minute {minute:0.0}: {stall}");
     }
 
-    /// <summary>What the heads-up display's dots and the street show as affordable: a decoration, staff, a dish slot, a restaurant, a pet.</summary>
+    /// <summary>
+    /// Something the player can pay for now: a decoration of an open restaurant to buy or raise, a hire or a star,
+    /// a dish slot with its resource at hand, a restaurant, a pet (staff stories count not: they cost nothing).
+    /// </summary>
     static bool SomethingAffordable()
     {
         var player = PlayerController.insta;
-        if (DecorationController.insta.GetShowPromptFlgList(false).Count > 0 || StaffController.insta.GetShowPromptFlgList(false).Count > 0
-            || DishController.insta.GetShowPromptFlgList(false).Count > 0) return true;
+        var restaurants = RestaurantController.insta;
+        foreach (var (id, row) in DecorationController.decorationDatas)
+            if (restaurants.CheckRestaurantIsUnlock(row.restaurantType)
+                && (DecorationController.insta.playerDecorationDatas.TryGetValue(id, out var owned) ? owned.IsUpgradePrompt() : row.IsUnlockPrompt())) return true;
+        foreach (var (id, row) in StaffController.staffDatas)
+            if (restaurants.CheckRestaurantIsUnlock(row.restaurantType)
+                && (StaffController.insta.GetPlayerStaffData(id) is { } hired ? hired.IsUpgradePrompt() : row.IsUnlockPrompt())) return true;
+        if (DishController.insta.GetShowPromptFlgList(false).Count > 0) return true;
         long money = player.GetResource(enResourceType.Money);
         foreach (var (type, row) in RestaurantController.restaurantDatas)
             if (!RestaurantController.insta.CheckRestaurantIsUnlock(type) && player.level >= row.unlockLevel && money >= row.unlockCost) return true;

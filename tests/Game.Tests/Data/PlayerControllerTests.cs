@@ -102,10 +102,10 @@ public sealed class PlayerControllerTests : RulesTestBase
     [Theory]
     [InlineData(0, 0, 0, 1)]       // nothing met
     [InlineData(8, 0, 0, 2)]       // level 2 needs decorations only
-    [InlineData(19, 5, 5, 2)]      // level 3 needs 20 decoration points
-    [InlineData(20, 0, 5, 2)]      // … and service
-    [InlineData(20, 5, 1, 2)]      // … and dishes
-    [InlineData(20, 1, 2, 3)]
+    [InlineData(11, 5, 5, 2)]      // level 3 needs 12 decoration points
+    [InlineData(12, 1, 5, 2)]      // … and 2 service
+    [InlineData(12, 5, 2, 2)]      // … and 3 dish points
+    [InlineData(12, 2, 3, 3)]
     public void Level_up_needs_all_three_scores_of_the_next_row(int decoration, int service, int dishes, int levelAfterTwoCalls)
     {
         var p = NewPlayer();

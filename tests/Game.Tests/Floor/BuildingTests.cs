@@ -28,20 +28,22 @@ public class BuildingTests
     public void A_tap_below_the_level_only_tells_the_level_and_at_the_level_offers_the_price()
     {
         using var w = new StreetWorld(level: 5);
+        var sichuan = RestaurantController.restaurantDatas[enRestaurantType.ChuanCaiDian];
+        Assert.Equal((6, 15000L), (sichuan.unlockLevel, sichuan.unlockCost));
         w.street.ShowPanel();
         w.screens.Frames(2);
         w.screens.SetResource(enResourceType.Money, 100_000);
 
         w.screens.Click("ChuanCaiDianBuilding");
-        Assert.Equal(PreBuildingItem.LevelText(10, enRestaurantType.ChuanCaiDian), w.screens.Dialogs[^1]);
-        Assert.Equal("需要经营等级达到<color=#EE5E1F>10级</color>后才可以解锁<color=#EE5E1F>川菜馆</color>。", w.screens.Dialogs[^1]);
+        Assert.Equal(PreBuildingItem.LevelText(6, enRestaurantType.ChuanCaiDian), w.screens.Dialogs[^1]);
+        Assert.Equal("需要经营等级达到<color=#EE5E1F>6级</color>后才可以解锁<color=#EE5E1F>川菜馆</color>。", w.screens.Dialogs[^1]);
         Assert.Equal(ButtonSoundCount(w), 1);
         w.screens.ClickDialog(0);
         Assert.False(RestaurantController.insta.CheckRestaurantIsUnlock(enRestaurantType.ChuanCaiDian));
 
-        PlayerController.insta.level = 10;
+        PlayerController.insta.level = 6;
         w.screens.Click("ChuanCaiDianBuilding");
-        Assert.Equal("花费<color=#EE5E1F>60000元</color>解锁<color=#EE5E1F>川菜馆</color>？", w.screens.Dialogs[^1]);
+        Assert.Equal("花费<color=#EE5E1F>15000元</color>解锁<color=#EE5E1F>川菜馆</color>？", w.screens.Dialogs[^1]);
         w.screens.ClickDialog(0);                               // 取  消
         Assert.False(RestaurantController.insta.CheckRestaurantIsUnlock(enRestaurantType.ChuanCaiDian));
         Assert.Equal(100_000, w.screens.Resource(enResourceType.Money));
