@@ -36,18 +36,12 @@ public class GuideWindowTests
     }
 
     [SkippableFact]
-    public void The_tutorial_played_by_clicks_in_a_window_leads_onto_the_floor_to_the_first_customer()
+    public void The_tutorial_played_by_clicks_in_a_window_leads_to_the_first_customer_and_on_to_the_dish_drag()
     {
         using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
         Skip.If(s is null, why);
         s!.WaitFor("GuidePanel/Items/GuideItem1");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (s.Find("GuidePanel/Items/GuideItem19") is null)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(3), "the ordering customer's step did not come:\n" + s.Log());
-            if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
-            s.Wait(0.4);
-        }
+        PlayUntil(s, "GuidePanel/Items/GuideItem19", TimeSpan.FromMinutes(3));
         s.Wait(0.8);
         s.Shot("guide-19-customer");
         // the proxy covers the customer's body, not a point at its feet: one tap on it takes the order
@@ -56,7 +50,28 @@ public class GuideWindowTests
         Assert.EndsWith("GuidePanel/GuideButton", s.HitAt(proxy.x + proxy.w / 5, proxy.y - proxy.h / 5));
         s.ClickAt(proxy.x + proxy.w / 5, proxy.y - proxy.h / 5);
         s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken by one tap", 10);
-        s.WaitFor("GuidePanel/Items/GuideItem20", 20);
+
+        // cooking, serving, checkout, the staff screen and its story, then the dish screen's drag
+        PlayUntil(s, "GuidePanel/Items/GuideItem46", TimeSpan.FromMinutes(4));
+        s.WaitFor("GuidePanel/DragGuideButton");
+        s.Wait(1.2);
+        s.Shot("guide-46-drag");
+        s.Drag("GuidePanel/DragGuideButton", "DishUpgradeItem0", 16);
+        s.WaitFor("GuidePanel/Items/GuideItem47", 10);
+        s.Wait(0.8);
+        s.Shot("guide-47-confirm-dish");
         Assert.Empty(s.Errors());
+    }
+
+    /// <summary>Taps the shown proxy as a player would (a finished explanation, the spotlighted button) until the item shows.</summary>
+    static void PlayUntil(WindowSession s, string item, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Find(item) is null)
+        {
+            Assert.True(clock.Elapsed < limit, $"'{item}' did not come:\n" + s.Log());
+            if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
+            s.Wait(0.4);
+        }
     }
 }

@@ -128,23 +128,46 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     void PlaceFinger()
     {
         if (!GuideGeometry.Alive(clickButtonGo)) return;
-        var world = fingerWorld ?? GuideGeometry.HitRect(clickButtonGo!).center + FingerOffset;
+        var centre = GuideGeometry.HitRect(clickButtonGo!).center;
+        // a target near the canvas bottom (the bottom bar) is pointed at from above, the finger turned over, so the
+        // finger leaves the button's label uncovered
+        bool fromAbove = fingerWorld is null && transform.InverseTransformPoint(centre).Y < -transform.Size.Y / 2 + FromAboveBelow;
+        fingerTransfrom.localRotationZ = fromAbove ? 180 : 0;
+        float up = fromAbove ? -1 : 1;
+        var world = fingerWorld ?? centre + FingerOffset * up;
         var local = transform.InverseTransformPoint(world);
         fingerPosition1 = new Vector3(local.X, local.Y, 0);
-        fingerPosition2 = fingerPosition1 + new Vector3(0, 40, 0);
+        fingerPosition2 = fingerPosition1 + new Vector3(0, 40 * up, 0);
         currentTargetPosition = bobUp ? fingerPosition2 : fingerPosition1;
-        fingerTransfrom.localPosition = fingerPosition1 + new Vector3(0, bob, 0);
+        fingerTransfrom.localPosition = fingerPosition1 + new Vector3(0, bob * up, 0);
         if (hintText is not null)
         {
-            var ht = hintText.transform;
-            // beside the spotlight, never inside it: above a low target, below a high one
+            // beside the spotlight, never inside it: below the target where there is room (a dialog's message and
+            // a figure's flag lie above), else above it
             var (tc, ts) = GuideGeometry.HitRect(clickButtonGo!);
             var c = transform.InverseTransformPoint(tc);
-            float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + 70;
-            float y = c.Y > 0 ? c.Y - half : c.Y + half;
-            ht.localPosition = new Vector3(Math.Clamp(local.X, -300, 300), y, 0);
+            float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + HintGap;
+            // the finger's lowest point at rest: a hint below keeps clear of it
+            // the finger at rest, its full reach over the bob: a hint keeps clear of it
+            var (fc, fs) = GuideGeometry.WorldRect(fingerTransfrom);
+            float fingerMid = transform.InverseTransformPoint(fc).Y - bob * up;
+            float fingerBottom = fingerMid - fs.Y / 2 - (up < 0 ? 40 : 0), fingerTop = fingerMid + fs.Y / 2 + (up > 0 ? 40 : 0);
+            float below = MathF.Min(c.Y - half, fingerBottom - HintGap * 0.7f);
+            float above = MathF.Max(c.Y + half, fingerTop + HintGap * 0.7f);
+            float y = below >= -transform.Size.Y / 2 + HintRoomBelow ? below : above;
+            var box = HintBox(hintText);
+            float room = MathF.Max(0, transform.Size.X / 2 - box.sizeDelta.X / 2 - 20);
+            box.localPosition = new Vector3(Math.Clamp(local.X, -room, room), y, 0);
         }
     }
+
+    /// <summary>How far the hint's middle lies beyond the spotlight's edge, and the room it needs above the canvas bottom.</summary>
+    public const float HintGap = 70, HintRoomBelow = 300;
+    /// <summary>Targets whose middle lies this close to the canvas bottom are pointed at from above.</summary>
+    public const float FromAboveBelow = 260;
+
+    /// <summary>The node that carries the hint (its pill), moved as one.</summary>
+    public static Transform HintBox(Text hint) => hint.transform.parent?.gameObject.name == "Hint" ? hint.transform.parent : hint.transform;
 
     /// <summary>The proxy follows its target and the finger bobs: at the end of every frame while shown.</summary>
     protected override void LateUpdate()
@@ -185,7 +208,14 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
         fingerPosition1 = new Vector3(start.X, start.Y, 0);
         fingerTransfrom.localPosition = fingerPosition1;
         pause = 0;
-        if (hintText is not null) hintText.transform.localPosition = new Vector3(0, Math.Clamp(start.Y + 300, -700, 700), 0);
+        if (hintText is not null)
+        {
+            // between the object and where it goes, so neither is covered
+            var goal = transform.InverseTransformPoint(targetPosition + new Vector2(0, 100));
+            float y = Math.Clamp((start.Y + goal.Y) / 2, -700, 700);
+            if (MathF.Abs(start.Y - goal.Y) < 260) y = Math.Clamp(MathF.Max(start.Y, goal.Y) + 220, -700, 700);
+            PreClickGuideItem.HintBox(hintText).localPosition = new Vector3(0, y, 0);
+        }
     }
 
     T? Handler<T>() where T : class => GuideGeometry.Alive(dragGo) ? dragGo!.GetComponent<T>() : null;

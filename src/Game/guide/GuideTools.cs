@@ -96,6 +96,10 @@ public sealed class GuideMask : Behaviour
     public Transform rectTransform = null!;
     /// <summary>The four dark rectangles around the hole (left, right, top, bottom).</summary>
     public readonly Image[] bk = new Image[4];
+    /// <summary>A thin warm frame just outside the hole (left, right, top, bottom): the spotlight's edge reads at a glance, the target stays uncovered.</summary>
+    public readonly Image[] rim = new Image[4];
+    public const float RimWidth = 6;
+    public static readonly Color RimColour = new(255, 214, 120, 220);
     public Vector2 goalSize;
     Vector2 velocity;
     Routine? shrink;
@@ -119,6 +123,14 @@ public sealed class GuideMask : Behaviour
             img.color = Dark;
             img.raycastTarget = false;
             mask.bk[i] = img;
+        }
+        string[] rims = { "RimLeft", "RimRight", "RimTop", "RimBottom" };
+        for (int i = 0; i < 4; i++)
+        {
+            var img = new GameObject(rims[i], root.transform).AddComponent<Image>();
+            img.color = RimColour;
+            img.raycastTarget = false;
+            mask.rim[i] = img;
         }
         root.SetActive(false);
         return mask;
@@ -181,6 +193,11 @@ public sealed class GuideMask : Behaviour
         Set(bk[1], r, W, -H, H);
         Set(bk[2], l, r, t, H);
         Set(bk[3], l, r, -H, b);
+        const float w = RimWidth;
+        Set(rim[0], l - w, l, b - w, t + w);
+        Set(rim[1], r, r + w, b - w, t + w);
+        Set(rim[2], l, r, t, t + w);
+        Set(rim[3], l, r, b - w, b);
     }
 
     static void Set(Image img, float x0, float x1, float y0, float y1)

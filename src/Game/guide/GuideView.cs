@@ -169,15 +169,23 @@ public static class GuideView
         return f;
     }
 
+    /// <summary>The hint beside the spotlight: white text on a dark pill sized to it, readable over any screen.</summary>
     static Text Hint(Transform item, string text)
     {
-        var box = Node("Hint", item, new Vector2(700, 90), Vector2.Zero);
-        var label = box.gameObject.AddComponent<Text>();
+        var box = Node("Hint", item, new Vector2(700, 84), Vector2.Zero);
+        var back = box.gameObject.AddComponent<Image>();
+        back.sprite = Resources.Load<Sprite>("UI/PromptBack");
+        back.color = back.sprite is null ? new Color(30, 18, 10, 190) : Color.White;
+        back.raycastTarget = false;
+        var label = Node("HintText", box, new Vector2(700, 84), Vector2.Zero).gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = 44;
         label.color = Color.White;
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
+        float width = Math.Clamp(label.preferredWidth + 200, 360, 900);
+        box.sizeDelta = new Vector2(width, 84);
+        label.transform.sizeDelta = new Vector2(width, 84);
         return label;
     }
 
