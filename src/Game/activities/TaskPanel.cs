@@ -26,13 +26,7 @@ public sealed class TaskPanel : BasePanel
         SelectTab(i);
     }
 
-    void SelectTab(int i)
-    {
-        for (int k = 0; k < selectBkGoList.Count; k++) selectBkGoList[k].SetActive(k == i);
-        RefreshPanel(i == 1);
-        var g = grid!.transform;
-        g.anchoredPosition = new Vector2(g.anchoredPosition.X, 0);
-    }
+    void SelectTab(int i) => ScreenKit.SelectTab(selectBkGoList, i, grid!, () => RefreshPanel(i == 1));
 
     public void RefreshPanel(bool isShowOverTask)
     {

@@ -31,11 +31,7 @@ public static class GuideView
     /// <summary>The overlay on its own canvas root, made after the shared dialogs' so it lies above the confirmation dialog.</summary>
     public static GuidePanel BuildOwnCanvas(GameManager? manager)
     {
-        var root = new GameObject(GuidePanel.CanvasName);
-        root.AddComponent<Canvas>();
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameBoot.ReferenceResolution;
-        root.AddComponent<CanvasFitter>().scaler = scaler;
+        var root = OwnCanvas(GuidePanel.CanvasName);
         var panel = Build(root.transform);
         root.AddComponent<GuideStageWatch>().panel = panel;
         if (manager is not null) manager.guidePanel = panel;
@@ -48,14 +44,21 @@ public static class GuideView
     /// </summary>
     public static void RaiseTopDialogs(GameManager manager)
     {
-        var top = new GameObject(GuidePanel.TopDialogsName);
-        top.AddComponent<Canvas>();
-        var scaler = top.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameBoot.ReferenceResolution;
-        top.AddComponent<CanvasFitter>().scaler = scaler;
+        var top = OwnCanvas(GuidePanel.TopDialogsName);
         var levelUp = manager.upgradeLevelPanel?.transform.parent ?? manager.upgradeLevelPanel?.transform;
         foreach (var t in new[] { levelUp, manager.promptPanel?.transform, manager.waitPanel?.transform })
             if (t is not null) t.SetParent(top.transform, false);
+    }
+
+    /// <summary>A canvas root of its own, fitted to the window like the main scene's, drawn after those made before it.</summary>
+    static GameObject OwnCanvas(string name)
+    {
+        var root = new GameObject(name);
+        root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
+        root.AddComponent<CanvasFitter>().scaler = scaler;
+        return root;
     }
 
     public static GuidePanel Build(Transform canvas)
@@ -204,21 +207,9 @@ public static class GuideView
         return t.gameObject;
     }
 
-    static Transform Node(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
-        t.sizeDelta = size;
-        t.anchoredPosition = position;
-        return t;
-    }
+    static Transform Node(string name, Transform parent, Vector2 size, Vector2 position) => ShellDialogs.Node(name, parent, size, position);
 
-    static Transform Stretched(string name, Transform parent)
-    {
-        var t = new GameObject(name, parent).transform;
-        t.Stretch();
-        return t;
-    }
+    static Transform Stretched(string name, Transform parent) => ShellDialogs.Stretched(name, parent);
 }
 
 /// <summary>The presenter's gentle breathing while it explains.</summary>

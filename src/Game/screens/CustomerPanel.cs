@@ -37,13 +37,7 @@ public sealed class CustomerPanel : BasePanel
         SelectTab(i);
     }
 
-    void SelectTab(int i)
-    {
-        for (int k = 0; k < selectBkGoList.Count; k++) selectBkGoList[k].SetActive(k == i);
-        RefreshPanel(i == 0);
-        var g = grid!.transform;
-        g.anchoredPosition = new Vector2(g.anchoredPosition.X, 0);
-    }
+    void SelectTab(int i) => ScreenKit.SelectTab(selectBkGoList, i, grid!, () => RefreshPanel(i == 0));
 
     public bool ShowsLockTab { get; private set; }
 

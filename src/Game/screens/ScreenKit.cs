@@ -83,6 +83,15 @@ public static class ScreenKit
         return t.gameObject;
     }
 
+    /// <summary>Marks tab i of a screen's tabs as chosen, refreshes its list and scrolls the list back to its top.</summary>
+    public static void SelectTab(IReadOnlyList<GameObject> tabs, int i, GridLayoutGroup grid, Action refresh)
+    {
+        for (int k = 0; k < tabs.Count; k++) tabs[k].SetActive(k == i);
+        refresh();
+        var g = grid.transform;
+        g.anchoredPosition = new Vector2(g.anchoredPosition.X, 0);
+    }
+
     /// <summary>
     /// The frame of a full-screen screen: the background (which swallows every touch), a title ribbon and a close
     /// button under the heads-up display's top bar. Returns the root (inactive) and the body the content goes in.

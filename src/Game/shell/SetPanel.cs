@@ -82,13 +82,7 @@ public sealed class SetPanel : Behaviour
     /// <summary>Builds the popup, hidden: a dimmed backdrop, the frame with its title, two switches and the close button.</summary>
     public static SetPanel Build(Transform parent)
     {
-        var root = ShellDialogs.Stretched("SetPanel", parent);
-        var panel = root.gameObject.AddComponent<SetPanel>();
-        var bk = ShellDialogs.Stretched("Bk", root);
-        ShellDialogs.Fill(bk, ShellDialogs.Dim);
-        var frame = ShellDialogs.Node("Frame", root, new Vector2(760, 560), Vector2.Zero);
-        HudArt.Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
-        ShellDialogs.PlaqueTitle(frame, TitleText);
+        var (panel, root, frame) = ShellDialogs.Popup<SetPanel>(parent, "SetPanel", new Vector2(760, 560), TitleText);
         (panel.musicOpenBkGo, panel.musicCloseBkGo) = Switch(frame, "MusicButton", "Music", MusicLabel, 55, panel.OnMusicButtonClick);
         (panel.soundOpenBkGo, panel.soundCloseBkGo) = Switch(frame, "SoundButton", "Sound", SoundLabel, -105, panel.OnSoundButtonClick);
         var close = ShellDialogs.Node("SetCloseButton", frame, new Vector2(84, 84), new Vector2(350, 250));

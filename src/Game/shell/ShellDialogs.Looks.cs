@@ -40,6 +40,22 @@ public static partial class ShellDialogs
         return label;
     }
 
+    /// <summary>
+    /// A popup over the whole canvas: its root (with the screen's component), a dimmed backdrop, and the dialog
+    /// frame of a size with its title on the plaque. The content goes in the frame.
+    /// </summary>
+    internal static (T panel, Transform root, Transform frame) Popup<T>(Transform parent, string name, Vector2 frameSize, string title)
+        where T : Component, new()
+    {
+        var root = Stretched(name, parent);
+        var panel = root.gameObject.AddComponent<T>();
+        Fill(Stretched("Bk", root), Dim);
+        var frame = Node("Frame", root, frameSize, Vector2.Zero);
+        HudArt.Picture(frame, "UI/DialogFrame", Cream);
+        PlaqueTitle(frame, title);
+        return (panel, root, frame);
+    }
+
     internal static Button Clickable(Transform at, Action onClick)
     {
         var button = at.gameObject.AddComponent<Button>();

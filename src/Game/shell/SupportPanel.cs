@@ -81,13 +81,7 @@ public sealed class SupportPanel : BasePanel
     /// <summary>Builds the screen, hidden: the backdrop, the frame with its title, the hint, the field, the commit and close buttons.</summary>
     public static SupportPanel Build(Transform parent)
     {
-        var root = ShellDialogs.Stretched("SupportPanel", parent);
-        var panel = root.gameObject.AddComponent<SupportPanel>();
-        var bk = ShellDialogs.Stretched("Bk", root);
-        ShellDialogs.Fill(bk, ShellDialogs.Dim);
-        var frame = ShellDialogs.Node("Frame", root, new Vector2(900, 660), Vector2.Zero);
-        HudArt.Picture(frame, "UI/DialogFrame", ShellDialogs.Cream);
-        ShellDialogs.PlaqueTitle(frame, TitleText);
+        var (panel, root, frame) = ShellDialogs.Popup<SupportPanel>(parent, "SupportPanel", new Vector2(900, 660), TitleText);
         var hint = ShellDialogs.Label(ShellDialogs.Node("Hint", frame, new Vector2(760, 150), new Vector2(0, 120)), 36, TextAnchor.MiddleCenter, ShellDialogs.Ink);
         hint.text = HintText;
         hint.raycastTarget = false;
