@@ -55,6 +55,14 @@ public class PlayTestWindowTests
         s.Shot("play-player-level");
         s.Click("PlayerLevelPanel/Box/CloseButton");
 
+        // a confirmation: the wooden frame of the other dialogs
+        s.Click("MoneyBox/AddMoneyButton");
+        s.WaitFor("SelectPanel/Box");
+        s.Wait(0.3);
+        s.Shot("play-confirmation");
+        s.Click("SelectPanel/Box/Buttons/LeftButton");
+        s.WaitUntil(() => s.Find("SelectPanel/Box") is null, "the confirmation to close", 10);
+
         s.Click("TopBar/SetButton");
         s.WaitFor("MusicButtonRow/MusicButton");
         s.Wait(0.3);

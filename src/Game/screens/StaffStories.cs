@@ -104,8 +104,9 @@ public class DialoguePanel : Behaviour
         portrait.transform.localPosition = new Vector3(-290, 40, 0);
         portrait.transform.localScale = new Vector3(1.8f);
         panel.skeletonGraphic = portrait.AddComponent<SkeletonAnimation>();
-        var staffBubble = ManagementKit.Picture("StaffChat", box, new Vector2(560, 320), new Vector2(150, 280), "UI/ChatBubble", Color.White);
-        panel.staffChatText = ManagementKit.Label("StaffChatText", staffBubble.transform, new Vector2(500, 280), Vector2.Zero, 34, ManagementKit.Ink, TextAnchor.MiddleLeft);
+        // the staff member's line stands below the title plaque
+        var staffBubble = ManagementKit.Picture("StaffChat", box, new Vector2(560, 300), new Vector2(150, 235), "UI/ChatBubble", Color.White);
+        panel.staffChatText = ManagementKit.Label("StaffChatText", staffBubble.transform, new Vector2(500, 260), Vector2.Zero, 34, ManagementKit.Ink, TextAnchor.MiddleLeft);
         var playerBubble = ManagementKit.Picture("PlayerChat", box, new Vector2(800, 190), new Vector2(0, -140), "UI/ChatBubble", new Color(0xFF, 0xF0, 0xC8));
         ManagementKit.Label("PlayerName", playerBubble.transform, new Vector2(90, 50), new Vector2(-330, 12), 34, ManagementKit.Orange, text: "我：");
         panel.playerChatText = ManagementKit.Label("PlayerChatText", playerBubble.transform, new Vector2(620, 110), new Vector2(45, 12), 34, ManagementKit.Ink, TextAnchor.MiddleLeft);

@@ -69,13 +69,11 @@ public static partial class ShellDialogs
         if (onTap is not null) Clickable(at, onTap).tintTarget = false;
     }
 
+    /// <summary>The card of the confirmation and wait dialogs: the wooden frame without a plaque, like the other dialogs'.</summary>
     static partial void Card(Transform at)
     {
-        Fill(at, Cream);
-        var strip = new GameObject("Strip", at).transform;
-        strip.anchorMin = new Vector2(0, 1); strip.anchorMax = new Vector2(1, 1); strip.pivot = new Vector2(0.5f, 1);
-        strip.sizeDelta = new Vector2(0, 14);
-        Fill(strip, Chili, false);
+        var image = Fill(at, Cream);
+        if (Resources.Load<Sprite>("UI/DialogFrameSmall") is { } frame) { image.sprite = frame; image.color = Color.White; }
     }
 
 
