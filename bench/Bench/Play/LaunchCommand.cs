@@ -110,6 +110,8 @@ public static class LaunchCommand
         game.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) { lines.CompleteAdding(); return; }
+            // what the game made on its main thread after the start, as it happens
+            if (e.Data.Contains("Made on the main thread", StringComparison.Ordinal)) Console.WriteLine("  " + e.Data[(e.Data.IndexOf(']') + 2)..]);
             if (started < 0 && e.Data.EndsWith(GameManager.GameStartedLogLine, StringComparison.Ordinal)) started = clock.Elapsed.TotalSeconds;
             if (!lines.IsAddingCompleted) lines.Add(e.Data);
         };

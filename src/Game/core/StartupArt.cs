@@ -19,6 +19,8 @@ public static class StartupArt
     public const string RecordFile = "startup-pictures.txt";
     /// <summary>How long after the game start the record goes on (the first frames of the street), in real seconds.</summary>
     public const double RecordAfterStartSeconds = 5;
+    /// <summary>A resource made on the main thread after the start that takes this long is logged.</summary>
+    public const double SlowMakeSeconds = 0.010;
     /// <summary>At most this many pictures are kept in the record.</summary>
     public const int RecordLimit = 400;
 
@@ -28,6 +30,11 @@ public static class StartupArt
     static readonly object gate = new();
     static List<string>? recording;
     static HashSet<string>? recorded;
+    static List<string>? later;
+    static HashSet<string>? laterSeen;
+
+    /// <summary>The file in <see cref="RecordFolder"/> listing the pictures the main thread had to draw after the start, last session first.</summary>
+    public const string LaterRecordFile = "later-pictures.txt";
     static readonly string[] Restaurants = ["HuoGuoDian", "ChuanCaiDian", "MeiWaYuTou", "XiaoLongXiaDian"];
 
     /// <summary>The pictures the main scene's builders load, the slow ones first.</summary>
@@ -110,7 +117,16 @@ public static class StartupArt
     /// <summary>Ends the record and writes it to the folder (on a worker thread); the pictures recorded, in order.</summary>
     public static IReadOnlyList<string> EndRecord(string? folder)
     {
-        Resources.Loaded = null;
+        // from now on a picture made on the main thread is noted for the next start's drawing after the start, and
+        // one that holds up a frame is logged
+        lock (gate) { later = new List<string>(); laterSeen = new HashSet<string>(); }
+        Resources.Loaded = (path, type, seconds) =>
+        {
+            if (seconds <= 0) return;
+            if (seconds >= SlowMakeSeconds)
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Made on the main thread in {seconds * 1000:0} ms: {path} ({type.Name})."));
+            if (type == typeof(Sprite) && IsPicturePath(path)) lock (gate) { if (laterSeen?.Add(path) == true) later!.Add(path); }
+        };
         List<string> list;
         lock (gate) { list = recording ?? new List<string>(); recording = null; recorded = null; }
         list = list.Where(IsPicturePath).Take(RecordLimit).ToList();
@@ -132,12 +148,76 @@ public static class StartupArt
         return list;
     }
 
-    /// <summary>The routine the game manager runs at the game start: the record goes on for a few seconds, then it is written.</summary>
+    /// <summary>
+    /// The routine the game manager runs at the game start: the record goes on for a few seconds, then it is written;
+    /// then what the screens are likely to show first is drawn on a few workers (the open restaurants' decoration
+    /// rows and staff cards, and what the last sessions had to draw on the main thread), so that opening them does
+    /// not hold up a frame. The pictures drawn on the main thread from then on are written when the game ends.
+    /// </summary>
     public static IEnumerator RecordFirstSeconds()
     {
-        if (RecordFolder is null) yield break;
+        var folder = RecordFolder;
+        if (folder is null) yield break;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < RecordAfterStartSeconds) yield return null;
-        EndRecord(RecordFolder);
+        EndRecord(folder);
+        var likely = ScreenPictures().ToList();
+        var previous = ReadLines(Path.Combine(folder, LaterRecordFile));
+        _ = Task.Run(() => ArtLibrary.Prewarm(previous.Concat(likely).Distinct(), AfterStartThreads));
+        Application.Quitting -= WriteLater;
+        Application.Quitting += WriteLater;
+    }
+
+    /// <summary>How many workers draw the screens' pictures after the start (the frames go on meanwhile).</summary>
+    public static int AfterStartThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    static void WriteLater()
+    {
+        Application.Quitting -= WriteLater;
+        var folder = RecordFolder;
+        List<string> list;
+        lock (gate) list = later is null ? new List<string>() : new List<string>(later);
+        if (folder is null || list.Count == 0) return;
+        var file = Path.Combine(folder, LaterRecordFile);
+        // this session's first, then the earlier sessions', within the limit
+        var all = list.Concat(ReadLines(file)).Distinct().Take(RecordLimit).ToList();
+        try
+        {
+            File.WriteAllLines(file + ".tmp", all);
+            File.Move(file + ".tmp", file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The record of the pictures drawn after the start could not be written: {e.Message}");
+        }
+    }
+
+    static IReadOnlyList<string> ReadLines(string file)
+    {
+        try { return File.Exists(file) ? File.ReadLines(file).Select(l => l.Trim()).Where(IsPicturePath).Take(RecordLimit).ToList() : []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    /// <summary>
+    /// The pictures the decoration and staff screens show first for the restaurants open now: each component's row
+    /// picture, and the first page of looks of each staff card.
+    /// </summary>
+    public static IEnumerable<string> ScreenPictures()
+    {
+        var restaurants = RestaurantController.insta;
+        var decorations = DecorationController.insta;
+        if (restaurants is null || decorations is null) yield break;
+        foreach (var (_, row) in DecorationController.decorationDatas)
+        {
+            if (!restaurants.CheckRestaurantIsUnlock(row.restaurantType)) continue;
+            var owned = decorations.playerDecorationDatas.TryGetValue(row.id, out var d) ? d : null;
+            int tier = owned is null ? 0 : owned.GetUnlockStyleId() + (owned.level % 10 == 9 ? 1 : 0);
+            yield return PreUIDecorationItem.PicturePath(row, tier);
+        }
+        foreach (var (_, staff) in StaffController.staffDatas)
+        {
+            if (!restaurants.CheckRestaurantIsUnlock(staff.restaurantType)) continue;
+            for (int skin = 0; skin < PreUIStaffItem.skinCountPerPage; skin++) yield return $"StaffSkins/{staff.staffId}/{skin}";
+        }
     }
 }
