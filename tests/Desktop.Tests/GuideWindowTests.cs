@@ -41,7 +41,7 @@ public class GuideWindowTests
         using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
         Skip.If(s is null, why);
         s!.WaitFor("GuidePanel/Items/GuideItem1");
-        PlayUntil(s, "GuidePanel/Items/GuideItem19", TimeSpan.FromMinutes(3));
+        PlayUntil(s, "GuidePanel/Items/GuideItem19", TimeSpan.FromMinutes(3), 7, 9, 17);
         s.Wait(0.8);
         s.Shot("guide-19-customer");
         // the proxy covers the customer's body, not a point at its feet: one tap on it takes the order
@@ -52,7 +52,7 @@ public class GuideWindowTests
         s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken by one tap", 10);
 
         // cooking, serving, checkout, the staff screen and its story, then the dish screen's drag
-        PlayUntil(s, "GuidePanel/Items/GuideItem46", TimeSpan.FromMinutes(4));
+        PlayUntil(s, "GuidePanel/Items/GuideItem46", TimeSpan.FromMinutes(4), 21, 24, 28, 30, 32, 36, 37, 38, 40, 41, 42, 44);
         s.WaitFor("GuidePanel/DragGuideButton");
         s.Wait(1.2);
         s.Shot("guide-46-drag");
@@ -63,13 +63,24 @@ public class GuideWindowTests
         Assert.Empty(s.Errors());
     }
 
-    /// <summary>Taps the shown proxy as a player would (a finished explanation, the spotlighted button) until the item shows.</summary>
-    static void PlayUntil(WindowSession s, string item, TimeSpan limit)
+    /// <summary>
+    /// Taps the shown proxy as a player would (a finished explanation, the spotlighted button) until the item shows;
+    /// the steps named are shot once each when their item has settled.
+    /// </summary>
+    static void PlayUntil(WindowSession s, string item, TimeSpan limit, params int[] shots)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var shot = new HashSet<int>();
         while (s.Find(item) is null)
         {
             Assert.True(clock.Elapsed < limit, $"'{item}' did not come:\n" + s.Log());
+            foreach (var step in shots)
+                if (!shot.Contains(step) && s.Find($"GuidePanel/Items/GuideItem{step}") is not null)
+                {
+                    shot.Add(step);
+                    s.Wait(0.8);
+                    s.Shot($"guide-{step}-tutorial-step");
+                }
             if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
             s.Wait(0.4);
         }

@@ -157,12 +157,21 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
             float y = below >= -transform.Size.Y / 2 + HintRoomBelow ? below : above;
             var box = HintBox(hintText);
             float room = MathF.Max(0, transform.Size.X / 2 - box.sizeDelta.X / 2 - 20);
-            box.localPosition = new Vector3(Math.Clamp(local.X, -room, room), y, 0);
+            float x = Math.Clamp(local.X, -room, room);
+            // a row's button in a list: the hint goes beside the spotlight on the row itself, not over the next
+            // row's button (where it would read as a button of its own)
+            float side = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + box.sizeDelta.X / 2 + 10;
+            if (clickButtonGo!.GetComponentInParent<ScrollRect>() is not null && MathF.Abs(c.X - side * MathF.Sign(c.X)) <= room && c.X != 0)
+            {
+                x = c.X - side * MathF.Sign(c.X);
+                y = c.Y;
+            }
+            box.localPosition = new Vector3(x, y, 0);
         }
     }
 
     /// <summary>How far the hint's middle lies beyond the spotlight's edge, and the room it needs above the canvas bottom.</summary>
-    public const float HintGap = 70, HintRoomBelow = 300;
+    public const float HintGap = 70, HintRoomBelow = 110;
     /// <summary>Targets whose middle lies this close to the canvas bottom are pointed at from above.</summary>
     public const float FromAboveBelow = 260;
 

@@ -115,8 +115,8 @@ public static class GuideScript
         yield return new(enGuide.OrderString, I, "第一位顾客来了！顾客入座后，需要有人为他<color=#EE5E1F>点菜</color>。");
         yield return new(enGuide.ClickOrderCustomer, C, "点击顾客点菜");
         yield return new(enGuide.SideDishesString, I, "顾客点好菜了，现在还没有厨师，就由你亲自下厨吧。");
-        yield return new(enGuide.ClickSideDishes, C, "点击配菜台备菜", () => StationButton(1));
-        yield return new(enGuide.ClickHotPotBase, C, "点击锅底台备锅底", () => StationButton(0));
+        yield return new(enGuide.ClickSideDishes, C, "点击配菜台备菜", () => StationButton(0));
+        yield return new(enGuide.ClickHotPotBase, C, "点击锅底台备锅底", () => StationButton(1));
         yield return new(enGuide.OutDishesString, I, "菜做好了，放在<color=#EE5E1F>出菜台</color>上，点击就能端给顾客。");
         yield return new(enGuide.OutSideDishes, C, "上配菜");
         yield return new(enGuide.OutHotPotBase, C, "上锅底");

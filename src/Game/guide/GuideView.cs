@@ -129,21 +129,22 @@ public static class GuideView
             default:
             {
                 var ill = t.gameObject.AddComponent<PreIllustrateGuideItem>();
-                var bubble = Node("Bubble", t, new Vector2(820, 330), new Vector2(90, -560));
+                // beside the presenter, clear of the task button on the right edge
+                var bubble = Node("Bubble", t, new Vector2(720, 330), new Vector2(40, -560));
                 bubble.anchorMin = bubble.anchorMax = new Vector2(0.5f, 0);
-                bubble.anchoredPosition = new Vector2(90, 420);
+                bubble.anchoredPosition = new Vector2(10, 420);
                 var bk = bubble.gameObject.AddComponent<Image>();
                 bk.sprite = Resources.Load<Sprite>("UI/ChatBubble");
                 bk.color = bk.sprite is null ? Cream : Color.White;
                 bk.raycastTarget = false;
-                var text = Node("IllustrateText", bubble, new Vector2(720, 200), new Vector2(0, 40)).gameObject.AddComponent<Text>();
+                var text = Node("IllustrateText", bubble, new Vector2(600, 200), new Vector2(0, 50)).gameObject.AddComponent<Text>();
                 text.fontSize = 38;
                 text.color = ShellDialogs.Ink;
                 text.alignment = TextAnchor.UpperLeft;
                 text.raycastTarget = false;
                 ill.illustrateText = text;
                 ill.authoredText = data.Text;
-                var next = Node("NextText", bubble, new Vector2(300, 50), new Vector2(230, -90));
+                var next = Node("NextText", bubble, new Vector2(300, 44), new Vector2(130, -62));
                 var nt = next.gameObject.AddComponent<Text>();
                 nt.text = GuidePanel.FallbackNext;
                 nt.fontSize = 30;

@@ -138,6 +138,45 @@ public class GuideMendTests
     }
 
     [Fact]
+    public void The_cooking_steps_point_at_the_stations_they_name()
+    {
+        using var game = new GuideGame();
+        var floor = GameManager.insta.huoGuoPanel!;
+        int Station(enGuide step) => floor.restaurantChildsPanel!.cookDeskImageList.FindIndex(i => i.gameObject == GuideScript.Steps[step].Target!());
+        Assert.Equal(enStaffWorkType.SideDishes, floor.GetCookDeskWorkType(Station(enGuide.ClickSideDishes)));
+        Assert.Equal(enStaffWorkType.HotPotBase, floor.GetCookDeskWorkType(Station(enGuide.ClickHotPotBase)));
+    }
+
+    [Fact]
+    public void Every_click_step_shows_its_hint_on_the_canvas_clear_of_the_spotlight()
+    {
+        using var game = new GuideGame();
+        var seen = new HashSet<enGuide>();
+        var canvas = game.Panel.transform.Size;
+        for (int f = 0; f < 60 * 60 * 20 && game.Guide.currentGuide < enGuide.End; f++)
+        {
+            game.Step();
+            if (game.ShownItem is PreClickGuideItem { hintText: { } hint } click && game.Panel.guideMask.gameObject.activeSelf && seen.Add(click.tempCurrentGuide))
+            {
+                game.Step(40);   // the spotlight has shrunk into place
+                var (hc, hs) = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(hint));
+                var (mc, ms) = GuideGeometry.WorldRect(game.Panel.guideMask.rectTransform);
+                bool apart = MathF.Abs(hc.X - mc.X) * 2 >= hs.X + ms.X - 1 || MathF.Abs(hc.Y - mc.Y) * 2 >= hs.Y + ms.Y - 1;
+                // a target as large as the screen (a tap-anywhere panel) leaves no room: its hint may go
+                if (ms.Y < canvas.Y * 0.8f)
+                {
+                    Assert.True(apart, $"step {click.tempCurrentGuide}: the hint at {hc} lies in the spotlight at {mc} {ms}");
+                    Assert.True(MathF.Abs(hc.X) + hs.X / 2 <= canvas.X / 2 + 1 && MathF.Abs(hc.Y) + hs.Y / 2 <= canvas.Y / 2 + 1,
+                        $"step {click.tempCurrentGuide}: the hint at {hc} leaves the canvas");
+                }
+            }
+            if (f % 10 == 0) GuideFollower.Act(game);
+        }
+        Assert.Equal(enGuide.End, game.Guide.currentGuide);
+        Assert.True(seen.Count >= 20, string.Join(",", seen));
+    }
+
+    [Fact]
     public void The_dish_drag_waits_for_the_dish_screen_with_its_first_card_and_slot()
     {
         using var game = new GuideGame();
