@@ -149,9 +149,10 @@ public class PreDishUpgradeItem : Behaviour
         ShellDialogs.Clickable(at, slot.OnPositionClick).tintTarget = false;
         ManagementKit.Picture("Plate", at, new Vector2(150, 150), new Vector2(0, 25), "UI/Glow", new Color(0xF2, 0xE0, 0xC0));
         slot.dishImage = ManagementKit.Picture("DishImage", at, new Vector2(140, 140), new Vector2(0, 25), null, Color.Clear);
-        var box = ManagementKit.Picture("RemainderBox", at, new Vector2(240, 46), new Vector2(0, -50), null, new Color(0, 0, 0, 140));
+        var box = ManagementKit.Picture("RemainderBox", at, new Vector2(240, 46), new Vector2(0, -36), null, new Color(0, 0, 0, 140));
         slot.remainderText = ManagementKit.Label("RemainderText", box.transform, new Vector2(240, 46), Vector2.Zero, 30, Color.White);
-        var (root, icon, amount) = ManagementKit.CostRow(at, "Cost", new Vector2(0, -92), null, 34, ManagementKit.Ink);
+        // the resource a slot costs reads at a glance: its icon is larger than the amount's letters
+        var (root, icon, amount) = ManagementKit.CostRow(at, "Cost", new Vector2(0, -86), null, 34, ManagementKit.Ink, iconScale: 1.5f);
         slot.costRoot = root; slot.resourceImage = icon; slot.costValueText = amount;
         slot.lockFlgGo = ManagementKit.Picture("LockFlg", at, new Vector2(80, 92), new Vector2(0, 35), "UI/Lock", ManagementKit.Ink).gameObject;
         slot.promptFlgGo = ManagementKit.RedDot(at, new Vector2(132, 97));

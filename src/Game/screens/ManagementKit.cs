@@ -132,12 +132,14 @@ static class ManagementKit
     }
 
     /// <summary>An icon and an amount text whose left edge sits right of the icon; re-centre with <see cref="CenterCostRow"/>.</summary>
-    public static (Transform root, Image icon, Text amount) CostRow(Transform parent, string name, Vector2 position, string? iconPath, float fontSize, Color color)
+    public static (Transform root, Image icon, Text amount) CostRow(Transform parent, string name, Vector2 position, string? iconPath, float fontSize, Color color,
+        float iconScale = 1.2f)
     {
         var holder = Node(name, parent, new Vector2(10, 10), position);
         var root = Node("CostRoot", holder, new Vector2(10, 10), Vector2.Zero);
-        var icon = Picture("Icon", root, new Vector2(fontSize * 1.2f, fontSize * 1.2f), new Vector2(fontSize * 0.6f, 0), iconPath, ShellDialogs.Gold);
-        var amountAt = Node("CostValueText", root, new Vector2(400, fontSize * 1.4f), new Vector2(fontSize * 1.3f, 0));
+        float side = fontSize * iconScale;
+        var icon = Picture("Icon", root, new Vector2(side, side), new Vector2(side / 2, 0), iconPath, ShellDialogs.Gold);
+        var amountAt = Node("CostValueText", root, new Vector2(400, fontSize * 1.4f), new Vector2(side + fontSize * 0.1f, 0));
         amountAt.pivot = new Vector2(0, 0.5f);
         var amount = ShellDialogs.Label(amountAt, fontSize, TextAnchor.MiddleLeft, color);
         amount.horizontalOverflow = HorizontalWrapMode.Overflow;

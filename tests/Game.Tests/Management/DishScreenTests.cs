@@ -33,6 +33,27 @@ public class DishScreenTests
         return panel;
     }
 
+    [Fact]
+    public void A_slots_cost_icon_reads_at_a_glance_inside_its_card_and_clear_of_the_countdown_box()
+    {
+        using var w = World(3);
+        var panel = Open(w);
+        static (Vector2 min, Vector2 max) Box(Transform t)
+        {
+            var r = t.rect;
+            return (t.TransformPoint(new Vector2(r.xMin, r.yMin)), t.TransformPoint(new Vector2(r.xMax, r.yMax)));
+        }
+        foreach (var slot in panel.dishUpgradeItemList)
+        {
+            var card = Box(slot.transform);
+            var icon = Box(slot.resourceImage!.transform);
+            var countdown = Box(slot.remainderText!.transform.parent!);
+            Assert.True(icon.max.Y - icon.min.Y >= 48, "the cost icon is large");
+            Assert.True(icon.min.Y >= card.min.Y, "the cost icon stays inside its card");
+            Assert.True(icon.max.Y <= countdown.min.Y + 4, "the cost icon stands clear of the countdown box");
+        }
+    }
+
     [Theory]
     [InlineData(0, "1/1", 0, 0, "1/1", 0)]
     [InlineData(12, "1/1", 12, 0, "1/1", 12)]
