@@ -93,13 +93,13 @@ public partial class GameManager : Behaviour
     public void ShowStartupError(Exception e)
     {
         Log.Error(e.ToString());
-        // what went wrong in plain words and where the log is first; the whole report after it, in small type
+        // what went wrong in plain words and where the log is first; the whole report after it, in small type that scrolls
         var inner = e;
         while (inner.InnerException is { } deeper && inner is InvalidOperationException or TypeInitializationException or System.Reflection.TargetInvocationException) inner = deeper;
         string where = Log.FilePath is { } logFile ? "\n日志文件：" + logFile : "";
-        string text = StartupErrorText + AuthorContact + "：\n" + inner.Message + where + "\n<size=20>" + e + "</size>";
+        string text = StartupErrorText + AuthorContact + "：\n" + inner.Message + where;
         StartupSeams.Dialogs.HideWait();
-        StartupSeams.Dialogs.ShowOneButton(text, "退出游戏", () => StartupSeams.Quit());
+        StartupSeams.Dialogs.ShowReport(text, e.ToString(), "退出游戏", () => StartupSeams.Quit());
     }
 
     /// <summary>Reads the static tables in the start-up order.</summary>

@@ -57,7 +57,9 @@ public static partial class ShellDialogs
         promptArea.sizeDelta = new Vector2(-100, -250);
         promptArea.anchoredPosition = new Vector2(0, 75);
         panel.promptText = Label(promptArea, SelectPanel.PromptFontSize, TextAnchor.MiddleCenter, Ink);
+        panel.promptArea = SelectPanel.PlaceOf.Of(promptArea);
         panel.promptBox = box;
+        BuildReport(panel, box);
         var buttons = Node("Buttons", box, new Vector2(760, ButtonSize.Y), new Vector2(0, 100));
         buttons.anchorMin = buttons.anchorMax = new Vector2(0.5f, 0);
         for (int i = 0; i < 2; i++)
@@ -78,6 +80,48 @@ public static partial class ShellDialogs
         }
         root.gameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The report box of the confirmation dialog: a text that scrolls by the wheel and by a drag, with its bar.</summary>
+    static void BuildReport(SelectPanel panel, Transform box)
+    {
+        var view = Stretched("Report", box);
+        var back = view.gameObject.AddComponent<Image>();
+        back.color = new Color(Ink.r, Ink.g, Ink.b, 24);     // a faint well, and a surface for the wheel and drags
+        view.gameObject.AddComponent<RectMask>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.inertia = false;
+        scroll.scrollSensitivity = 3 * SelectPanel.ReportFontSize * 1.15f;   // three lines a wheel step
+        var content = new GameObject("ReportText", view).transform;
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(-60, 0);
+        content.anchoredPosition = Vector2.Zero;
+        var text = Label(content, SelectPanel.ReportFontSize, TextAnchor.UpperLeft, Ink);
+        text.raycastTarget = false;
+        scroll.content = content;
+        scroll.viewport = view;
+
+        var track = new GameObject("ReportBar", view).transform;
+        track.anchorMin = new Vector2(1, 0);
+        track.anchorMax = new Vector2(1, 1);
+        track.pivot = new Vector2(1, 0.5f);
+        track.sizeDelta = new Vector2(28, -12);
+        track.anchoredPosition = new Vector2(-6, 0);
+        track.gameObject.AddComponent<Image>().color = new Color(Ink.r, Ink.g, Ink.b, 40);
+        var handle = new GameObject("Handle", track).transform;
+        handle.gameObject.AddComponent<Image>().color = new Color(Ink.r, Ink.g, Ink.b, 170);
+        handle.GetComponent<Image>()!.raycastTarget = false;
+        var bar = track.gameObject.AddComponent<ReportScrollBar>();
+        bar.scroll = scroll;
+        bar.handle = handle;
+
+        panel.reportGo = view.gameObject;
+        panel.reportScroll = scroll;
+        panel.reportText = text;
+        view.gameObject.SetActive(false);
     }
 
     static PromptPanel BuildPrompt(Transform canvas)

@@ -15,4 +15,11 @@ public sealed class ShellStartupDialogs : IStartupDialogs
         if (dialog is null) { SpiceStreet.Engine.Log.Error("No confirmation dialog for: " + text); return; }
         dialog.ShowPanel(text, buttonLabel, _ => onClick(), false);
     }
+
+    public void ShowReport(string text, string report, string buttonLabel, Action onClick)
+    {
+        var dialog = Manager?.selectPanel;
+        if (dialog is null) { SpiceStreet.Engine.Log.Error("No confirmation dialog for: " + text); return; }
+        dialog.ShowReport(text, report, buttonLabel, _ => onClick(), false);
+    }
 }

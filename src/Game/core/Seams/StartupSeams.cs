@@ -41,6 +41,12 @@ public interface IStartupDialogs
     void HideWait();
     /// <summary>A one-button dialog that a tap beside it does not close.</summary>
     void ShowOneButton(string text, string buttonLabel, Action onClick);
+    /// <summary>
+    /// The one-button dialog with a long report after its text (the start-up error's stack): by default the report
+    /// follows the text in small type; the shell's dialog shows it in a scrolling box of its own.
+    /// </summary>
+    void ShowReport(string text, string report, string buttonLabel, Action onClick) =>
+        ShowOneButton(text + "\n<size=20>" + report + "</size>", buttonLabel, onClick);
 }
 
 /// <summary>The pieces of the start-up. Each is replaced by the part of the game that owns it; until then they pass straight through.</summary>
