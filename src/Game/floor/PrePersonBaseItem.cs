@@ -189,6 +189,38 @@ public class PrePersonBaseItem : Behaviour
         StopOnManager(chatCoroutine);
         chatCoroutine = null;
         if (showTime != -1) chatCoroutine = RunOnManager(HideChatIe(showTime));
+        HideBubblesUnder(this);
+    }
+
+    /// <summary>The figures whose bubble was shown last, so a new bubble can put away those it would cover.</summary>
+    static readonly List<PrePersonBaseItem> talking = new();
+    static PrePersonBaseItem() => Runtime.Resetting += () => talking.Clear();
+
+    /// <summary>A bubble drawn over another's leaves two texts unreadable: the older of the two goes.</summary>
+    static void HideBubblesUnder(PrePersonBaseItem speaker)
+    {
+        talking.RemoveAll(p => !p || p == speaker || p.chatBoxRect is null || !p.chatBoxRect.gameObject.activeInHierarchy);
+        if (speaker.chatBoxRect is not { } box || !box.gameObject.activeInHierarchy)
+        {
+            talking.Add(speaker);
+            return;
+        }
+        var (min, max) = WorldBox(box);
+        foreach (var other in talking)
+        {
+            var (omin, omax) = WorldBox(other.chatBoxRect!);
+            if (min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y) other.HideChatText();
+        }
+        talking.RemoveAll(p => p.chatBoxRect is null || !p.chatBoxRect.gameObject.activeInHierarchy);
+        talking.Add(speaker);
+    }
+
+    static (Vector2 min, Vector2 max) WorldBox(Transform t)
+    {
+        var r = t.rect;
+        var a = t.TransformPoint(new Vector2(r.xMin, r.yMin));
+        var b = t.TransformPoint(new Vector2(r.xMax, r.yMax));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     IEnumerator HideChatIe(float showTime)

@@ -77,6 +77,26 @@ public class CustomerFloorTests
     }
 
     [Fact]
+    public void A_new_bubble_puts_away_an_older_one_it_would_cover_and_leaves_the_others()
+    {
+        using var w = new FloorWorld();
+        var floor = FloorWorld.Floor(enRestaurantType.ChuanCaiDian);
+        GameManager.insta.ChangeShowRestaurantPanel(enRestaurantType.ChuanCaiDian);
+        var party = w.WalkIn(floor.deskItemList[0], 3);
+        var at = floor.transform.position;
+        party[0].transform.position = at;
+        party[1].transform.position = at + new Vector3(120, 30, 0);      // its bubble would lie over the first's
+        party[2].transform.position = at + new Vector3(-500, 0, 0);      // well apart
+        party[0].ShowChatText("一", 3);
+        party[2].ShowChatText("三", 3);
+        party[1].ShowChatText("二", 3);
+        Assert.False(party[0].chatBoxRect!.gameObject.activeSelf);
+        Assert.True(party[1].chatBoxRect!.gameObject.activeSelf);
+        Assert.True(party[2].chatBoxRect!.gameObject.activeSelf);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_tap_on_a_customer_says_the_line_of_its_desks_status()
     {
         using var w = new FloorWorld();
