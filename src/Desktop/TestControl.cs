@@ -10,7 +10,7 @@ namespace SpiceStreet.Desktop;
 /// answers on the standard output with lines that begin with "ctl ". The test moves the real pointer itself;
 /// this only tells it where things are and takes screenshots. Commands:
 /// <list type="bullet">
-/// <item><c>find NAME</c>: "ctl at NAME X Y W H" (centre and size in window pixels) of the first active object whose
+/// <item><c>find NAME</c>: "ctl at NAME X Y W H" (centre and size in the window's screen units, as the pointer moves) of the first active object whose
 /// name is NAME or whose path ends in NAME ("Panel/Button"), or "ctl none NAME".</item>
 /// <item><c>text NAME</c>: "ctl text NAME …" with the text of the object's first text (line breaks as \n).</item>
 /// <item><c>hit X Y</c>: "ctl hit X Y NAME" with the topmost object under that window pixel, or "ctl hit X Y -".</item>
@@ -88,7 +88,7 @@ public sealed class TestControl : Behaviour
                 break;
             case "hit":
                 var p = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                var pixel = new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
+                var pixel = ToPixels(new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)));
                 var hits = EventSystem.RaycastAll(Canvas.ScreenToWorld(pixel));
                 Reply($"hit {p[0]} {p[1]} {(hits.Count > 0 ? PathOf(hits[0].gameObject) : "-")}");
                 break;
@@ -146,6 +146,10 @@ public sealed class TestControl : Behaviour
         }
     }
 
+    // the pointer works in the window's screen units; the game's pixels are the framebuffer's (more on a high-density display)
+    static Vector2 ToWindow(Vector2 pixels) => Display.Renderer is RaylibRenderer ? RaylibRenderer.Scale.ToScreen(pixels) : pixels;
+    static Vector2 ToPixels(Vector2 window) => Display.Renderer is RaylibRenderer ? RaylibRenderer.Scale.ToPixels(window) : window;
+
     static string PathOf(GameObject g)
     {
         var parts = new List<string>();
@@ -163,9 +167,9 @@ public sealed class TestControl : Behaviour
             var world = go.transform.TransformPoint(local);
             return canvas is not null ? canvas.WorldToPixel(world) : Canvas.WorldToScreen(world);
         }
-        var a = ToPixel(new Vector2(rect.xMin, rect.yMin));
-        var b = ToPixel(new Vector2(rect.xMax, rect.yMax));
-        var c = ToPixel(rect.center);
+        var a = ToWindow(ToPixel(new Vector2(rect.xMin, rect.yMin)));
+        var b = ToWindow(ToPixel(new Vector2(rect.xMax, rect.yMax)));
+        var c = ToWindow(ToPixel(rect.center));
         return (c.X, c.Y, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 }

@@ -44,7 +44,8 @@ public static class RaylibHost
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // a high-density display gets a framebuffer of its own pixel size: the renderer draws and rasterises text at it
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         StartupClock.Mark("window library");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         StartupClock.Mark("window open");
@@ -54,6 +55,8 @@ public static class RaylibHost
             return 1;
         }
         if (options.FitToMonitor) FitWindowToMonitor();
+        var scale = RaylibRenderer.Scale;
+        Log.Info($"Window {scale.ScreenWidth}×{scale.ScreenHeight}, drawn at {scale.PixelWidth}×{scale.PixelHeight} pixels.");
         // Escape is not a way out of a game played with the mouse
         Raylib.SetExitKey(KeyboardKey.Null);
         // an interrupt or a termination ends the game as closing the window does: rewards landed, records saved
@@ -159,7 +162,8 @@ public static class RaylibHost
 
     static void ReadInput()
     {
-        var position = Raylib.GetMousePosition();
+        // the pointer comes in screen units; the game's pixels are the framebuffer's
+        var position = RaylibRenderer.Scale.ToPixels(Raylib.GetMousePosition());
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed) PointerInput.QueuePress(position);
         if (released) PointerInput.QueueRelease(position);

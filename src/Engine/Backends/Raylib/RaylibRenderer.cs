@@ -73,11 +73,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!Raylib.IsShaderValid(grayShader)) Log.Warning("The gray shader did not compile; gray images draw in colour.");
     }
 
-    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The framebuffer's size in pixels: on a high-density display, the window's size times its content scale.</summary>
+    public Vector2 ScreenSize => Scale.PixelSize;
+
+    /// <summary>The window in screen units and in framebuffer pixels, as the window library reports them now.</summary>
+    public static DisplayScale Scale => DisplayScale.Of(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+        Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetWindowScaleDPI(), OperatingSystem.IsMacOS());
+
+    DisplayScale frameScale;
 
     public void BeginFrame(Color clear)
     {
         Raylib.BeginDrawing();
+        // draw in framebuffer pixels: the library's own scaling from screen units is replaced by a projection over
+        // the whole framebuffer, so pictures and text land on its pixels one to one
+        frameScale = Scale;
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, frameScale.PixelWidth, frameScale.PixelHeight, 0, 0, 1));
+        Rlgl.LoadIdentity();
         Raylib.ClearBackground(new RlColor(clear.r, clear.g, clear.b, clear.a));
         // figures turned around arrive with the other winding: draw both faces
         Rlgl.DisableBackfaceCulling();
@@ -206,16 +218,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (clips.Count == 0) return;
         clips.Pop();
         if (clips.TryPeek(out var outer)) Apply(outer);
-        else Raylib.EndScissorMode();
+        else EndClip();
     }
 
-    static void Apply((int x, int y, int w, int h) r) => Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    void Apply((int x, int y, int w, int h) r)
+    {
+        // the clip is in framebuffer pixels (the library's own scissor call takes screen units)
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        var (x, y, w, h) = frameScale.Scissor(r.x, r.y, r.w, r.h);
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
 
     public void EndFrame()
     {
         SetGray(false);
         Batches.EndFrame();
-        if (clips.Count > 0) { clips.Clear(); Raylib.EndScissorMode(); }
+        if (clips.Count > 0) { clips.Clear(); EndClip(); }
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
