@@ -75,7 +75,13 @@ public static class TaskGo
         bool open = RestaurantController.insta.CheckRestaurantIsUnlock(r);
         var building = GameManager.insta?.streetPanel?.restaurantBuildingItemList.FirstOrDefault(b => ScreenKit.Alive(b) && b.buildingType == r);
         if (!open) GameManager.insta?.playerInfoPanel?.ShowStreet();
-        if (building is not null) { building.OnBuildingClick(); return; }
+        if (building is not null)
+        {
+            // the street pans to the building, so its offer stands over it
+            if (!open) GuideGeometry.BringIntoView(building.gameObject, building.transform);
+            building.OnBuildingClick();
+            return;
+        }
         if (open) GameManager.insta?.ChangeShowRestaurantPanel(r);
         else Screens.Refuse(PreRestaurantButtons.LockedText);
     }

@@ -206,5 +206,19 @@ public class StreetTests
         Assert.Equal(-half, content.anchoredPosition.X, 1);
     }
 
+    [Fact]
+    public void A_tasks_way_to_a_locked_restaurant_pans_the_street_to_its_building()
+    {
+        using var w = new StreetWorld();
+        w.street.ShowPanel();
+        w.screens.Frames(2);
+        var building = w.street.restaurantBuildingItemList.Last(b => !RestaurantController.insta.CheckRestaurantIsUnlock(b.buildingType));
+        float Offset() => HeadlessHostCentre(building.gameObject).X - HeadlessHostCentre(ScreenWorld.Find("StreetPanel")!).X;
+        Assert.True(MathF.Abs(Offset()) > 540, "the building starts out of view");
+        TaskGo.TapStreetBuilding(building.buildingType);
+        w.screens.Frames(2);
+        Assert.True(MathF.Abs(Offset()) < 540, $"the building stands {Offset()} from the middle of the view");
+    }
+
     static Vector2 HeadlessHostCentre(GameObject go) => SpiceStreet.Engine.Testing.HeadlessHost.CenterOf(go);
 }
