@@ -144,7 +144,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         {
             // beside the spotlight, never inside it: below the target where there is room (a dialog's message and
             // a figure's flag lie above), else above it
-            var (tc, ts) = GuideGeometry.HitRect(clickButtonGo!);
+            var (tc, ts) = GuideGeometry.ViewRect(clickButtonGo!);
             var c = transform.InverseTransformPoint(tc);
             float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + HintGap;
             // the finger's lowest point at rest: a hint below keeps clear of it

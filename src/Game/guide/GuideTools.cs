@@ -30,6 +30,23 @@ public static class GuideGeometry
             var r = WorldRect(g.transform);
             if (r.size.X >= 1 && r.size.Y >= 1) return r;
         }
+        return TapPictures(target) ?? own;
+    }
+
+    /// <summary>
+    /// What the spotlight shows of a target: its own rectangle, or for a target with no area of its own (a figure)
+    /// every picture whose taps reach it, a flag over its head included.
+    /// </summary>
+    public static (Vector2 center, Vector2 size) ViewRect(GameObject target)
+    {
+        var own = WorldRect(target.transform);
+        if (own.size.X >= 1 && own.size.Y >= 1) return own;
+        return TapPictures(target) ?? HitRect(target);
+    }
+
+    /// <summary>The bounds of the shown pictures under a target whose taps reach it, or null when there are none.</summary>
+    static (Vector2 center, Vector2 size)? TapPictures(GameObject target)
+    {
         bool any = false;
         Vector2 lo = default, hi = default;
         foreach (var graphic in target.GetComponentsInChildren<Graphic>())
@@ -44,7 +61,7 @@ public static class GuideGeometry
             hi = any ? Vector2.Max(hi, b) : b;
             any = true;
         }
-        return any ? ((lo + hi) / 2, hi - lo) : own;
+        return any ? ((lo + hi) / 2, hi - lo) : null;
     }
 
     /// <summary>Places a centred node (centred anchors, explicit size) over a world point, in its parent's space.</summary>
@@ -102,6 +119,8 @@ public sealed class GuideMask : Behaviour
     public static readonly Color RimColour = new(255, 214, 120, 220);
     public Vector2 goalSize;
     Vector2 velocity;
+    /// <summary>From the middle of the target's tap area to the middle of what the spotlight shows.</summary>
+    Vector2 followOffset;
     Routine? shrink;
 
     public static GuideMask Build(Transform overlay)
@@ -144,10 +163,12 @@ public sealed class GuideMask : Behaviour
     public void ShowMask(GameObject buttonGo, Transform? finger, bool isMaskImageFixSize)
     {
         gameObject.SetActive(true);
-        var (center, size) = GuideGeometry.HitRect(buttonGo);
+        var (center, size) = GuideGeometry.ViewRect(buttonGo);
         float side = SideFor(size, isMaskImageFixSize);
+        followOffset = center - GuideGeometry.HitRect(buttonGo).center;
         if (finger is not null)
         {
+            followOffset = Vector2.Zero;
             float h = finger.localRotationZ == 0 ? 1 : -1;
             var fp = finger.position;
             center = new Vector2(fp.X - 20 * h, fp.Y + 100 * h);
@@ -161,11 +182,11 @@ public sealed class GuideMask : Behaviour
         LayoutSurround();
     }
 
-    /// <summary>Keeps the hole over a moving target (the size keeps its animation).</summary>
+    /// <summary>Keeps the hole over a moving target, given the middle of its tap area (the size keeps its animation).</summary>
     public void Follow(Vector2 worldCenter)
     {
         var size = rectTransform.sizeDelta;
-        GuideGeometry.PlaceCentred(rectTransform, worldCenter, size);
+        GuideGeometry.PlaceCentred(rectTransform, worldCenter + followOffset, size);
         LayoutSurround();
     }
 
