@@ -199,8 +199,8 @@ public static class StartupArt
     }
 
     /// <summary>
-    /// The pictures the decoration and staff screens show first for the restaurants open now: each component's row
-    /// picture, and the first page of looks of each staff card.
+    /// The pictures the decoration, staff and dish screens show first for the restaurants open now: each component's
+    /// row picture, the first page of looks of each staff card, each dish.
     /// </summary>
     public static IEnumerable<string> ScreenPictures()
     {
@@ -219,5 +219,8 @@ public static class StartupArt
             if (!restaurants.CheckRestaurantIsUnlock(staff.restaurantType)) continue;
             for (int skin = 0; skin < PreUIStaffItem.skinCountPerPage; skin++) yield return $"StaffSkins/{staff.staffId}/{skin}";
         }
+        foreach (var (id, dish) in DishController.dishDatas)
+            if (restaurants.CheckRestaurantIsUnlock(dish.restaurantType))
+                yield return "DishImages/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
