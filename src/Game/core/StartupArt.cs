@@ -202,7 +202,9 @@ public static class StartupArt
     /// The pictures the decoration, staff and dish screens show first for the restaurants open now: each component's
     /// row picture, the first page of looks of each staff card, each dish.
     /// </summary>
-    public static IEnumerable<string> ScreenPictures()
+    public static IEnumerable<string> ScreenPictures() => ScreenPicturePaths().Distinct();
+
+    static IEnumerable<string> ScreenPicturePaths()
     {
         var restaurants = RestaurantController.insta;
         var decorations = DecorationController.insta;

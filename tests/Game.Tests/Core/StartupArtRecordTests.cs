@@ -39,3 +39,27 @@ public class StartupArtRecordTests
         }
     }
 }
+
+public sealed class ScreenPicturesTests : IDisposable
+{
+    readonly ScreenTests.ScreenWorld world = new(art: true);
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_screens_pictures_drawn_after_the_start_are_those_of_the_open_restaurants_and_all_exist()
+    {
+        Assert.Empty(StartupArt.ScreenPictures().Where(p => p.Contains("HuoGuoDian", StringComparison.Ordinal)));
+        world.OpenRestaurant(enRestaurantType.HuoGuoDian);
+        var paths = StartupArt.ScreenPictures().ToList();
+        Assert.Contains(paths, p => p.StartsWith("DecorationImages/HuoGuoDian/0/UI/", StringComparison.Ordinal));
+        Assert.Contains(paths, p => p.StartsWith("StaffSkins/", StringComparison.Ordinal));
+        Assert.Contains(paths, p => p.StartsWith("DishImages/", StringComparison.Ordinal));
+        Assert.DoesNotContain(paths, p => p.Contains("ChuanCaiDian", StringComparison.Ordinal));
+        Assert.Equal(paths.Count, paths.Distinct().Count());
+        // every one is a picture the art library draws (drawn on workers here, as in the game)
+        var missing = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(paths, p => { if (SpiceStreet.Art.ArtLibrary.Make(p) is null) missing.Add(p); });
+        Assert.Empty(missing);
+    }
+}
