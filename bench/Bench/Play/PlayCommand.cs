@@ -7,6 +7,7 @@ namespace SpiceStreet.Bench.Play;
 /// <c>play --minutes N [--seed S]</c>: a new game played headless by the scripted player for N minutes of game time,
 /// then a report: minutes played, real seconds, the ratio, the levels reached and when, the restaurants open, the
 /// money, every stall and every logged exception, and a last line "stalls: N, exceptions: N".
+/// The scene is not drawn (nothing the game does depends on drawing); <c>--draw</c> draws every frame as a window would.
 /// </summary>
 public static class PlayCommand
 {
@@ -14,7 +15,7 @@ public static class PlayCommand
     {
         double minutes = 60;
         int seed = 1;
-        bool trace = false;
+        bool trace = false, draw = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -24,14 +25,18 @@ public static class PlayCommand
                 case "--seed" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
                     seed = s; i++; break;
                 case "--trace": trace = true; break;
+                case "--draw": draw = true; break;
                 default:
-                    Console.Error.WriteLine("usage: play --minutes N [--seed S] [--trace]");
+                    Console.Error.WriteLine("usage: play --minutes N [--seed S] [--trace] [--draw]");
                     return 2;
             }
         }
         var clock = Stopwatch.StartNew();
         using var player = new ScriptedPlayer(seed) { Trace = trace };
-        var report = player.Play(TimeSpan.FromMinutes(minutes));
+        SpiceStreet.Engine.UISystem.DrawScene = draw;
+        PlayReport report;
+        try { report = player.Play(TimeSpan.FromMinutes(minutes)); }
+        finally { SpiceStreet.Engine.UISystem.DrawScene = true; }
         report.RealSeconds = clock.Elapsed.TotalSeconds;
         foreach (var line in report.Lines()) Console.WriteLine(line);
         return report.Stalls.Count == 0 && report.Exceptions.Count == 0 ? 0 : 1;

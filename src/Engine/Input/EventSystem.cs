@@ -217,7 +217,8 @@ public static class EventSystem
         var pixelDelta = hasLast ? pixel - lastPixel : Vector2.Zero;
         lastPixel = pixel; hasLast = true;
 
-        bool needHit = pressNow || releaseNow || pressed is { dragging: true };
+        // what lies under the pointer matters to a press, and to the release or drag of a press under way
+        bool needHit = pressNow || pressed is not null && (releaseNow || pressed.dragging);
         var hit = needHit ? Raycast(Canvas.ScreenToWorld(pixel)) : default;
 
         // a queued press while one is still under way: its release was lost, so that press ends here first

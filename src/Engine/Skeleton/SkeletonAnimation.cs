@@ -171,20 +171,31 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
     void Flush(DrawContext context, ref int count)
     {
         if (count == 0) return;
-        context.Renderer.DrawTriangles(null, buffer.AsSpan(0, count), false);
+        Bitmap? texture = null;
+        // plain shapes from the white of a page, so they batch with the pictures drawn around them
+        if (PicturePacker.TryPlain(PackGroup(), out var page, out var white))
+        {
+            texture = page;
+            for (int i = 0; i < count; i++) buffer[i].uv = white;
+        }
+        context.Renderer.DrawTriangles(texture, buffer.AsSpan(0, count), false);
         count = 0;
     }
 
-    static void DrawRegion(DrawContext context, RegionAttachment r, Matrix3x2 m, Color c)
+    // the part of the scene this figure is packed with
+    (Transform?, int) packGroup;
+    Transform PackGroup() => PicturePacker.GroupOf(transform, ref packGroup);
+
+    void DrawRegion(DrawContext context, RegionAttachment r, Matrix3x2 m, Color c)
     {
         var local = Matrix3x2.CreateRotation(r.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(r.Center) * m;
         var h = r.Size * 0.5f;
-        var (u0, v0, u1, v1) = r.Sprite.UV;
+        var (texture, u0, v0, u1, v1) = PicturePacker.Enabled ? PicturePacker.Place(r.Sprite, PackGroup()) : (r.Sprite.texture, r.Sprite.UV.u0, r.Sprite.UV.v0, r.Sprite.UV.u1, r.Sprite.UV.v1);
         var bl = new Vertex(Vector2.Transform(new Vector2(-h.X, -h.Y), local), new Vector2(u0, v1), c);
         var tl = new Vertex(Vector2.Transform(new Vector2(-h.X, h.Y), local), new Vector2(u0, v0), c);
         var tr = new Vertex(Vector2.Transform(new Vector2(h.X, h.Y), local), new Vector2(u1, v0), c);
         var br = new Vertex(Vector2.Transform(new Vector2(h.X, -h.Y), local), new Vector2(u1, v1), c);
         Span<Vertex> quad = stackalloc Vertex[6] { bl, tl, tr, bl, tr, br };
-        context.Renderer.DrawTriangles(r.Sprite.texture, quad, false);
+        context.Renderer.DrawTriangles(texture, quad, false);
     }
 }

@@ -58,9 +58,22 @@ public sealed class Image : Graphic
     {
         var r = DrawRect();
         if (r.width <= 0 || r.height <= 0) return;
-        var (u0, v0, u1, v1) = sprite?.UV ?? (0f, 0f, 1f, 1f);
+        Bitmap? texture = null;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        bool plain = false;
+        if (sprite is { } s)
+        {
+            if (PicturePacker.Enabled) (texture, u0, v0, u1, v1) = PicturePacker.Place(s, PackGroup());
+            else { texture = s.texture; (u0, v0, u1, v1) = s.UV; }
+        }
+        else if (PicturePacker.TryPlain(PackGroup(), out var page, out var white))
+        {
+            // a plain colour from the white of a page: it batches with the pictures drawn around it
+            texture = page; plain = true;
+            u0 = u1 = white.X; v0 = v1 = white.Y;
+        }
         Begin();
-        Vector2 Uv(Vector2 p) => new(u0 + (p.X - r.xMin) / r.width * (u1 - u0), v1 - (p.Y - r.yMin) / r.height * (v1 - v0));
+        Vector2 Uv(Vector2 p) => plain ? new(u0, v0) : new(u0 + (p.X - r.xMin) / r.width * (u1 - u0), v1 - (p.Y - r.yMin) / r.height * (v1 - v0));
         void Tri(Vector2 a, Vector2 b, Vector2 c)
         {
             Add(Vector2.Transform(a, toPixels), Uv(a), col);
@@ -93,8 +106,12 @@ public sealed class Image : Graphic
                     break;
             }
         }
-        Flush(ctx, sprite?.texture, isGray);
+        Flush(ctx, texture, isGray);
     }
+
+    // the part of the scene this image is packed with
+    (Transform?, int) packGroup;
+    Transform PackGroup() => PicturePacker.GroupOf(transform, ref packGroup);
 
     /// <summary>
     /// The rim segments of a radial fill: from the origin's direction, sweeping amount × 360 degrees

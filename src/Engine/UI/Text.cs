@@ -132,12 +132,16 @@ public sealed class Text : Graphic
         public GlyphQuad[] quads = [];
         public int quadCount;
         public readonly List<(Bitmap page, int first, int count)> runs = new();
-        public (TextLayout?, int, Rect, float, Color, Color, VerticalWrapMode, TextAnchor, Font?) key;
+        public (TextLayout?, int, Rect, float, Color, Color, VerticalWrapMode, TextAnchor, Font?, object?, int) key;
         public Vertex[] vertices = [];
         public int builds;
         public (int, Matrix3x2) vertexKey = (-1, default);
     }
     Mesh mesh = new();
+
+    // the part of the scene this text is packed with
+    (Transform?, int) packGroup;
+    Transform PackGroup() => PicturePacker.GroupOf(transform, ref packGroup);
 
     void BuildQuads(TextLayout l, Rect r, float pixelScale, Color col)
     {
@@ -154,10 +158,19 @@ public sealed class Text : Graphic
             if (verticalOverflow == VerticalWrapMode.Truncate && line.top + line.height > r.height + 0.01f) break;
             var img = f.GetGlyph(g.codepoint, g.size * pixelScale);
             if (img is not { } gi) continue;
-            if (!ReferenceEquals(page, gi.page))
+            var glyphPage = gi.page;
+            float gu0 = gi.u0, gv0 = gi.v0, gu1 = gi.u1, gv1 = gi.v1;
+            // the glyph from its copy on the pages of this part of the scene, so the text batches with its pictures
+            if (PicturePacker.Enabled && PicturePacker.TryPlace(gi.page, (int)MathF.Round(gi.u0 * gi.page.Width), (int)MathF.Round(gi.v0 * gi.page.Height),
+                    gi.width, gi.height, PackGroup(), out var packed, out var px, out var py))
+            {
+                float pk = 1f / packed.Width;
+                glyphPage = packed; gu0 = px * pk; gv0 = py * pk; gu1 = (px + gi.width) * pk; gv1 = (py + gi.height) * pk;
+            }
+            if (!ReferenceEquals(page, glyphPage))
             {
                 if (page is not null) m.runs.Add((page, runStart, m.quadCount - runStart));
-                page = gi.page; runStart = m.quadCount;
+                page = glyphPage; runStart = m.quadCount;
             }
             var (ox, oy) = Offset(l, g.line, r);
             float k = g.size / gi.rasterSize;
@@ -166,7 +179,7 @@ public sealed class Text : Graphic
             m.quads[m.quadCount++] = new GlyphQuad
             {
                 left = left, top = top, right = left + gi.width * k, bottom = top - gi.height * k,
-                u0 = gi.u0, v0 = gi.v0, u1 = gi.u1, v1 = gi.v1,
+                u0 = gu0, v0 = gv0, u1 = gu1, v1 = gv1,
                 color = g.color is { } gc ? (gc * stateTint).WithAlpha(col.a / 255f) : col,
             };
         }
@@ -202,7 +215,8 @@ public sealed class Text : Graphic
         var r = transform.rect;
         float pixelScale = new Vector2(toPixels.M11, toPixels.M12).Length();
         var cache = ReferenceEquals(l, unwrapped.layout) ? unwrapped : wrapped;
-        var key = (l, cache.builds, r, pixelScale, col, stateTint, verticalOverflow, alignment, Face);
+        object? group = PicturePacker.Enabled ? PackGroup() : null;
+        var key = (l, cache.builds, r, pixelScale, col, stateTint, verticalOverflow, alignment, Face, group, group is null ? 0 : PicturePacker.Generation(group));
         if (mesh.key != key) { BuildQuads(l, r, pixelScale, col); mesh.key = key; }
         if (mesh.vertexKey != (mesh.builds, toPixels)) MapQuads(toPixels);
         var verts = mesh.vertices;

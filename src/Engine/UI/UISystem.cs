@@ -52,10 +52,17 @@ public static class UISystem
     public static int DrawCallsLastFrame { get; internal set; }
     internal static int drawCalls;
 
+    /// <summary>
+    /// Whether the draw pass draws the scene (on by default). A headless run that shows nothing to anyone, such as a
+    /// simulated play-through, may switch it off: nothing the game does depends on drawing.
+    /// </summary>
+    public static bool DrawScene { get; set; } = true;
+
     /// <summary>Draws every active root depth-first in sibling order.</summary>
     public static void DrawPass()
     {
         drawCalls = 0;
+        if (!DrawScene) { DrawCallsLastFrame = 0; return; }
         var renderer = Display.Renderer;
         var ctx = drawContext is not null && ReferenceEquals(drawContext.Renderer, renderer) ? drawContext : drawContext = new DrawContext(renderer, default);
         ctx.WorldToPixels = Canvas.MainWorldToPixels;

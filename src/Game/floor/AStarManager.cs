@@ -126,7 +126,7 @@ public sealed class AStarManager : Behaviour
                 }
             }
         probes = new List<Probe>();
-        buckets = [];
+        bucketStart = bucketItems = [];
         everywhere.Clear();
         return data;
     }
@@ -165,7 +165,8 @@ public sealed class AStarManager : Behaviour
     const int BucketsPerSide = 64;
     float bucketX0, bucketY0, bucketSize = 1;
     int bucketsWide, bucketsHigh;
-    List<int>[] buckets = [];
+    // the probes of bucket b are bucketItems[bucketStart[b] .. bucketStart[b + 1])
+    int[] bucketStart = [], bucketItems = [];
     readonly List<int> everywhere = new();
 
     void IndexProbes()
@@ -178,24 +179,36 @@ public sealed class AStarManager : Behaviour
             if (!Bounded(p)) continue;
             x0 = MathF.Min(x0, p.xMin); y0 = MathF.Min(y0, p.yMin); x1 = MathF.Max(x1, p.xMax); y1 = MathF.Max(y1, p.yMax);
         }
-        if (x0 > x1) { bucketsWide = bucketsHigh = 0; buckets = []; }
+        if (x0 > x1) { bucketsWide = bucketsHigh = 0; bucketStart = bucketItems = []; }
         else
         {
             bucketX0 = x0; bucketY0 = y0;
             bucketSize = MathF.Max(MathF.Max(x1 - x0, y1 - y0) / BucketsPerSide, 1e-3f);
             bucketsWide = Math.Min(BucketsPerSide, (int)((x1 - x0) / bucketSize) + 1);
             bucketsHigh = Math.Min(BucketsPerSide, (int)((y1 - y0) / bucketSize) + 1);
-            buckets = new List<int>[bucketsWide * bucketsHigh];
         }
-        for (int i = 0; i < probes.Count; i++)
+        // two passes: count per bucket, then fill
+        var start = new int[bucketsWide * bucketsHigh + 1];
+        for (int pass = 0; pass < 2; pass++)
         {
-            var p = probes[i];
-            if (!Bounded(p)) { everywhere.Add(i); continue; }
-            int c0 = BucketX(p.xMin), c1 = BucketX(p.xMax), r0 = BucketY(p.yMin), r1 = BucketY(p.yMax);
-            for (int r = r0; r <= r1; r++)
-                for (int c = c0; c <= c1; c++)
-                    (buckets[r * bucketsWide + c] ??= new List<int>()).Add(i);
+            var fill = pass == 1 ? (int[])start.Clone() : start;
+            for (int i = 0; i < probes.Count; i++)
+            {
+                var p = probes[i];
+                if (!Bounded(p)) { if (pass == 0) everywhere.Add(i); continue; }
+                int c0 = BucketX(p.xMin), c1 = BucketX(p.xMax), r0 = BucketY(p.yMin), r1 = BucketY(p.yMax);
+                for (int r = r0; r <= r1; r++)
+                    for (int c = c0; c <= c1; c++)
+                        if (pass == 0) start[r * bucketsWide + c + 1]++;
+                        else bucketItems[fill[r * bucketsWide + c]++] = i;
+            }
+            if (pass == 0)
+            {
+                for (int b = 1; b < start.Length; b++) start[b] += start[b - 1];
+                bucketItems = new int[start[^1]];
+            }
         }
+        bucketStart = start;
     }
 
     static bool Bounded(Probe p) => p.xMax - p.xMin < 1e8f && p.yMax - p.yMin < 1e8f;
@@ -236,8 +249,8 @@ public sealed class AStarManager : Behaviour
         if (bucketsWide == 0) return false;
         float fx = (x - bucketX0) / bucketSize, fy = (y - bucketY0) / bucketSize;
         if (!(fx >= 0 && fy >= 0 && fx < bucketsWide && fy < bucketsHigh)) return false; // outside every bounded probe
-        if (buckets[(int)fy * bucketsWide + (int)fx] is not { } near) return false;
-        foreach (var i in near) if (HitsProbe(i, point, z)) return true;
+        int b = (int)fy * bucketsWide + (int)fx;
+        for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++) if (HitsProbe(bucketItems[k], point, z)) return true;
         return false;
     }
 

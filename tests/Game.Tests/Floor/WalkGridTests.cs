@@ -228,3 +228,47 @@ public class WalkGridTests
         Assert.Contains(world.log, l => l.Contains("Kitchen"));
     }
 }
+
+/// <summary>The grid build looks at the colliders near each probe only; it must block exactly what looking at all of them blocks.</summary>
+public class WalkGridProbeTests
+{
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 300)]
+    [InlineData(3, 5)]
+    public void Probing_by_buckets_blocks_the_cells_a_look_at_every_collider_blocks(int seed, int colliders)
+    {
+        using var world = new WalkWorld(seed);
+        var map = WalkWorld.Map();
+        map.transform.sizeDelta = new Vector2(1000, 800);
+        map.transform.localScale = new Vector3(1.3f, 0.9f, 1);
+        var rng = new Random(seed);
+        var all = new List<Collider2D>();
+        for (int i = 0; i < colliders; i++)
+        {
+            var go = new GameObject("c" + i, map.transform);
+            go.transform.localPosition = new Vector3(rng.Next(-520, 520), rng.Next(-420, 420), rng.Next(3) == 0 ? -0.5f : 0);
+            go.transform.localRotationZ = rng.Next(4) == 0 ? rng.Next(0, 90) : 0;
+            Collider2D c = rng.Next(3) == 0
+                ? go.AddComponent<PolygonCollider2D>()
+                : go.AddComponent<BoxCollider2D>();
+            if (c is PolygonCollider2D poly) poly.points = new[] { new Vector2(-30, -20), new Vector2(40, -10), new Vector2(0, 35) };
+            else ((BoxCollider2D)c).size = new Vector2(rng.Next(2, 90), rng.Next(2, 90));
+            c.map = i % 7 == 0 ? "ChuanCaiPanel" : "HuoGuoPanel"; // another map's colliders never block
+            all.Add(c);
+        }
+        map.InitGrid(1000, 800, false);
+        var grid = map.aStarGridData!.grid;
+        float z = map.transform.position.Z;
+        int h = map.gridSize / 2, blocked = 0;
+        for (int i = 0; i < grid.Count; i++)
+        {
+            var w = map.transform.TransformPoint(new Vector2(map.gridLocalPositionList[i].X, map.gridLocalPositionList[i].Y));
+            bool Hit(float x, float y) => all.Any(c => c.map == "HuoGuoPanel" && c.transform.position.Z >= z - 1 && c.transform.position.Z <= z && c.OverlapPoint(new Vector2(x, y)));
+            bool expect = Hit(w.X, w.Y + h) || Hit(w.X, w.Y - h) || Hit(w.X - h, w.Y) || Hit(w.X + h, w.Y);
+            Assert.Equal(expect ? 0 : 1, grid[i]);
+            if (expect) blocked++;
+        }
+        Assert.InRange(blocked, 1, grid.Count - 1);
+    }
+}

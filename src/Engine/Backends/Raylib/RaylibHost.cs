@@ -66,6 +66,8 @@ public static class RaylibHost
         buttonWatch ??= X11ButtonWatch.TryStart();
 
         using var renderer = new RaylibRenderer();
+        // small pictures from shared pages: a screen draws in a few batches (SPICE_PACK_PICTURES=0 switches it off)
+        PicturePacker.Enabled = Environment.GetEnvironmentVariable("SPICE_PACK_PICTURES") != "0";
         RaylibAudio? audio = null;
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();

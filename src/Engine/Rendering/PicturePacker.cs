@@ -1,0 +1,233 @@
+using System.Runtime.CompilerServices;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>
+/// Packs the small pictures a part of the scene draws into shared pages, so that a screen draws from a few
+/// textures in a few batches instead of one texture per picture. Pictures are grouped by the part of the scene
+/// they are drawn in (the object just under the root, e.g. a floor, the street, the heads-up display or a screen);
+/// a group starts with a page of <see cref="PageSize"/> pixels and, once that is full, moves to up to
+/// <see cref="MaxPagesPerGroup"/> pages of <see cref="LargePageSize"/>. Glyphs of texts and the pictures of
+/// figures are copied to the pages too, and plain colours are drawn from a white block on them. A picture is copied
+/// into its group's page the first time it is drawn there, with its edge pixels repeated around it so that smooth
+/// sampling at its border reads what it would read from a texture of its own; a picture whose pixels change is
+/// copied again. When a group's pages are full, the pictures still alive are packed afresh; what still does not fit
+/// draws from its own texture. Off by default (headless runs have no textures to save); the window back end turns
+/// it on.
+/// </summary>
+public static class PicturePacker
+{
+    /// <summary>Whether images, texts and figures draw from packed pages.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>The size of a group's first page; a group that fills it moves to pages of <see cref="LargePageSize"/>.</summary>
+    public const int PageSize = 1024;
+    public const int LargePageSize = 2048;
+    /// <summary>Pictures larger than this on either side draw from their own texture (a small part of one may still be packed).</summary>
+    public const int MaxSide = 600;
+    /// <summary>The largest part of a large texture (a glyph of a font page) that is packed.</summary>
+    public const int MaxPart = 128;
+    public const int MaxPagesPerGroup = 2;
+    const int Pad = 2;
+    // every page starts with a white block, so that plain-colour draws come from the page too
+    const int White = 4;
+
+    sealed class Page
+    {
+        public readonly int size;
+        public readonly Bitmap bitmap;
+        int x = White, y, shelf = White;
+
+        public Page(int size)
+        {
+            this.size = size;
+            bitmap = new Bitmap(size, size);
+            var px = bitmap.Pixels;
+            for (int j = 0; j < White; j++)
+                for (int i = 0; i < White; i++) { int k = (j * size + i) * 4; px[k] = px[k + 1] = px[k + 2] = px[k + 3] = 255; }
+        }
+
+        public bool TryPlace(int w, int h, out int px, out int py)
+        {
+            if (x + w > size) { x = 0; y += shelf; shelf = 0; }
+            if (y + h > size || w > size) { px = py = 0; return false; }
+            px = x; py = y;
+            x += w; shelf = Math.Max(shelf, h);
+            return true;
+        }
+    }
+
+    // a rectangle of a source texture at its place on a page (x, y: where the rectangle's top-left pixel went)
+    sealed class Entry
+    {
+        public Page? page;
+        public int x, y, version;
+        public required int sx, sy, w, h;
+    }
+
+    sealed class Group
+    {
+        public readonly List<Page> pages = new();
+        public int pageSize = PageSize;
+        public Page? last;
+        public readonly ConditionalWeakTable<Bitmap, Dictionary<(int, int, int, int), Entry>> entries = new();
+        public int placedSinceRepack = int.MaxValue;
+        public int generation;
+    }
+
+    static readonly ConditionalWeakTable<object, Group> groups = new();
+    static long pageBytes;
+
+    /// <summary>Bytes of pixels of the pages made so far and still held.</summary>
+    public static long PageBytes => Interlocked.Read(ref pageBytes);
+
+    static void Reset()
+    {
+        groups.Clear();
+        Interlocked.Exchange(ref pageBytes, 0);
+    }
+
+    static PicturePacker() => Runtime.Resetting += Reset;
+
+    /// <summary>
+    /// The group an object draws in: the object just under its root. Kept by the caller in <paramref name="kept"/>
+    /// and worked out again only after some object changed parent.
+    /// </summary>
+    public static Transform GroupOf(Transform t, ref (Transform? group, int version) kept)
+    {
+        if (kept.group is not null && kept.version == Transform.hierarchyVersion) return kept.group;
+        while (t.parent?.parent is not null) t = t.parent;
+        kept = (t, Transform.hierarchyVersion);
+        return t;
+    }
+
+    /// <summary>Changes whenever the group's pictures moved on its pages (a cache of texture coordinates is then stale).</summary>
+    public static int Generation(object group) => groups.TryGetValue(group, out var g) ? g.generation : 0;
+
+    /// <summary>
+    /// The texture and texture coordinates (top-left u0, v0; bottom-right u1, v1) to draw a sprite's region with in
+    /// a group: a place on the group's pages when packing is on and the picture is small, else the sprite's own.
+    /// </summary>
+    public static (Bitmap texture, float u0, float v0, float u1, float v1) Place(Sprite sprite, object group)
+    {
+        if (Enabled && TryPlace(sprite.texture, sprite.x, sprite.y, sprite.width, sprite.height, group, out var page, out var px, out var py))
+        {
+            float k = 1f / page.Width;
+            return (page, px * k, py * k, (px + sprite.width) * k, (py + sprite.height) * k);
+        }
+        var (a, b, c, d) = sprite.UV;
+        return (sprite.texture, a, b, c, d);
+    }
+
+    /// <summary>
+    /// A rectangle of a texture (pixels from the top-left) on one of the group's pages: the page and where the
+    /// rectangle's top-left pixel is on it. False when packing is off or the rectangle stays on its own texture.
+    /// </summary>
+    public static bool TryPlace(Bitmap source, int x, int y, int w, int h, object group, out Bitmap page, out int px, out int py)
+    {
+        page = null!; px = py = 0;
+        if (!Enabled || w <= 0 || h <= 0) return false;
+        bool whole = source.Width <= MaxSide && source.Height <= MaxSide;
+        if (!whole && (w > MaxPart || h > MaxPart)) return false;
+        var g = groups.GetValue(group, static _ => new Group());
+        var key = whole ? (0, 0, source.Width, source.Height) : (x, y, w, h);
+        var byRect = g.entries.GetValue(source, static _ => new());
+        if (!byRect.TryGetValue(key, out var e))
+            byRect[key] = e = new Entry { sx = key.Item1, sy = key.Item2, w = key.Item3, h = key.Item4, version = -1 };
+        if (e.page is null && !Put(g, source, e)) return false;
+        if (whole && e.version != source.Version) Copy(source, e);
+        g.last = e.page;
+        page = e.page!.bitmap;
+        px = e.x + x - e.sx; py = e.y + y - e.sy;
+        return true;
+    }
+
+    /// <summary>A page of the group and the texture coordinate of white on it, for plain-colour draws; false when packing is off.</summary>
+    public static bool TryPlain(object group, out Bitmap page, out System.Numerics.Vector2 uv)
+    {
+        page = null!; uv = default;
+        if (!Enabled) return false;
+        var g = groups.GetValue(group, static _ => new Group());
+        if (g.pages.Count == 0) NewPage(g);
+        // the page drawn from last, so that the batch under way goes on
+        var p = g.last ?? g.pages[0];
+        page = p.bitmap;
+        uv = new System.Numerics.Vector2(White * 0.5f / p.size, White * 0.5f / p.size);
+        return true;
+    }
+
+    static bool Put(Group g, Bitmap source, Entry e)
+    {
+        if (TryPut(g, source, e)) return true;
+        // the first page is full: everything moves to one large page (one texture for the whole part of the scene)
+        if (g.pageSize < LargePageSize) { g.pageSize = LargePageSize; Repack(g); if (TryPut(g, source, e)) return true; }
+        if (g.pages.Count < MaxPagesPerGroup) { NewPage(g); return TryPut(g, source, e); }
+        // full: pack afresh what is still drawn from here (not again and again while nothing can come free)
+        if (g.placedSinceRepack < 16) return false;
+        Repack(g);
+        if (TryPut(g, source, e)) return true;
+        if (g.pages.Count >= MaxPagesPerGroup) return false;
+        NewPage(g);
+        return TryPut(g, source, e);
+    }
+
+    static void NewPage(Group g)
+    {
+        g.pages.Add(new Page(g.pageSize));
+        Interlocked.Add(ref pageBytes, (long)g.pageSize * g.pageSize * 4);
+    }
+
+    static bool TryPut(Group g, Bitmap source, Entry e)
+    {
+        int w = e.w + 2 * Pad, h = e.h + 2 * Pad;
+        foreach (var p in g.pages)
+            if (p.TryPlace(w, h, out var px, out var py))
+            {
+                e.page = p; e.x = px + Pad; e.y = py + Pad;
+                Copy(source, e);
+                g.placedSinceRepack++;
+                return true;
+            }
+        return false;
+    }
+
+    static void Repack(Group g)
+    {
+        var alive = new List<(Bitmap source, Entry entry)>();
+        foreach (var (source, byRect) in g.entries)
+            foreach (var entry in byRect.Values)
+                if (entry.page is not null) alive.Add((source, entry));
+        foreach (var p in g.pages) Interlocked.Add(ref pageBytes, -(long)p.size * p.size * 4);
+        g.pages.Clear();
+        g.last = null;
+        g.generation++;
+        alive.Sort((a, b) => b.entry.h.CompareTo(a.entry.h));
+        foreach (var (source, entry) in alive)
+        {
+            entry.page = null;
+            if (!TryPut(g, source, entry) && g.pages.Count < MaxPagesPerGroup) { NewPage(g); TryPut(g, source, entry); }
+        }
+        g.placedSinceRepack = 0;
+    }
+
+    // the rectangle at its place with a border of Pad pixels: the source's own pixels around it, and where the
+    // rectangle meets the source's edge the edge pixels repeated (what sampling a texture of its own reads there)
+    static void Copy(Bitmap source, Entry e)
+    {
+        var page = e.page!.bitmap;
+        var dst = page.Pixels;
+        var src = source.Pixels;
+        int sw = source.Width, sh = source.Height;
+        for (int j = -Pad; j < e.h + Pad; j++)
+        {
+            int sy = Math.Clamp(e.sy + j, 0, sh - 1);
+            int d = ((e.y + j) * page.Width + e.x) * 4;
+            int x0 = Math.Max(0, e.sx - Pad), x1 = Math.Min(sw, e.sx + e.w + Pad);
+            Buffer.BlockCopy(src, (sy * sw + x0) * 4, dst, d + (x0 - e.sx) * 4, (x1 - x0) * 4);
+            for (int i = -Pad; i < x0 - e.sx; i++) Buffer.BlockCopy(src, (sy * sw) * 4, dst, d + i * 4, 4);
+            for (int i = x1 - e.sx; i < e.w + Pad; i++) Buffer.BlockCopy(src, (sy * sw + sw - 1) * 4, dst, d + i * 4, 4);
+        }
+        page.MarkChanged(e.x - Pad, e.y - Pad, e.w + 2 * Pad, e.h + 2 * Pad);
+        e.version = source.Version;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using SpiceStreet.Engine;
+using SpiceStreet.Engine.Testing;
+
+namespace SpiceStreet.Tests;
+
+/// <summary>Small pictures, glyphs, figures and plain colours of one part of the scene draw from shared pages.</summary>
+public class PicturePackerTests : IDisposable
+{
+    public PicturePackerTests() => PicturePacker.Enabled = true;
+    public void Dispose() => PicturePacker.Enabled = false;
+
+    static Bitmap Noise(int w, int h, int seed)
+    {
+        var b = new Bitmap(w, h);
+        new Random(seed).NextBytes(b.Pixels);
+        b.MarkChanged();
+        return b;
+    }
+
+    // the page pixel under a texture coordinate, and the source pixel under the matching one
+    static Color At(Bitmap t, float u, float v) => t.GetPixel(Math.Min(t.Width - 1, (int)(u * t.Width)), Math.Min(t.Height - 1, (int)(v * t.Height)));
+
+    [Theory]
+    [InlineData(64, 48, 0, 0, 64, 48)]     // a whole picture
+    [InlineData(300, 200, 40, 30, 100, 90)] // part of a small sheet
+    [InlineData(600, 600, 0, 0, 600, 600)]  // the largest packed
+    public void A_packed_sprite_shows_the_same_pixels_with_its_edges_repeated_around_it(int w, int h, int x, int y, int sw, int sh)
+    {
+        new HeadlessHost();
+        var source = Noise(w, h, w);
+        var sprite = new Sprite("s", source, x, y, sw, sh);
+        var group = new object();
+        var (page, u0, v0, u1, v1) = PicturePacker.Place(sprite, group);
+        Assert.NotSame(source, page);
+        var (su0, sv0, su1, sv1) = sprite.UV;
+        for (int i = 0; i < 200; i++)
+        {
+            float a = i % 20 / 19.5f, b = i / 20 / 9.5f;
+            Assert.Equal(At(source, su0 + a * (su1 - su0), sv0 + b * (sv1 - sv0)), At(page, u0 + a * (u1 - u0), v0 + b * (v1 - v0)));
+        }
+        // just outside a corner of the whole picture: its corner pixel again (what clamped sampling reads)
+        int px = (int)MathF.Round(u0 * page.Width) - x, py = (int)MathF.Round(v0 * page.Height) - y;
+        Assert.Equal(source.GetPixel(0, 0), page.GetPixel(px - 1, py - 1));
+        Assert.Equal(source.GetPixel(w - 1, h - 1), page.GetPixel(px + w, py + h));
+        // the same picture again: the same place; drawn again after its pixels changed: copied again
+        Assert.Equal((page, u0, v0), (PicturePacker.Place(sprite, group).texture, PicturePacker.Place(sprite, group).u0, PicturePacker.Place(sprite, group).v0));
+        source.SetPixel(x, y, new Color(1, 2, 3));
+        source.MarkChanged();
+        PicturePacker.Place(sprite, group);
+        Assert.Equal(new Color(1, 2, 3), At(page, u0, v0));
+    }
+
+    [Fact]
+    public void A_large_picture_stays_on_its_own_texture_and_groups_do_not_share_pages()
+    {
+        new HeadlessHost();
+        var big = new Sprite("big", new Bitmap(700, 100));
+        Assert.Same(big.texture, PicturePacker.Place(big, new object()).texture);
+        var small = new Sprite("small", Noise(20, 20, 1));
+        Assert.NotSame(PicturePacker.Place(small, new object()).texture, PicturePacker.Place(small, new object()).texture);
+        PicturePacker.Enabled = false;
+        Assert.Same(small.texture, PicturePacker.Place(small, new object()).texture);
+    }
+
+    [Fact]
+    public void A_full_group_moves_to_large_pages_and_packs_afresh_keeping_what_is_still_drawn()
+    {
+        new HeadlessHost();
+        var group = new object();
+        var kept = new List<Sprite>();
+        for (int i = 0; i < 60; i++)
+        {
+            var s = new Sprite("p" + i, Noise(400, 400, i));
+            if (i % 3 == 0) kept.Add(s);
+            PicturePacker.Place(s, group);
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int i = 0; i < 6; i++) PicturePacker.Place(new Sprite("late" + i, Noise(400, 400, 100 + i)), group);
+        Assert.True(PicturePacker.PageBytes <= PicturePacker.MaxPagesPerGroup * 4L * PicturePacker.LargePageSize * PicturePacker.LargePageSize);
+        foreach (var s in kept)
+        {
+            var (page, u0, v0, _, _) = PicturePacker.Place(s, group);
+            Assert.Equal(s.texture.GetPixel(0, 0), At(page, u0, v0));
+        }
+    }
+
+    [Fact]
+    public void A_screen_of_pictures_texts_plain_boxes_and_figures_draws_in_one_batch()
+    {
+        var host = new HeadlessHost(540, 960);
+        var screen = new GameObject("screen", host.CreateCanvas().transform).transform;
+        screen.Stretch();
+        var pictures = Enumerable.Range(0, 6).Select(i => new Sprite("icon" + i, Noise(60, 60, i))).ToArray();
+        for (int i = 0; i < 30; i++)
+        {
+            var row = UI.Box(screen, "row" + i, 0, 900 - i * 60, 500, 50, new Color(90, 60, 30)); // a plain box
+            var icon = UI.Box(row.transform, "icon", -200, 0, 50, 50);
+            icon.sprite = pictures[i % pictures.Length];
+            var label = new GameObject("label", row.transform).AddComponent<Text>();
+            label.transform.sizeDelta = new Vector2(300, 40);
+            label.text = "金币 " + (i * 37);
+        }
+        host.StepFrames(2);
+        Assert.Equal(1, host.Renderer.Batches.BatchesLastFrame);
+        PicturePacker.Enabled = false;
+        host.StepFrames(1);
+        Assert.True(host.Renderer.Batches.BatchesLastFrame >= 60);
+    }
+}
