@@ -78,8 +78,8 @@ public class StillTextDrawBench
 }
 
 /// <summary>
-/// The depth sort of a figure layer of 200 walking figures, each frame a few of them moving a little
-/// (most frames keep the order, some swap neighbours).
+/// The depth sort of a figure layer of 200 walking figures, each frame some of them moving a little: with 5 most
+/// frames keep the order, with 60 most frames swap some neighbours.
 /// </summary>
 [InProcess]
 [MemoryDiagnoser]
@@ -89,6 +89,7 @@ public class DepthSortBench
     Transform layer = null!;
     readonly List<Transform> figures = new();
     int frame;
+    [Params(5, 60)] public int Moving = 5;
 
     [GlobalSetup]
     public void Setup()
@@ -111,7 +112,7 @@ public class DepthSortBench
     public void Sort()
     {
         frame++;
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < Moving; k++)
         {
             var f = figures[(frame * 7 + k * 41) % figures.Count];
             var p = f.localPosition;

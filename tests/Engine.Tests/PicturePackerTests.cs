@@ -108,4 +108,23 @@ public class PicturePackerTests : IDisposable
         host.StepFrames(1);
         Assert.True(host.Renderer.Batches.BatchesLastFrame >= 60);
     }
+
+    [Fact]
+    public void Pictures_not_drawn_lately_give_up_their_places_to_new_ones()
+    {
+        var host = new HeadlessHost();
+        var group = new object();
+        var first = Enumerable.Range(0, 6).Select(i => new Sprite("a" + i, Noise(300, 300, i))).ToList(); // nine fit on a first page
+        foreach (var s in first) PicturePacker.Place(s, group);
+        long oneScreen = PicturePacker.PageBytes;
+        host.StepFrames(PicturePacker.StaleFrames + 1);
+        var second = Enumerable.Range(0, 6).Select(i => new Sprite("b" + i, Noise(300, 300, 50 + i))).ToList();
+        foreach (var s in second)
+        {
+            var (page, u0, v0, _, _) = PicturePacker.Place(s, group);
+            Assert.Equal(s.texture.GetPixel(0, 0), At(page, u0, v0));
+        }
+        Assert.Equal(oneScreen, PicturePacker.PageBytes); // the same page, not a larger one
+        GC.KeepAlive(first);
+    }
 }

@@ -25,6 +25,7 @@ public static class DrawsCommand
         foreach (var packed in new[] { false, true })
         {
             PicturePacker.Enabled = packed;
+            toured.Clear();
             Console.WriteLine(packed ? "small pictures packed into shared pages:" : "every picture its own texture:");
             GameManager.insta?.playerInfoPanel?.ShowStreet();
             Report(player, "street");
@@ -33,6 +34,8 @@ public static class DrawsCommand
                 GameManager.insta?.ChangeShowRestaurantPanel(type);
                 Report(player, type.ToString());
             }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  all five views: {toured.Count} textures ({toured.Sum(t => (long)t.Width * t.Height * 4) / 1048576.0:0.0} MB), what a window uploads for them"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"picture cache: {Resources.CachedPictureBytes / 1048576.0:0.0} MB, packed pages: {PicturePacker.PageBytes / 1048576.0:0.0} MB"));
@@ -40,11 +43,14 @@ public static class DrawsCommand
         return 0;
     }
 
+    static readonly HashSet<Bitmap> toured = new(ReferenceEqualityComparer.Instance);
+
     static void Report(ScriptedPlayer player, string view)
     {
         for (int i = 0; i < 120; i++) player.Step();
         var r = player.Host.Renderer;
         var b = r.Batches;
+        foreach (var t in b.Drawn) toured.Add(t);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  {view}: {b.BatchesLastFrame} batches, {r.TrianglesLastFrame} triangles, {b.TexturesLastFrame} textures ({b.TextureBytesLastFrame / 1048576.0:0.0} MB)"));
         if (Environment.GetEnvironmentVariable("DRAWS_SEQ") == "1")

@@ -6,13 +6,13 @@ namespace SpiceStreet.Engine;
 /// Packs the small pictures a part of the scene draws into shared pages, so that a screen draws from a few
 /// textures in a few batches instead of one texture per picture. Pictures are grouped by the part of the scene
 /// they are drawn in (the object just under the root, e.g. a floor, the street, the heads-up display or a screen);
-/// a group starts with a page of <see cref="PageSize"/> pixels and, once that is full, moves to up to
-/// <see cref="MaxPagesPerGroup"/> pages of <see cref="LargePageSize"/>. Glyphs of texts and the pictures of
+/// a group starts with a page of <see cref="PageSize"/> pixels; once that is full, what was not drawn lately gives
+/// up its place, then the page grows step by step to <see cref="LargePageSize"/>, then a second one is taken (at most
+/// <see cref="MaxPagesPerGroup"/>). Glyphs of texts and the pictures of
 /// figures are copied to the pages too, and plain colours are drawn from a white block on them. A picture is copied
 /// into its group's page the first time it is drawn there, with its edge pixels repeated around it so that smooth
 /// sampling at its border reads what it would read from a texture of its own; a picture whose pixels change is
-/// copied again. When a group's pages are full, the pictures still alive are packed afresh; what still does not fit
-/// draws from its own texture. Off by default (headless runs have no textures to save); the window back end turns
+/// copied again. What still does not fit draws from its own texture. Off by default (headless runs have no textures to save); the window back end turns
 /// it on.
 /// </summary>
 public static class PicturePacker
@@ -61,7 +61,7 @@ public static class PicturePacker
     sealed class Entry
     {
         public Page? page;
-        public int x, y, version;
+        public int x, y, version, lastDrawn;
         public required int sx, sy, w, h;
     }
 
@@ -71,7 +71,8 @@ public static class PicturePacker
         public int pageSize = PageSize;
         public Page? last;
         public readonly ConditionalWeakTable<Bitmap, Dictionary<(int, int, int, int), Entry>> entries = new();
-        public int placedSinceRepack = int.MaxValue;
+        public int placedSinceRepack = 16;
+        public int packed;
         public int generation;
     }
 
@@ -137,6 +138,7 @@ public static class PicturePacker
         if (e.page is null && !Put(g, source, e)) return false;
         if (whole && e.version != source.Version) Copy(source, e);
         g.last = e.page;
+        e.lastDrawn = Time.frameCount;
         page = e.page!.bitmap;
         px = e.x + x - e.sx; py = e.y + y - e.sy;
         return true;
@@ -156,19 +158,38 @@ public static class PicturePacker
         return true;
     }
 
+    /// <summary>A picture not drawn for this many frames gives up its place when its group packs afresh.</summary>
+    public const int StaleFrames = 300;
+
     static bool Put(Group g, Bitmap source, Entry e)
     {
         if (TryPut(g, source, e)) return true;
-        // the first page is full: everything moves to one large page (one texture for the whole part of the scene)
-        if (g.pageSize < LargePageSize) { g.pageSize = LargePageSize; Repack(g); if (TryPut(g, source, e)) return true; }
-        if (g.pages.Count < MaxPagesPerGroup) { NewPage(g); return TryPut(g, source, e); }
-        // full: pack afresh what is still drawn from here (not again and again while nothing can come free)
-        if (g.placedSinceRepack < 16) return false;
-        Repack(g);
-        if (TryPut(g, source, e)) return true;
+        // full: first pack afresh without what has not been drawn for a while (not again and again meanwhile),
+        // then grow the pages step by step, then take a second large page
+        if (g.placedSinceRepack >= 16 && HasStale(g)) { Repack(g); if (TryPut(g, source, e)) return true; }
+        while (g.pageSize < LargePageSize)
+        {
+            g.pageSize = Math.Min(LargePageSize, g.pageSize + PageSize / 2);
+            Repack(g);
+            if (TryPut(g, source, e)) return true;
+        }
         if (g.pages.Count >= MaxPagesPerGroup) return false;
         NewPage(g);
         return TryPut(g, source, e);
+    }
+
+    // some picture has not been drawn lately, or is gone
+    static bool HasStale(Group g)
+    {
+        int live = 0;
+        foreach (var (_, byRect) in g.entries)
+            foreach (var entry in byRect.Values)
+            {
+                if (entry.page is null) continue;
+                if (Time.frameCount - entry.lastDrawn > StaleFrames) return true;
+                live++;
+            }
+        return live < g.packed;
     }
 
     static void NewPage(Group g)
@@ -180,26 +201,34 @@ public static class PicturePacker
     static bool TryPut(Group g, Bitmap source, Entry e)
     {
         int w = e.w + 2 * Pad, h = e.h + 2 * Pad;
+        if (g.pages.Count == 0) NewPage(g);
         foreach (var p in g.pages)
             if (p.TryPlace(w, h, out var px, out var py))
             {
                 e.page = p; e.x = px + Pad; e.y = py + Pad;
                 Copy(source, e);
                 g.placedSinceRepack++;
+                g.packed++;
                 return true;
             }
         return false;
     }
 
+    // everything drawn lately packed again, tallest first, on pages of the group's present size
     static void Repack(Group g)
     {
         var alive = new List<(Bitmap source, Entry entry)>();
         foreach (var (source, byRect) in g.entries)
-            foreach (var entry in byRect.Values)
-                if (entry.page is not null) alive.Add((source, entry));
+            foreach (var (key, entry) in byRect.ToList())
+            {
+                if (entry.page is null) continue;
+                if (Time.frameCount - entry.lastDrawn > StaleFrames) { entry.page = null; byRect.Remove(key); continue; }
+                alive.Add((source, entry));
+            }
         foreach (var p in g.pages) Interlocked.Add(ref pageBytes, -(long)p.size * p.size * 4);
         g.pages.Clear();
         g.last = null;
+        g.packed = 0;
         g.generation++;
         alive.Sort((a, b) => b.entry.h.CompareTo(a.entry.h));
         foreach (var (source, entry) in alive)
