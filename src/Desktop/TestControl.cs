@@ -22,6 +22,7 @@ namespace SpiceStreet.Desktop;
 /// closes the screen shown; "ctl show … ok", "ctl street ok", "ctl close ok" or "… none".</item>
 /// <item><c>frames</c>: "ctl frames N LONGEST_MS SLOW frame@seconds=ms …", the frames since the game started (or
 /// since <c>frames reset</c>), the longest, the number over 50 ms and the slowest few.</item>
+/// <item><c>memory</c>: "ctl memory …", where the memory goes (resident, managed heap, cached pictures, textures, sounds, figures), in MB.</item>
 /// <item><c>quit</c>: ends the game as closing the window does.</item>
 /// </list>
 /// </summary>
@@ -124,9 +125,23 @@ public sealed class TestControl : Behaviour
                 var slowest = string.Join(' ', FrameTimes.Slowest.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.frame}@{f.sinceReset:0.0}s={f.ms:0}ms")));
                 Reply(string.Create(CultureInfo.InvariantCulture, $"frames {FrameTimes.Frames} {FrameTimes.LongestMs:0.#} {FrameTimes.SlowFrames} {slowest}").TrimEnd());
                 break;
+            case "memory":
+                Reply("memory " + MemoryReport());
+                break;
             case "quit": Application.Quit(); break;
             default: Reply("error unknown command " + verb); break;
         }
+    }
+
+    static string MemoryReport()
+    {
+        static string Mb(double bytes) => (bytes / 1048576).ToString("0.0", CultureInfo.InvariantCulture);
+        var info = GC.GetGCMemoryInfo();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var (figures, figureBytes) = SpiceStreet.Art.FigureLibrary.Footprint();
+        long textures = Display.Renderer is RaylibRenderer r ? r.TextureBytesLoaded : 0;
+        return $"resident {Mb(process.WorkingSet64)} managed {Mb(GC.GetTotalMemory(false))} heap {Mb(info.HeapSizeBytes)} committed {Mb(info.TotalCommittedBytes)} " +
+               $"pictures {Mb(Resources.CachedPictureBytes)} textures {Mb(textures)} sounds {Mb(SpiceStreet.Art.SoundLibrary.MadeBytes())} figures {figures}/{Mb(figureBytes)}";
     }
 
     /// <summary>The first active object (depth first, in drawing order) named so, or whose path ends so.</summary>

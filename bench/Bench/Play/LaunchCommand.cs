@@ -75,6 +75,7 @@ public static class LaunchCommand
                         list.Add(at);
                     }
                     string frames = r.LongestFrameMs is { } lf ? string.Create(CultureInfo.InvariantCulture, $", longest frame {lf:0} ms, {r.SlowFrames} over 50 ms ({r.Frames} frames)") : "";
+                    if (r.ResidentMb is { } mb) frames += string.Create(CultureInfo.InvariantCulture, $", resident {mb:0} MB after the tour");
                     if (r.LongestFrameMs is { } l) { longest.Add(l); slow.Add(r.SlowFrames); }
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run + 1}: game started after {r.Started:0.000} s{frames}"));
                     if (r.Worst.Count > 0) Console.WriteLine("  slowest: " + string.Join(", ", r.Worst));
@@ -92,7 +93,7 @@ public static class LaunchCommand
         finally { try { Directory.Delete(template, true); } catch (IOException) { } }
     }
 
-    sealed record Launch(double Started, List<(string stage, double at)> Stages, double? LongestFrameMs, int SlowFrames, int Frames, List<string> Worst);
+    sealed record Launch(double Started, List<(string stage, double at)> Stages, double? LongestFrameMs, int SlowFrames, int Frames, List<string> Worst, double? ResidentMb);
 
     static Launch? LaunchOnce(string desktop, string dir, string displayName, double play, double stay = 0)
     {
@@ -120,6 +121,7 @@ public static class LaunchCommand
         game.BeginErrorReadLine();
         var stages = new List<(string, double)>();
         double? longest = null;
+        double? rss = null;
         int slowFrames = 0, frames = 0;
         var worst = new List<string>();
         try
@@ -135,6 +137,8 @@ public static class LaunchCommand
             {
                 Ask(game, lines, "frames reset");
                 PlayTour(game, lines, play);
+                rss = ResidentMegabytes(game.Id);
+                if (Ask(game, lines, "memory") is { } memory && memory.StartsWith("memory ", StringComparison.Ordinal)) Console.WriteLine("  " + memory);
                 var reply = Ask(game, lines, "frames");
                 // "ctl frames N LONGEST_MS SLOW [name=ms ...]"
                 var p = reply?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -155,7 +159,20 @@ public static class LaunchCommand
         {
             if (!game.HasExited) { game.Kill(true); game.WaitForExit(); }
         }
-        return new Launch(started, stages, longest, slowFrames, frames, worst);
+        return new Launch(started, stages, longest, slowFrames, frames, worst, rss);
+    }
+
+    /// <summary>The resident memory of a process (Linux), in MB.</summary>
+    static double? ResidentMegabytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException) { }
+        return null;
     }
 
     /// <summary>The usual first minute: the street, each floor, each screen opened and closed, back to the street.</summary>
