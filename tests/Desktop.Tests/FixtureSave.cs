@@ -25,6 +25,8 @@ public sealed class FixtureSave
     public bool StageGuidesSeen { get; init; } = true;
     /// <summary>Every component of each open restaurant bought (desks, stations, counters), as a furnished floor.</summary>
     public bool Furnished { get; init; }
+    /// <summary>Minutes the player has been away, with the offline income waiting to be claimed at the start (0: none).</summary>
+    public int OfflineMinutes { get; init; }
     /// <summary>Further changes, run with every rule controller read from the fixture's store.</summary>
     public Action? Edit { get; init; }
 
@@ -73,6 +75,12 @@ public sealed class FixtureSave
                         }
                 if (TutorialOver) GuideController.insta.EndGuide();
                 if (TutorialOver && StageGuidesSeen) GuideController.insta.DoStageGuide(enGuide.ChuanCai);
+                if (OfflineMinutes > 0)
+                {
+                    player.offlineDateTime = DateTime.SpecifyKind(DateTime.UtcNow, DateTimeKind.Unspecified).AddMinutes(-OfflineMinutes);
+                    player.isReceiveOfflineIncome = true;
+                    player.SavePlayerDatas();
+                }
                 Edit?.Invoke();
                 store.Flush();
             }

@@ -14,14 +14,8 @@ public class ManagementWindowTests
     {
         Level = 5,
         Money = 10_000_000,
-        Edit = () =>
-        {
-            StaffController.insta.UnlockStaff(1001);
-            var player = PlayerController.insta;
-            player.offlineDateTime = DateTime.SpecifyKind(DateTime.UtcNow, DateTimeKind.Unspecified).AddMinutes(-90);
-            player.isReceiveOfflineIncome = true;
-            player.SavePlayerDatas();
-        },
+        OfflineMinutes = 90,
+        Edit = () => StaffController.insta.UnlockStaff(1001),
     };
 
     // a raised business level is celebrated over the screen: shot once, then closed

@@ -10,12 +10,9 @@ public class PlayTestWindowTests
         {
             Level = 20, Money = 1_000_000, Furnished = true, StageGuidesSeen = false,
             Open = [enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian],
+            OfflineMinutes = 90,
             Edit = () =>
             {
-                var player = PlayerController.insta;
-                player.offlineDateTime = DateTime.SpecifyKind(DateTime.UtcNow, DateTimeKind.Unspecified).AddMinutes(-90);
-                player.isReceiveOfflineIncome = true;
-                player.SavePlayerDatas();
                 TaskController.insta.completeTaskStatus[1] = enTaskStatus.NotClaim;
                 TaskController.insta.SavePlayerDatas();
             },
