@@ -149,6 +149,7 @@ public sealed class Shopping : IPlayMove
     TimeSpan next = TimeSpan.FromMinutes(1);
     static int phase;
     int scrolls;
+    long saving;
     public static bool Busy => phase != 0;
 
     public bool TryAct(PlayContext context)
@@ -160,7 +161,7 @@ public sealed class Shopping : IPlayMove
         {
             if (context.GameTime < next || floor is null || !floor || PlayMoves.OpenScreen() is not null) return false;
             if (MenuRound.Active || BoardRound.Active || PetRound.Active || TaskRound.Active) return false;
-            if (Saving.Holding) { next = context.GameTime + TimeSpan.FromSeconds(30); return false; }
+            saving = Saving.Goal;
             phase = 1;
             scrolls = 0;
             return context.Click("StaffButton");
@@ -171,9 +172,17 @@ public sealed class Shopping : IPlayMove
             if (!PlayMoves.Shown(staff)) { phase = 2; return false; }
             if (staff!.upgradeSuccessPanelGo is { activeInHierarchy: true } g) return context.Click(g);
             foreach (var card in staff.showUIStaffItemList)
-                if (card && card.upgradeButtonpromptFlgGo is { activeInHierarchy: true } && card.upgradeButtonText?.transform.parent?.gameObject is { } b && context.ClickInList(b, ref scrolls, 24)) return true;
-            phase = 2;
+                if (card && card.upgradeButtonpromptFlgGo is { activeInHierarchy: true } && (saving == 0 || StaffPrice(card.staffId) * 10 <= saving)
+                    && card.upgradeButtonText?.transform.parent?.gameObject is { } b && context.ClickInList(b, ref scrolls, 24)) return true;
+            // while saving for a restaurant or a pet, only small staff steps are taken and nothing is decorated
+            phase = saving > 0 ? 4 : 2;
             return context.Click(PlayMoves.CloseIn(staff));
+        }
+        if (phase == 4)
+        {
+            if (PlayMoves.OpenScreen() is { } open) return context.Click(PlayMoves.CloseIn(open));
+            Done(context);
+            return false;
         }
         if (phase == 2)
         {
@@ -196,6 +205,10 @@ public sealed class Shopping : IPlayMove
         }
         return false;
     }
+
+    /// <summary>What a staff card asks: its hire or its next star at the bar it has.</summary>
+    static long StaffPrice(int staffId) =>
+        StaffController.insta.GetPlayerStaffData(staffId) is { } hired ? hired.GetUpgradeCost() : StaffController.staffDatas[staffId].unlockCost;
 
     /// <summary>What a decoration row asks: its price to buy, or its next level's.</summary>
     static long Price(DecorationData data) =>

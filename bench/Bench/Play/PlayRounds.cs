@@ -5,7 +5,7 @@ namespace SpiceStreet.Bench.Play;
 
 /// <summary>
 /// What the player saves money for: a restaurant whose level has come (its opening price), then a pet that may be
-/// adopted. While saving, the player buys no decorations or staff.
+/// adopted. While saving, the player buys no decorations and takes only staff steps of a tenth of the goal or less.
 /// </summary>
 public static class Saving
 {
