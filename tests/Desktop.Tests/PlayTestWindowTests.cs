@@ -67,4 +67,23 @@ public class PlayTestWindowTests
         s.Click("SetCloseButton");
         Assert.Empty(s.Errors());
     }
+
+    [SkippableFact]
+    public void A_wide_window_shows_the_street_the_floor_and_a_screen_without_black_bands()
+    {
+        using var s = WindowSession.Start(out var why, new FixtureSave { Level = 20, Money = 1_000_000, Furnished = true }, window: (960, 540));
+        Skip.If(s is null, why);
+        s!.WaitFor("PlayerInfoPanel/StreetButtons");
+        s.Wait(1);
+        s.Shot("play-wide-street");
+        s.Click("HuoGuoDianBuilding");
+        s.WaitFor("PlayerInfoPanel/RestaurantButtons");
+        s.Wait(1);
+        s.Shot("play-wide-floor");
+        s.Click("RestaurantButtons/Row/StaffButton");
+        s.WaitFor("StaffPanel/ListPart/CloseButton");
+        s.Wait(1);
+        s.Shot("play-wide-staff");
+        Assert.Empty(s.Errors());
+    }
 }

@@ -13,7 +13,9 @@ namespace SpiceStreet.Tests;
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
+    /// <summary>The window's size unless a test asks for another shape.</summary>
     public const int Width = 540, Height = 960;
+    int width = Width, height = Height;
     static readonly TimeSpan ReplyTime = TimeSpan.FromSeconds(20);
 
     readonly TestDisplay display;
@@ -37,8 +39,9 @@ public sealed class WindowSession : IDisposable
     /// Starts the game on the fixture (the default fixture when none is given) and waits until it listens and,
     /// unless told not to (a fixture without consent stops at the consent screen), until the game has started.
     /// </summary>
-    public static WindowSession? Start(out string why, FixtureSave? fixture = null, bool waitForGameStart = true)
+    public static WindowSession? Start(out string why, FixtureSave? fixture = null, bool waitForGameStart = true, (int width, int height)? window = null)
     {
+        var (w, h) = window ?? (Width, Height);
         var display = TestDisplay.Acquire(out why);
         if (display is null) return null;
         var pointer = XPointer.Open(display.Name, out why);
@@ -51,11 +54,11 @@ public sealed class WindowSession : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             StandardOutputEncoding = Encoding.UTF8,
         };
-        foreach (var a in new[] { DesktopRun.Executable, "--data-dir", folder.Path, "--control", "--window-size", $"{Width}x{Height}" })
+        foreach (var a in new[] { DesktopRun.Executable, "--data-dir", folder.Path, "--control", "--window-size", $"{w}x{h}" })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         var game = Process.Start(psi)!;
-        var session = new WindowSession(display, pointer, folder, game);
+        var session = new WindowSession(display, pointer, folder, game) { width = w, height = h };
         game.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) { session.replies.CompleteAdding(); return; }
@@ -77,7 +80,7 @@ public sealed class WindowSession : IDisposable
             catch { session.Dispose(); throw; }
             // the pointer enters the window once and the first frames of the started game are drawn, so the
             // test's first click is not the window's first pointer event
-            session.Move(Width / 2f, 40);
+            session.Move(w / 2f, 40);
             session.Wait(1.0);
         }
         return session;
@@ -209,8 +212,8 @@ public sealed class WindowSession : IDisposable
 
     void Move(float x, float y)
     {
-        if (!pointer.MoveInWindow(Width, Height, (int)MathF.Round(x), (int)MathF.Round(y)))
-            throw new InvalidOperationException($"no {Width}×{Height} window on {display.Name}");
+        if (!pointer.MoveInWindow((uint)width, (uint)height, (int)MathF.Round(x), (int)MathF.Round(y)))
+            throw new InvalidOperationException($"no {width}×{height} window on {display.Name}");
     }
 
     /// <summary>Lets the game run for a while of real time.</summary>

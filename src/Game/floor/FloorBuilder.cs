@@ -40,6 +40,10 @@ public static class FloorBuilder
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
     };
 
+    /// <summary>How far the surround reaches, in floor sizes, and its colour (the dark wood of the display's bars).</summary>
+    public const float SurroundScale = 6;
+    public static readonly Color SurroundColor = new(86, 54, 32);
+
     public static T Build<T>(Transform parent, enRestaurantType type) where T : RestaurantBasePanel, new()
     {
         var layout = FloorLayout.For(type);
@@ -55,6 +59,13 @@ public static class FloorBuilder
         panel.aStarManager = go.AddComponent<AStarManager>();
         panel.outDishesSprite = Resources.Load<Sprite>("UI/OutDishes/" + type);
         var b = new Builder(go.transform, map);
+
+        // a window wider (or taller) than the floor shows a warm wooden surround beside it, never black bands
+        var surround = new GameObject("Surround", go.transform);
+        surround.transform.sizeDelta = new Vector2(FloorLayout.Width * SurroundScale, FloorLayout.Height * SurroundScale);
+        var surroundImage = surround.AddComponent<Image>();
+        surroundImage.color = SurroundColor;
+        surroundImage.raycastTarget = false;
 
         c.hallFloorPosition = b.Point("HallFloorPosition", layout.hallFloor, go.transform);
         c.kitchenFloorPosition = b.Point("KitchenFloorPosition", layout.kitchenFloor, go.transform);

@@ -28,6 +28,20 @@ public class FloorSetupTests
     }
 
     [Fact]
+    public void A_floor_fills_a_wide_or_tall_window_with_its_surround_drawn_beneath_everything()
+    {
+        using var w = new FloorWorld();
+        foreach (var floor in GameManager.insta.RestaurantPanels())
+        {
+            var first = floor.transform.GetChild(0);
+            Assert.NotNull(first.GetComponent<Image>());
+            // a 16:9 window shows 3413 × 1920 design units, a 1:3 one 1080 × 3240
+            Assert.True(first.rect.width >= 3413 && first.rect.height >= 3240);
+            Assert.False(first.GetComponent<Image>()!.raycastTarget);
+        }
+    }
+
+    [Fact]
     public void A_floor_never_shown_has_its_walk_grid_from_the_start_with_its_desks_walked_around()
     {
         using var w = new FloorWorld();
