@@ -84,7 +84,15 @@ public static class Program
         // frames as fast as it can, makes all ready first
         var ready = options.Headless ? Task.CompletedTask : Task.Factory.StartNew(Prepare, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (options.Headless) Prepare();
-        var font = Task.Run(() => Font.Default.Prefetch(FirstCharacters()));
+        var font = Task.Run(() =>
+        {
+            var face = Font.Default;
+            var first = FirstCharacters();
+            face.Prefetch(first);
+            // the loading screen's glyphs at the other sizes the text is drawn from
+            foreach (int size in new[] { 24, 96 })
+                foreach (int cp in first) face.GetGlyph(cp, size);
+        });
         if (!options.Headless)
         {
             // what this player's start draws is recorded, so the next start draws it ahead too; the drawing starts now

@@ -84,6 +84,11 @@ public static class LaunchCommand
             }
             if (starts.Count == 0) { Console.Error.WriteLine("no run reached the game start"); return 1; }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"launch to game start: median {Median(starts):0.000} s, max {starts.Max():0.000} s, min {starts.Min():0.000} s"));
+            if (stages.TryGetValue("first frame", out var shown) && stages.TryGetValue("game started", out var began) && shown.Count == began.Count)
+            {
+                var afterBar = began.Zip(shown, (b, f) => b - f).ToList();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"from the loading bar's first frame to the game start: median {Median(afterBar):0.000} s, max {afterBar.Max():0.000} s"));
+            }
             foreach (var (stage, list) in stages.OrderBy(s => Median(s.Value)))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {stage,-28} median {Median(list):0.000} s"));
             if (longest.Count > 0)
