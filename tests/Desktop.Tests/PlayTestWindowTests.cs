@@ -26,7 +26,9 @@ public class PlayTestWindowTests
         s.Click("OfflineIncomePanel/Box/ClaimButton");
         s.WaitUntil(() => s.Find("OfflineIncomePanel/Box") is null, "the offline popup to close", 10);
         s.Wait(0.3);
-        s.Shot("play-offline-income-landing");          // the coins land as one growing amount
+        s.Shot("play-offline-income-landing");
+        s.Wait(0.8);
+        s.Shot("play-offline-income-landed");           // the coins land as one growing amount under the counter
 
         // the first visit of the Sichuan floor: the greeting types, and a tap once it is typed also goes back
         s.WaitFor("PlayerInfoPanel/StreetButtons");

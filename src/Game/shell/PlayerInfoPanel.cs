@@ -60,8 +60,11 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
 
     Routine? promptRoutine;
 
-    /// <summary>Where a floating amount appears relative to its counter's icon.</summary>
-    public static readonly Vector3 MoveTextOffset = new(0, -70, 0);
+    /// <summary>
+    /// Where a floating amount appears relative to its counter's icon: under the counter's digits, low enough that
+    /// its rise ends just below the top bar instead of over the icon and the digits.
+    /// </summary>
+    public static readonly Vector3 MoveTextOffset = new(110, -185, 0);
 
     public const string LevelSuffix = "级";
     public const string NotOpenYetText = "该功能即将开放，敬请期待";

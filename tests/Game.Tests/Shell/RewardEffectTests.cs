@@ -82,6 +82,27 @@ public sealed class RewardEffectTests : IDisposable
         Assert.Empty(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>());
     }
 
+    [Fact]
+    public void A_floating_amount_rises_under_its_counter_and_never_over_the_icon_or_the_digits()
+    {
+        PlayerController.insta.ChangeResource(enResourceType.Money, 120);
+        var line = Assert.Single(w.hud.EffectsRoot.GetComponentsInChildren<PreMoveTextItem>());
+        var box = w.hud.moneyFlgTransform!.parent!;
+        static (Vector2 min, Vector2 max) Rect(Transform t)
+        {
+            var r = t.rect;
+            return (t.TransformPoint(new Vector2(r.xMin, r.yMin)), t.TransformPoint(new Vector2(r.xMax, r.yMax)));
+        }
+        var counter = Rect(box);
+        for (int f = 0; f < 60 && line; f++)
+        {
+            var text = Rect(line.text!.transform);
+            float glyphTop = (text.min.Y + text.max.Y) / 2 + line.text.fontSize / 2;
+            Assert.True(glyphTop <= counter.min.Y + 1, $"frame {f}: the line reaches {glyphTop}, the counter starts at {counter.min.Y}");
+            w.Frames();
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
