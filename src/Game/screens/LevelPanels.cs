@@ -125,12 +125,12 @@ public class PlayerLevelPanel : Behaviour
         ManagementKit.Button("CloseButton", box, new Vector2(96, 96), new Vector2(440, 740), "UI/ButtonClose", ShellDialogs.Chili, panel.OnCloseButtonClick);
 
         // the badge stands below the title plaque, clear of it
-        var badge = ManagementKit.Picture("LevelBadge", box, new Vector2(190, 190), new Vector2(0, 500), "UI/LevelBadge", ShellDialogs.Gold);
-        panel.levelValueText = ManagementKit.Label("LevelValueText", badge.transform, new Vector2(180, 90), Vector2.Zero, 50, Color.White);
-        ManagementKit.Button("PrevLevelButton", box, new Vector2(90, 110), new Vector2(-260, 500), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(0))
+        var badge = ManagementKit.Picture("LevelBadge", box, new Vector2(180, 180), new Vector2(0, 468), "UI/LevelBadge", ShellDialogs.Gold);
+        panel.levelValueText = ManagementKit.Label("LevelValueText", badge.transform, new Vector2(170, 90), Vector2.Zero, 48, Color.White);
+        ManagementKit.Button("PrevLevelButton", box, new Vector2(90, 110), new Vector2(-260, 468), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(0))
             .transform.localRotationZ = 180;
-        ManagementKit.Button("NextLevelButton", box, new Vector2(90, 110), new Vector2(260, 500), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(1));
-        panel.gainValueText = ManagementKit.Label("GainValueText", box, new Vector2(700, 200), new Vector2(0, 330), 40, ManagementKit.Ink, TextAnchor.MiddleLeft);
+        ManagementKit.Button("NextLevelButton", box, new Vector2(90, 110), new Vector2(260, 468), "UI/Arrow", ManagementKit.Wood, () => panel.OnChangeLevelButtonClick(1));
+        panel.gainValueText = ManagementKit.Label("GainValueText", box, new Vector2(700, 180), new Vector2(0, 290), 40, ManagementKit.Ink, TextAnchor.MiddleLeft);
         panel.gainValueText.lineSpacing = 1.2f;
 
         var title = ManagementKit.Picture("ConditionTitle", box, new Vector2(420, 76), new Vector2(0, 175), "UI/TitleRibbon", ManagementKit.Wood);
