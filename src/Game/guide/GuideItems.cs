@@ -83,7 +83,36 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         panel.guideButton.SetActive(true);
         panel.guideButton.transform.SetAsLastSibling();
         PlaceProxy();
-        panel.guideMask.ShowMask(clickButtonGo!, isMaskButtonPosition ? null : fingerTransfrom, isMaskImageFixSize);
+        // a tap-anywhere panel as large as the screen gets no spotlight: there is nothing around it to dim
+        if (GuideGeometry.CoversCanvas(clickButtonGo!, transform)) panel.guideMask.HideMask();
+        else panel.guideMask.ShowMask(clickButtonGo!, isMaskButtonPosition ? null : fingerTransfrom, isMaskImageFixSize);
+    }
+
+    /// <summary>The words of a tap-anywhere panel that say where to tap.</summary>
+    public const string ContinueWord = "继续";
+    /// <summary>Where a tap-anywhere panel with no such words is pointed at: this far above the canvas bottom.</summary>
+    public const float TapAnywhereAboveBottom = 320;
+
+    /// <summary>
+    /// What the finger and hint aim at (world units): the target's tap area and spotlight, or on a panel as large as
+    /// the screen, its "continue" line (else a spot low in the middle of the canvas).
+    /// </summary>
+    public (Vector2 point, Vector2 viewCenter, Vector2 viewSize) Aim()
+    {
+        var target = clickButtonGo!;
+        if (!GuideGeometry.CoversCanvas(target, transform))
+        {
+            var (vc, vs) = GuideGeometry.ViewRect(target);
+            return (GuideGeometry.HitRect(target).center, vc, vs);
+        }
+        foreach (var text in target.GetComponentsInChildren<Text>())
+            if (text.gameObject.activeInHierarchy && text.text.Contains(ContinueWord))
+            {
+                var (c, s) = GuideGeometry.InkRect(text);
+                return (c, c, s);
+            }
+        var spot = transform.TransformPoint(new Vector2(0, -transform.Size.Y / 2 + TapAnywhereAboveBottom));
+        return (spot, spot, new Vector2(300, 80));
     }
 
     /// <summary>
@@ -128,7 +157,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     void PlaceFinger()
     {
         if (!GuideGeometry.Alive(clickButtonGo)) return;
-        var centre = GuideGeometry.HitRect(clickButtonGo!).center;
+        var (centre, tc, ts) = Aim();
         // a target near the canvas bottom (the bottom bar) is pointed at from above, the finger turned over, so the
         // finger leaves the button's label uncovered
         bool fromAbove = fingerWorld is null && transform.InverseTransformPoint(centre).Y < -transform.Size.Y / 2 + FromAboveBelow;
@@ -136,6 +165,9 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         float up = fromAbove ? -1 : 1;
         var world = fingerWorld ?? centre + FingerOffset * up;
         var local = transform.InverseTransformPoint(world);
+        // a target at the canvas edge (a close button in a corner): the finger stays whole on screen
+        float fingerRoom = MathF.Max(0, transform.Size.X / 2 - fingerTransfrom.sizeDelta.X / 2);
+        local.X = Math.Clamp(local.X, -fingerRoom, fingerRoom);
         fingerPosition1 = new Vector3(local.X, local.Y, 0);
         fingerPosition2 = fingerPosition1 + new Vector3(0, 40 * up, 0);
         currentTargetPosition = bobUp ? fingerPosition2 : fingerPosition1;
@@ -144,9 +176,10 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         {
             // beside the spotlight, never inside it: below the target where there is room (a dialog's message and
             // a figure's flag lie above), else above it
-            var (tc, ts) = GuideGeometry.ViewRect(clickButtonGo!);
-            var c = transform.InverseTransformPoint(tc);
-            float half = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + HintGap;
+            var mask = panel.guideMask;
+            bool spotlit = mask.gameObject.activeSelf;
+            var c = transform.InverseTransformPoint(spotlit ? mask.Goal.center : tc);
+            float half = (spotlit ? mask.Goal.side : ts.Y) / 2 + HintGap;
             // the finger's lowest point at rest: a hint below keeps clear of it
             // the finger at rest, its full reach over the bob: a hint keeps clear of it
             var (fc, fs) = GuideGeometry.WorldRect(fingerTransfrom);
@@ -160,7 +193,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
             float x = Math.Clamp(local.X, -room, room);
             // a row's button in a list: the hint goes beside the spotlight on the row itself, not over the next
             // row's button (where it would read as a button of its own)
-            float side = GuideMask.SideFor(ts, isMaskImageFixSize) / 2 + box.sizeDelta.X / 2 + 10;
+            float side = (spotlit ? mask.Goal.side : ts.X) / 2 + box.sizeDelta.X / 2 + 10;
             if (clickButtonGo!.GetComponentInParent<ScrollRect>() is not null && MathF.Abs(c.X - side * MathF.Sign(c.X)) <= room && c.X != 0)
             {
                 x = c.X - side * MathF.Sign(c.X);
@@ -195,7 +228,13 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
 {
     public Transform fingerTransfrom = null!;
     public GameObject? dragGo;
+    /// <summary>Where the object goes (a slot, a cell): framed like the object, and the hint keeps clear of it.</summary>
+    public GameObject? targetGo;
     public Text? hintText;
+    /// <summary>Glowing frames around the object to drag and its destination.</summary>
+    public GuideFrame? fromFrame, toFrame;
+    /// <summary>A faint copy of the object's picture carried by the sliding finger.</summary>
+    public Image? ghost;
     /// <summary>Where the finger slides to, in world units.</summary>
     public Vector2 targetPosition;
     public Vector3 fingerPosition1;
@@ -217,15 +256,70 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
         fingerPosition1 = new Vector3(start.X, start.Y, 0);
         fingerTransfrom.localPosition = fingerPosition1;
         pause = 0;
-        if (hintText is not null)
+        LayFrames();
+        if (ghost is not null)
         {
-            // between the object and where it goes, so neither is covered
-            var goal = transform.InverseTransformPoint(targetPosition + new Vector2(0, 100));
-            float y = Math.Clamp((start.Y + goal.Y) / 2, -700, 700);
-            if (MathF.Abs(start.Y - goal.Y) < 260) y = Math.Clamp(MathF.Max(start.Y, goal.Y) + 220, -700, 700);
-            PreClickGuideItem.HintBox(hintText).localPosition = new Vector3(0, y, 0);
+            var picture = dragGo!.GetComponent<Image>() is { sprite: not null } own ? own
+                : dragGo.GetComponentsInChildren<Image>().FirstOrDefault(i => i.sprite is not null);
+            ghost.gameObject.SetActive(picture?.sprite is not null);
+            if (picture?.sprite is not null)
+            {
+                ghost.sprite = picture.sprite;
+                ghost.preserveAspect = true;
+                ghost.transform.sizeDelta = LocalSize(GuideGeometry.WorldRect(dragGo.transform).size) * 0.8f;
+            }
+            PlaceGhost();
         }
+        if (hintText is not null) PlaceHint(PreClickGuideItem.HintBox(hintText));
     }
+
+    /// <summary>The rectangle the object goes to, in world units: the destination's own, or a point where it lands.</summary>
+    (Vector2 center, Vector2 size) GoalRect() =>
+        GuideGeometry.Alive(targetGo) ? GuideGeometry.WorldRect(targetGo!.transform) : (targetPosition, new Vector2(160, 160));
+
+    Vector2 LocalSize(Vector2 world)
+    {
+        var a = transform.InverseTransformPoint(Vector2.Zero);
+        var b = transform.InverseTransformPoint(world);
+        return new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    void LayFrames()
+    {
+        if (!GuideGeometry.Alive(dragGo)) return;
+        fromFrame?.Around(GuideGeometry.WorldRect(dragGo!.transform));
+        toFrame?.Around(GoalRect());
+    }
+
+    void PlaceGhost()
+    {
+        if (ghost is null) return;
+        var f = fingerTransfrom.localPosition;
+        // under the fingertip, the finger drawn over it
+        ghost.transform.localPosition = new Vector3(f.X, f.Y + fingerTransfrom.sizeDelta.Y * 0.3f, 0);
+    }
+
+    /// <summary>
+    /// The hint goes above both framed places (clear of the rows around them), or below both where the top has no
+    /// room; it lines up with the destination, kept on the canvas.
+    /// </summary>
+    void PlaceHint(Transform box)
+    {
+        var canvas = transform.Size;
+        var from = fromFrame?.Outer ?? (Vector2.Zero, Vector2.Zero);
+        var to = toFrame?.Outer ?? from;
+        float top = MathF.Max(from.center.Y + from.size.Y / 2, to.center.Y + to.size.Y / 2);
+        float bottom = MathF.Min(from.center.Y - from.size.Y / 2, to.center.Y - to.size.Y / 2);
+        float h = box.sizeDelta.Y, w = box.sizeDelta.X;
+        float y = top + HintGap + h / 2;
+        if (y + h / 2 > canvas.Y / 2 - HintRoomTop) y = bottom - HintGap - h / 2;
+        y = Math.Clamp(y, -canvas.Y / 2 + h, canvas.Y / 2 - h);
+        float room = MathF.Max(0, canvas.X / 2 - w / 2 - 20);
+        box.localPosition = new Vector3(Math.Clamp(to.center.X, -room, room), y, 0);
+    }
+
+    /// <summary>How far the hint stays from the framed places, and the top bar's room it leaves.</summary>
+    public const float HintGap = 24, HintRoomTop = 170;
 
     T? Handler<T>() where T : class => GuideGeometry.Alive(dragGo) ? dragGo!.GetComponent<T>() : null;
 
@@ -239,17 +333,23 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
 
     protected override void LateUpdate()
     {
-        if (!panel.dragGuideButton.IsDragging) LayProxy();
+        if (!panel.dragGuideButton.IsDragging) { LayProxy(); LayFrames(); }
+        // while the player drags, the real object shows the way: the finger and its copy step aside
+        bool dragging = panel.dragGuideButton.IsDragging;
+        fingerTransfrom.gameObject.SetActive(!dragging);
+        ghost?.gameObject.SetActive(!dragging && ghost.sprite is not null);
         if (pause > 0)
         {
             pause -= Time.deltaTime;
             if (pause <= 0) fingerTransfrom.localPosition = fingerPosition1;
+            PlaceGhost();
             return;
         }
         var goal = transform.InverseTransformPoint(targetPosition);
         var to = new Vector3(goal.X, goal.Y, 0);
         fingerTransfrom.localPosition = VectorSteps.MoveTowards(fingerTransfrom.localPosition, to, SlideSpeed * Time.deltaTime);
         if (Vector3.Distance(fingerTransfrom.localPosition, to) < 1) pause = PauseSeconds;
+        PlaceGhost();
     }
 
     /// <summary>The drag step is over: item and proxy hide, the step advances.</summary>

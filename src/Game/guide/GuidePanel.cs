@@ -275,6 +275,7 @@ public sealed class GuidePanel : Behaviour
         if (slot is null || !GuideGeometry.Alive(slot.gameObject) || card?.dishImage is null || !GuideGeometry.Alive(card.dishImage.gameObject)) return false;
         item.SetTargetPosition(slot.transform.position + new Vector3(0, 100, 0));
         item.dragGo = card.dishImage.gameObject;
+        item.targetGo = slot.gameObject;
         return true;
     }
 
@@ -295,6 +296,7 @@ public sealed class GuidePanel : Behaviour
         if (first is null || second is null) return false;
         item.SetTargetPosition(board.Cell(1).position + new Vector3(0, 100, 0));
         item.dragGo = first.gameObject;
+        item.targetGo = board.Cell(1).gameObject;
         return true;
     }
 

@@ -73,6 +73,74 @@ public static class GuideGeometry
         node.localPosition = new Vector3(local.X, local.Y, 0);
     }
 
+    /// <summary>The world rectangle of a text's laid-out lines (its box may be larger than what it shows).</summary>
+    public static (Vector2 center, Vector2 size) InkRect(Text text)
+    {
+        var r = text.transform.rect;
+        float h = text.preferredHeight;
+        float w = r.width > 0 ? MathF.Min(text.preferredWidth, r.width) : text.preferredWidth;
+        int a = (int)text.alignment;
+        float fx = (a % 3) * 0.5f, fy = (a / 3) * 0.5f;
+        float x0 = r.x + (r.width - w) * fx, top = r.y + r.height - (r.height - h) * fy;
+        var p = text.transform.TransformPoint(new Vector2(x0, top - h));
+        var q = text.transform.TransformPoint(new Vector2(x0 + w, top));
+        return ((p + q) / 2, new Vector2(MathF.Abs(q.X - p.X), MathF.Abs(q.Y - p.Y)));
+    }
+
+    /// <summary>The screen or panel a target belongs to: its highest ancestor below a canvas root.</summary>
+    public static Transform PanelOf(GameObject target)
+    {
+        var t = target.transform;
+        while (t.parent is { } up && up.parent is not null && up.GetComponent<Canvas>() is null) t = up;
+        return t;
+    }
+
+    /// <summary>The shown, non-empty texts of a target's panel, the target's own labels left out.</summary>
+    public static IEnumerable<Text> TextsAround(GameObject target)
+    {
+        foreach (var text in PanelOf(target).GetComponentsInChildren<Text>())
+        {
+            if (!text.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(text.text) || text.color.a == 0) continue;
+            if (text.transform.IsChildOf(target.transform)) continue;
+            yield return text;
+        }
+    }
+
+    /// <summary>
+    /// How far to move a square spotlight up or down so that no text above or below its target (a dialog's message,
+    /// a caption) is cut by the hole's top or bottom edge; the target stays inside the hole.
+    /// </summary>
+    public static float ClearOfText(GameObject target, Vector2 holeCenter, float side)
+    {
+        const float pad = 10;
+        var (tc, ts) = ViewRect(target);
+        float top = holeCenter.Y + side / 2, bottom = holeCenter.Y - side / 2;
+        float left = holeCenter.X - side / 2, right = holeCenter.X + side / 2;
+        float targetTop = tc.Y + ts.Y / 2, targetBottom = tc.Y - ts.Y / 2;
+        float maxTop = float.PositiveInfinity, minBottom = float.NegativeInfinity;
+        foreach (var text in TextsAround(target))
+        {
+            var (c, s) = InkRect(text);
+            if (s.X < 1 || s.Y < 1 || c.X + s.X / 2 <= left || c.X - s.X / 2 >= right) continue;
+            float inkTop = c.Y + s.Y / 2, inkBottom = c.Y - s.Y / 2;
+            if (inkBottom < top && inkTop > top && inkBottom >= targetTop - 1) maxTop = MathF.Min(maxTop, inkBottom - pad);
+            if (inkTop > bottom && inkBottom < bottom && inkTop <= targetBottom + 1) minBottom = MathF.Max(minBottom, inkTop + pad);
+        }
+        float shift = maxTop < top ? maxTop - top : minBottom > bottom ? minBottom - bottom : 0;
+        float mostDown = MathF.Min(0, targetTop + pad - top), mostUp = MathF.Max(0, targetBottom - pad - bottom);
+        return Math.Clamp(shift, mostDown, mostUp);
+    }
+
+    /// <summary>Whether a target covers (nearly) the whole canvas of a node: a tap-anywhere panel.</summary>
+    public static bool CoversCanvas(GameObject target, Transform canvasNode)
+    {
+        var (c, s) = ViewRect(target);
+        var a = canvasNode.InverseTransformPoint(c - s / 2);
+        var b = canvasNode.InverseTransformPoint(c + s / 2);
+        var size = canvasNode.Size;
+        return MathF.Abs(b.X - a.X) >= size.X * 0.9f && MathF.Abs(b.Y - a.Y) >= size.Y * 0.9f;
+    }
+
     public static bool Alive(GameObject? go) => go is not null && go && !go.IsDestroyRequested;
 
     public static bool Shown(GameObject? go) => Alive(go) && go!.activeInHierarchy;
@@ -165,6 +233,7 @@ public sealed class GuideMask : Behaviour
         gameObject.SetActive(true);
         var (center, size) = GuideGeometry.ViewRect(buttonGo);
         float side = SideFor(size, isMaskImageFixSize);
+        center.Y += GuideGeometry.ClearOfText(buttonGo, center, side);
         followOffset = center - GuideGeometry.HitRect(buttonGo).center;
         if (finger is not null)
         {
@@ -180,6 +249,12 @@ public sealed class GuideMask : Behaviour
         if (shrink is not null) StopRoutine(shrink);
         shrink = StartRoutine(MaskAnimation());
         LayoutSurround();
+    }
+
+    /// <summary>Where the hole settles: its middle (world units) and its side (the overlay's units).</summary>
+    public (Vector2 center, float side) Goal
+    {
+        get { var p = rectTransform.position; return (new Vector2(p.X, p.Y), goalSize.X); }
     }
 
     /// <summary>Keeps the hole over a moving target, given the middle of its tap area (the size keeps its animation).</summary>
@@ -273,5 +348,73 @@ public sealed class DragGuideButton : Behaviour, IBeginDragHandler, IDragHandler
         IsDragging = false;
         transform.localPosition = initPosition;
         delOnEndDrag?.Invoke(eventData);
+    }
+}
+
+/// <summary>
+/// A glowing frame the drag item lays around the object to drag and around its destination: four warm bars just
+/// outside the rectangle, breathing gently. It never catches a click.
+/// </summary>
+public sealed class GuideFrame : Behaviour
+{
+    public const float Width = 8, Margin = 6;
+    public readonly Image[] bars = new Image[4];
+    float t;
+
+    public static GuideFrame Build(string name, Transform parent)
+    {
+        var root = new GameObject(name, parent);
+        root.transform.anchorMin = root.transform.anchorMax = root.transform.pivot = new Vector2(0.5f, 0.5f);
+        var frame = root.AddComponent<GuideFrame>();
+        string[] names = { "Left", "Right", "Top", "Bottom" };
+        for (int i = 0; i < 4; i++)
+        {
+            var img = new GameObject(names[i], root.transform).AddComponent<Image>();
+            img.color = GuideMask.RimColour;
+            img.raycastTarget = false;
+            frame.bars[i] = img;
+        }
+        return frame;
+    }
+
+    /// <summary>Lays the frame around a world rectangle.</summary>
+    public void Around((Vector2 center, Vector2 size) world)
+    {
+        var node = transform;
+        var a = node.parent!.InverseTransformPoint(world.center - world.size / 2);
+        var b = node.parent!.InverseTransformPoint(world.center + world.size / 2);
+        var size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)) + new Vector2(Margin * 2, Margin * 2);
+        GuideGeometry.PlaceCentred(node, world.center, size);
+        float l = -size.X / 2, r = size.X / 2, bo = -size.Y / 2, to = size.Y / 2;
+        Bar(bars[0], l - Width, l, bo - Width, to + Width);
+        Bar(bars[1], r, r + Width, bo - Width, to + Width);
+        Bar(bars[2], l, r, to, to + Width);
+        Bar(bars[3], l, r, bo - Width, bo);
+    }
+
+    /// <summary>The frame's rectangle with its bars, in its parent's units.</summary>
+    public (Vector2 center, Vector2 size) Outer
+    {
+        get
+        {
+            var p = transform.localPosition;
+            return (new Vector2(p.X, p.Y), transform.sizeDelta + new Vector2(Width * 2, Width * 2));
+        }
+    }
+
+    static void Bar(Image img, float x0, float x1, float y0, float y1)
+    {
+        var t = img.transform;
+        t.anchorMin = t.anchorMax = t.pivot = new Vector2(0.5f, 0.5f);
+        t.sizeDelta = new Vector2(MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        t.anchoredPosition = new Vector2((x0 + x1) / 2, (y0 + y1) / 2);
+    }
+
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        byte alpha = (byte)(150 + 90 * (0.5f + 0.5f * MathF.Sin(t * 5)));
+        var c = GuideMask.RimColour;
+        foreach (var bar in bars) bar.color = new Color(c.r, c.g, c.b, alpha);
     }
 }

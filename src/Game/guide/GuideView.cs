@@ -121,7 +121,13 @@ public static class GuideView
             case GuideItemKind.Drag:
             {
                 var drag = t.gameObject.AddComponent<PreDragGuideItem>();
+                drag.fromFrame = GuideFrame.Build("FromFrame", t);
+                drag.toFrame = GuideFrame.Build("ToFrame", t);
                 drag.hintText = Hint(t, data.Text);
+                var ghost = Node("Ghost", t, new Vector2(120, 120), Vector2.Zero).gameObject.AddComponent<Image>();
+                ghost.color = new Color(255, 255, 255, 150);
+                ghost.raycastTarget = false;
+                drag.ghost = ghost;
                 drag.fingerTransfrom = Finger(t);
                 item = drag;
                 break;

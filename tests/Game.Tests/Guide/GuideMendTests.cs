@@ -148,33 +148,73 @@ public class GuideMendTests
     }
 
     [Fact]
-    public void Every_click_step_shows_its_hint_on_the_canvas_clear_of_the_spotlight()
+    public void Every_step_lays_out_readably_hint_on_the_canvas_clear_of_what_it_points_at()
     {
         using var game = new GuideGame();
         var seen = new HashSet<enGuide>();
         var canvas = game.Panel.transform.Size;
+        var mask = game.Panel.guideMask;
+        bool OnCanvas((Vector2 center, Vector2 size) r) => MathF.Abs(r.center.X) + r.size.X / 2 <= canvas.X / 2 + 1 && MathF.Abs(r.center.Y) + r.size.Y / 2 <= canvas.Y / 2 + 1;
+        bool Apart((Vector2 center, Vector2 size) a, (Vector2 center, Vector2 size) b) =>
+            MathF.Abs(a.center.X - b.center.X) * 2 >= a.size.X + b.size.X - 1 || MathF.Abs(a.center.Y - b.center.Y) * 2 >= a.size.Y + b.size.Y - 1;
+        bool wholeScreen = false, textAboveSpotlight = false;
         for (int f = 0; f < 60 * 60 * 20 && game.Guide.currentGuide < enGuide.End; f++)
         {
             game.Step();
-            if (game.ShownItem is PreClickGuideItem { hintText: { } hint } click && game.Panel.guideMask.gameObject.activeSelf && seen.Add(click.tempCurrentGuide))
+            var shown = game.ShownItem;
+            if (shown is PreClickGuideItem { hintText: { } hint, clickButtonGo: { } target } click && seen.Add(click.tempCurrentGuide))
             {
                 game.Step(40);   // the spotlight has shrunk into place
-                var (hc, hs) = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(hint));
-                var (mc, ms) = GuideGeometry.WorldRect(game.Panel.guideMask.rectTransform);
-                bool apart = MathF.Abs(hc.X - mc.X) * 2 >= hs.X + ms.X - 1 || MathF.Abs(hc.Y - mc.Y) * 2 >= hs.Y + ms.Y - 1;
-                // a target as large as the screen (a tap-anywhere panel) leaves no room: its hint may go
-                if (ms.Y < canvas.Y * 0.8f)
+                var step = click.tempCurrentGuide;
+                var h = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(hint));
+                Assert.True(OnCanvas(h), $"step {step}: the hint at {h.center} leaves the canvas");
+                Assert.True(OnCanvas(GuideGeometry.WorldRect(click.fingerTransfrom)), $"step {step}: the finger leaves the canvas");
+                if (GuideGeometry.CoversCanvas(target, game.Panel.transform))
                 {
-                    Assert.True(apart, $"step {click.tempCurrentGuide}: the hint at {hc} lies in the spotlight at {mc} {ms}");
-                    Assert.True(MathF.Abs(hc.X) + hs.X / 2 <= canvas.X / 2 + 1 && MathF.Abs(hc.Y) + hs.Y / 2 <= canvas.Y / 2 + 1,
-                        $"step {click.tempCurrentGuide}: the hint at {hc} leaves the canvas");
+                    // a tap-anywhere panel: no spotlight, the finger on its "continue" line, not lost in the middle
+                    wholeScreen = true;
+                    Assert.False(mask.gameObject.activeSelf, $"step {step}: a spotlight over the whole screen");
+                    Assert.True(GuideGeometry.WorldRect(click.fingerTransfrom).center.Y < -canvas.Y / 4, $"step {step}: the finger is not on the continue line");
+                    continue;
                 }
+                Assert.True(mask.gameObject.activeSelf, $"step {step}: no spotlight");
+                var m = GuideGeometry.WorldRect(mask.rectTransform);
+                Assert.True(Apart(h, m), $"step {step}: the hint at {h.center} lies in the spotlight at {m.center} {m.size}");
+                // no line of the target's panel (a dialog's message) is cut by the spotlight's edge
+                foreach (var text in GuideGeometry.TextsAround(target))
+                {
+                    var t = GuideGeometry.InkRect(text);
+                    if (MathF.Abs(t.center.X - m.center.X) * 2 >= t.size.X + m.size.X) continue;
+                    float top = m.center.Y + m.size.Y / 2, bottom = m.center.Y - m.size.Y / 2, tt = t.center.Y + t.size.Y / 2, tb = t.center.Y - t.size.Y / 2;
+                    Assert.False(tb < top && tt > top || tb < bottom && tt > bottom, $"step {step}: the spotlight's edge cuts \"{text.text}\"");
+                    textAboveSpotlight |= select(game) && tb >= top;
+                }
+            }
+            if (shown is PreDragGuideItem { hintText: { } dragHint, dragGo: { } from, targetGo: { } to } drag && seen.Add(drag.tempCurrentGuide))
+            {
+                game.Step(5);
+                var step = drag.tempCurrentGuide;
+                Assert.True(drag.fromFrame!.gameObject.activeInHierarchy && drag.toFrame!.gameObject.activeInHierarchy, $"step {step}: no frames");
+                var h = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(dragHint));
+                Assert.True(OnCanvas(h), $"step {step}: the hint leaves the canvas");
+                // the framed places, and at the dish drag every slot (the locked row below slot 0 included), stay readable
+                var keepClear = new List<(Vector2, Vector2)> { GuideGeometry.WorldRect(drag.fromFrame.transform), GuideGeometry.WorldRect(drag.toFrame.transform) };
+                if (step == enGuide.DragDish) keepClear.AddRange(GameManager.insta.dishPanel!.dishUpgradeItemList.Select(slot => GuideGeometry.WorldRect(slot.transform)));
+                foreach (var r in keepClear) Assert.True(Apart(h, r), $"step {step}: the hint at {h.center} covers {r}");
+                Assert.True(GuideGeometry.WorldRect(drag.fromFrame.transform).size.X >= GuideGeometry.WorldRect(from.transform).size.X, $"step {step}: the frame is smaller than the object");
+                Assert.True(drag.ghost!.gameObject.activeSelf, $"step {step}: the finger carries no picture");
             }
             if (f % 10 == 0) GuideFollower.Act(game);
         }
         Assert.Equal(enGuide.End, game.Guide.currentGuide);
         Assert.True(seen.Count >= 20, string.Join(",", seen));
+        Assert.Contains(enGuide.DragDish, seen);
+        Assert.Contains(enGuide.DragRes, seen);
+        Assert.True(wholeScreen, "no tap-anywhere panel was met");
+        Assert.True(textAboveSpotlight, "no dialog message was met above a spotlight");
     }
+
+    static bool select(GuideGame game) => GameManager.insta.selectPanel is { } p && p && p.IsShown;
 
     [Fact]
     public void The_dish_drag_waits_for_the_dish_screen_with_its_first_card_and_slot()
