@@ -97,22 +97,22 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     /// What the finger and hint aim at (world units): the target's tap area and spotlight, or on a panel as large as
     /// the screen, its "continue" line (else a spot low in the middle of the canvas).
     /// </summary>
-    public (Vector2 point, Vector2 viewCenter, Vector2 viewSize) Aim()
+    public (Vector2 point, Vector2 viewCenter, Vector2 viewSize, bool saysWhere) Aim()
     {
         var target = clickButtonGo!;
         if (!GuideGeometry.CoversCanvas(target, transform))
         {
             var (vc, vs) = GuideGeometry.ViewRect(target);
-            return (GuideGeometry.HitRect(target).center, vc, vs);
+            return (GuideGeometry.HitRect(target).center, vc, vs, false);
         }
         foreach (var text in target.GetComponentsInChildren<Text>())
             if (text.gameObject.activeInHierarchy && text.text.Contains(ContinueWord))
             {
                 var (c, s) = GuideGeometry.InkRect(text);
-                return (c, c, s);
+                return (c, c, s, true);
             }
         var spot = transform.TransformPoint(new Vector2(0, -transform.Size.Y / 2 + TapAnywhereAboveBottom));
-        return (spot, spot, new Vector2(300, 80));
+        return (spot, spot, new Vector2(300, 80), false);
     }
 
     /// <summary>
@@ -157,13 +157,20 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     void PlaceFinger()
     {
         if (!GuideGeometry.Alive(clickButtonGo)) return;
-        var (centre, tc, ts) = Aim();
+        var (centre, tc, ts, saysWhere) = Aim();
         // a target near the canvas bottom (the bottom bar) is pointed at from above, the finger turned over, so the
         // finger leaves the button's label uncovered
         bool fromAbove = fingerWorld is null && transform.InverseTransformPoint(centre).Y < -transform.Size.Y / 2 + FromAboveBelow;
         fingerTransfrom.localRotationZ = fromAbove ? 180 : 0;
         float up = fromAbove ? -1 : 1;
         var world = fingerWorld ?? centre + FingerOffset * up;
+        bool tapAnywhere = GuideGeometry.CoversCanvas(clickButtonGo!, transform);
+        if (tapAnywhere)
+        {
+            // the fingertip just off the panel's own "continue" line, never over its words, over the whole bob
+            float clear = ts.Y / 2 + GuideGeometry.WorldRect(fingerTransfrom).size.Y / 2 + 46;
+            world = centre - new Vector2(0, clear * up);
+        }
         var local = transform.InverseTransformPoint(world);
         // a target at the canvas edge (a close button in a corner): the finger stays whole on screen
         float fingerRoom = MathF.Max(0, transform.Size.X / 2 - fingerTransfrom.sizeDelta.X / 2);
@@ -172,7 +179,9 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
         fingerPosition2 = fingerPosition1 + new Vector3(0, 40 * up, 0);
         currentTargetPosition = bobUp ? fingerPosition2 : fingerPosition1;
         fingerTransfrom.localPosition = fingerPosition1 + new Vector3(0, bob * up, 0);
-        if (hintText is not null)
+        // a panel that says where to tap needs no hint of its own
+        if (hintText is not null) HintBox(hintText).gameObject.SetActive(!saysWhere);
+        if (hintText is not null && HintBox(hintText).gameObject.activeSelf)
         {
             // beside the spotlight, never inside it: below the target where there is room (a dialog's message and
             // a figure's flag lie above), else above it
@@ -230,6 +239,8 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
     public GameObject? dragGo;
     /// <summary>Where the object goes (a slot, a cell): framed like the object, and the hint keeps clear of it.</summary>
     public GameObject? targetGo;
+    /// <summary>What the object's frame goes around (the whole card a picture sits on); the object itself when not set.</summary>
+    public GameObject? dragFrameGo;
     public Text? hintText;
     /// <summary>Glowing frames around the object to drag and its destination.</summary>
     public GuideFrame? fromFrame, toFrame;
@@ -287,7 +298,7 @@ public sealed class PreDragGuideItem : PreGuideBaseItem
     void LayFrames()
     {
         if (!GuideGeometry.Alive(dragGo)) return;
-        fromFrame?.Around(GuideGeometry.WorldRect(dragGo!.transform));
+        fromFrame?.Around(GuideGeometry.WorldRect((GuideGeometry.Alive(dragFrameGo) ? dragFrameGo! : dragGo!).transform));
         toFrame?.Around(GoalRect());
     }
 

@@ -276,6 +276,7 @@ public sealed class GuidePanel : Behaviour
         item.SetTargetPosition(slot.transform.position + new Vector3(0, 100, 0));
         item.dragGo = card.dishImage.gameObject;
         item.targetGo = slot.gameObject;
+        item.dragFrameGo = card.gameObject;
         return true;
     }
 
@@ -297,6 +298,7 @@ public sealed class GuidePanel : Behaviour
         item.SetTargetPosition(board.Cell(1).position + new Vector3(0, 100, 0));
         item.dragGo = first.gameObject;
         item.targetGo = board.Cell(1).gameObject;
+        item.dragFrameGo = null;
         return true;
     }
 

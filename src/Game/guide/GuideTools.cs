@@ -357,7 +357,9 @@ public sealed class DragGuideButton : Behaviour, IBeginDragHandler, IDragHandler
 /// </summary>
 public sealed class GuideFrame : Behaviour
 {
-    public const float Width = 8, Margin = 6;
+    public const float Width = 9, Margin = 6;
+    /// <summary>The game's own highlight orange: it reads on the cream cards and on the dark board alike.</summary>
+    public static readonly Color Colour = new(238, 94, 31);
     public readonly Image[] bars = new Image[4];
     float t;
 
@@ -370,7 +372,7 @@ public sealed class GuideFrame : Behaviour
         for (int i = 0; i < 4; i++)
         {
             var img = new GameObject(names[i], root.transform).AddComponent<Image>();
-            img.color = GuideMask.RimColour;
+            img.color = Colour;
             img.raycastTarget = false;
             frame.bars[i] = img;
         }
@@ -413,8 +415,8 @@ public sealed class GuideFrame : Behaviour
     protected override void Update()
     {
         t += Time.deltaTime;
-        byte alpha = (byte)(150 + 90 * (0.5f + 0.5f * MathF.Sin(t * 5)));
-        var c = GuideMask.RimColour;
+        byte alpha = (byte)(165 + 90 * (0.5f + 0.5f * MathF.Sin(t * 5)));
+        var c = Colour;
         foreach (var bar in bars) bar.color = new Color(c.r, c.g, c.b, alpha);
     }
 }

@@ -187,6 +187,11 @@ public static class GuideView
         back.sprite = Resources.Load<Sprite>("UI/PromptBack");
         back.color = back.sprite is null ? new Color(30, 18, 10, 190) : Color.White;
         back.raycastTarget = false;
+        // the pill laid twice: dark enough to read on the light screens (the dish screen's cream) as on the dimmed ones
+        var shade = ShellDialogs.Stretched("HintShade", box).gameObject.AddComponent<Image>();
+        shade.sprite = back.sprite;
+        shade.color = back.color;
+        shade.raycastTarget = false;
         var label = Node("HintText", box, new Vector2(700, 84), Vector2.Zero).gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = 44;

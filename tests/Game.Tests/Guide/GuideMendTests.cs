@@ -167,14 +167,22 @@ public class GuideMendTests
                 game.Step(40);   // the spotlight has shrunk into place
                 var step = click.tempCurrentGuide;
                 var h = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(hint));
-                Assert.True(OnCanvas(h), $"step {step}: the hint at {h.center} leaves the canvas");
-                Assert.True(OnCanvas(GuideGeometry.WorldRect(click.fingerTransfrom)), $"step {step}: the finger leaves the canvas");
+                bool hintShown = PreClickGuideItem.HintBox(hint).gameObject.activeInHierarchy;
+                Assert.True(!hintShown || OnCanvas(h), $"step {step}: the hint at {h.center} leaves the canvas");
+                var finger = GuideGeometry.WorldRect(click.fingerTransfrom);
+                Assert.True(OnCanvas(finger), $"step {step}: the finger leaves the canvas");
                 if (GuideGeometry.CoversCanvas(target, game.Panel.transform))
                 {
-                    // a tap-anywhere panel: no spotlight, the finger on its "continue" line, not lost in the middle
+                    // a tap-anywhere panel: no spotlight; the finger points at its own "continue" line, off its words,
+                    // which need no second hint
                     wholeScreen = true;
                     Assert.False(mask.gameObject.activeSelf, $"step {step}: a spotlight over the whole screen");
-                    Assert.True(GuideGeometry.WorldRect(click.fingerTransfrom).center.Y < -canvas.Y / 4, $"step {step}: the finger is not on the continue line");
+                    var line = target.GetComponentsInChildren<Text>().Single(t => t.gameObject.activeInHierarchy && t.text.Contains("继续"));
+                    var words = GuideGeometry.InkRect(line);
+                    Assert.False(hintShown, $"step {step}: a hint beside the panel's own words");
+                    Assert.True(MathF.Abs(finger.center.Y - words.center.Y) < finger.size.Y + words.size.Y, $"step {step}: the finger is far from the continue line");
+                    for (int i = 0; i < 40; i++, game.Step())
+                        Assert.True(Apart(GuideGeometry.WorldRect(click.fingerTransfrom), words), $"step {step}: the finger covers the continue line");
                     continue;
                 }
                 Assert.True(mask.gameObject.activeSelf, $"step {step}: no spotlight");
