@@ -50,14 +50,14 @@ public static class ArtLibrary
     /// Draws pictures ahead of use on worker threads, into the resource cache, so that a later
     /// <c>Resources.Load&lt;Sprite&gt;</c> of them returns at once (e.g. all decorations of a restaurant before its floor is built).
     /// </summary>
-    public static Task Prewarm(IEnumerable<string> paths, int? threads = null)
+    public static Task Prewarm(IEnumerable<string> paths, int? threads = null, Action? drawn = null)
     {
         var list = paths.ToList();
         // one path at a time, in the list's order, so that the first pictures asked for are the first ready; a core
         // is left to the main thread
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads ?? Environment.ProcessorCount - 1) };
         return Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(list, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
-            options, p => Resources.Load<Sprite>(p)));
+            options, p => { Resources.Load<Sprite>(p); drawn?.Invoke(); }));
     }
 
     /// <summary>Every scene path of one restaurant in one style (decorations and desk parts).</summary>

@@ -53,6 +53,16 @@ public static class GameBoot
     /// <see cref="PrewarmWaitSeconds"/>), so that the game start finds the street's pictures drawn.
     /// </summary>
     public static Func<Task>? Prewarm { get; set; }
+    /// <summary>The share of the prewarm's pictures drawn (0..1); the loading bar's progress counts it with the parts built.</summary>
+    public static Func<float>? PrewarmProgress { get; set; }
+
+    // the main scene's progress: the pictures drawn ahead and the parts built, as one share (0.05 .. 0.95)
+    static float Progress(int partsBuilt, int parts)
+    {
+        float built = parts == 0 ? 1 : (float)partsBuilt / parts;
+        float drawn = prewarming is null ? 1 : Math.Clamp(PrewarmProgress?.Invoke() ?? 1, 0, 1);
+        return 0.05f + 0.9f * (0.6f * drawn + 0.4f * built);
+    }
     /// <summary>
     /// What the host makes ready on worker threads while the loading scene shows (the desktop: the save, the settings,
     /// the game server); the main scene's parts are built once it has ended, and its failure ends the start-up in the
@@ -173,7 +183,7 @@ public static class GameBoot
         var ordered = parts.OrderBy(p => p.rank).ToList();
         PartFailure = null;
         // the host's own preparations (the save, the settings, the game server) end while the bar shows
-        while (HostReady is { IsCompleted: false }) yield return 0.05f;
+        while (HostReady is { IsCompleted: false }) yield return Progress(0, ordered.Count);
         if (HostReady is { IsFaulted: true } notReady) PartFailure = notReady.Exception!.GetBaseException();
         for (int i = 0; i < ordered.Count; i++)
         {
@@ -184,13 +194,13 @@ public static class GameBoot
                 Log.Error($"Building the main scene's part '{ordered[i].name}' failed: {e}");
                 PartFailure ??= e;
             }
-            yield return 0.05f + 0.9f * (i + 1) / Math.Max(1, ordered.Count);
+            yield return Progress(i + 1, ordered.Count);
         }
 
         // the workers draw the first screens' pictures meanwhile, in the order the builders ask for them (a builder
         // that asks for one being drawn waits for it); what the game start shows is waited for behind the bar
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return 0.95f;
+        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return Progress(ordered.Count, ordered.Count);
         if (prewarming is { IsFaulted: true } failed) Log.Warning("Drawing the first pictures ahead failed: " + failed.Exception?.GetBaseException().Message);
         prewarming = null;
         StartupClock.Mark("first pictures");

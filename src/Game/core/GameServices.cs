@@ -43,6 +43,7 @@ public static class GameServices
         SpiceStreet.Art.FigureLibrary.Register();
         SpiceStreet.Art.SoundLibrary.Register();
         GameBoot.Prewarm ??= StartupArt.Prewarm;
+        GameBoot.PrewarmProgress ??= () => StartupArt.Drawn;
     }
 
     sealed class GameStartStep : IGameStartStep

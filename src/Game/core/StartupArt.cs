@@ -61,10 +61,17 @@ public static class StartupArt
         }
     }
 
+    static int total, done;
+
+    /// <summary>The share of the start's pictures drawn so far (1 before a prewarm has counted them).</summary>
+    public static float Drawn => Volatile.Read(ref total) is int t and > 0 ? Math.Min(1f, Volatile.Read(ref done) / (float)t) : 1f;
+
     /// <summary>Starts the drawing (and, with a record folder, the record of this start); the task ends when the pictures are in the resource cache.</summary>
     public static Task Prewarm()
     {
         _ = ArtPrewarm.Start();   // the tunes, sounds and figures, in the background
+        Volatile.Write(ref done, 0);
+        Volatile.Write(ref total, 1);   // counted from the first moment, so the bar waits for the count
         var folder = RecordFolder;
         if (folder is not null) BeginRecord();
         return Task.Run(() =>
@@ -75,7 +82,8 @@ public static class StartupArt
             paths.AddRange(Pictures());
             var list = paths.Distinct().ToList();
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            return ArtLibrary.Prewarm(list).ContinueWith(t =>
+            total = list.Count;
+            return ArtLibrary.Prewarm(list, drawn: () => Interlocked.Increment(ref done)).ContinueWith(t =>
             {
                 Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{list.Count} pictures drawn ahead in {clock.Elapsed.TotalSeconds:0.000} s."));
                 t.GetAwaiter().GetResult();

@@ -28,4 +28,42 @@ public sealed class BootTests : IDisposable
         Assert.Equal(designW, gm.realWidth, 1);
         Assert.Equal(designH, gm.realHeight, 1);
     }
+
+    [Fact]
+    public void The_bar_counts_the_pictures_drawn_ahead_and_the_main_scene_waits_for_them_and_the_host()
+    {
+        var host = new HeadlessHost(540, 960);
+        var pictures = new TaskCompletionSource();
+        var ready = new TaskCompletionSource();
+        float drawn = 0;
+        GameBoot.Prewarm = () => pictures.Task;
+        GameBoot.PrewarmProgress = () => drawn;
+        GameBoot.PrewarmWaitSeconds = 30;
+        GameBoot.HostReady = ready.Task;
+        try
+        {
+            GameBoot.Start();
+            var bar = GameObject.Find("LoadScene")!.GetComponent<LoadSceneManager>()!;
+            host.StepFrames(90);
+            float held = bar.ShownProgress;
+            Assert.InRange(held, 0.01f, 0.2f);                    // nothing drawn, the host not ready: the bar waits
+            drawn = 0.5f;
+            host.StepFrames(60);
+            Assert.True(bar.ShownProgress > held + 0.2f);         // half the pictures drawn move it on
+            ready.SetResult();
+            drawn = 1;
+            host.StepFrames(60);
+            Assert.Null(GameObject.Find("GameManager"));          // the parts are built, the pictures are still awaited
+            pictures.SetResult();
+            host.StepFrames(60);
+            Assert.True(GameObject.Find("GameManager")?.GetComponent<GameManager>()?.IsGameStarted);
+        }
+        finally
+        {
+            GameBoot.Prewarm = null;
+            GameBoot.PrewarmProgress = null;
+            GameBoot.PrewarmWaitSeconds = 0;
+            GameBoot.HostReady = null;
+        }
+    }
 }
