@@ -131,8 +131,8 @@ public sealed class Transform : Component
         if (i == order.Count) return;
         try
         {
-            foreach (var c in order)
-                if (c.parentT != this || !reorderSeen.Add(c)) throw new ArgumentException("The order must list every child once.", nameof(order));
+            for (int k = 0; k < order.Count; k++)
+                if (order[k].parentT != this || !reorderSeen.Add(order[k])) throw new ArgumentException("The order must list every child once.", nameof(order));
         }
         finally { reorderSeen.Clear(); }
         for (int k = i; k < order.Count; k++) children[k] = order[k];
