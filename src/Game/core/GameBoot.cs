@@ -60,7 +60,8 @@ public static class GameBoot
     static float Progress(int partsBuilt, int parts)
     {
         float built = parts == 0 ? 1 : (float)partsBuilt / parts;
-        float drawn = prewarming is null ? 1 : Math.Clamp(PrewarmProgress?.Invoke() ?? 1, 0, 1);
+        // where the pictures are not waited for (tests and headless runs), they do not hold the bar either
+        float drawn = prewarming is null || PrewarmWaitSeconds <= 0 ? 1 : Math.Clamp(PrewarmProgress?.Invoke() ?? 1, 0, 1);
         return 0.05f + 0.9f * (0.6f * drawn + 0.4f * built);
     }
     /// <summary>
