@@ -10,7 +10,7 @@ public class StreetWindowTests
         Skip.If(s is null, why);
         s!.WaitFor("GamePanelMapRoot");
         s.WaitFor("HuoGuoDianBuilding");
-        Assert.Contains("1级开放", s.Text("HuoGuoDianBuilding/NamePlate/Name"));
+        Assert.Contains("1级开放", s.Text("HuoGuoDianNamePlate/Name"));
 
         // pedestrians come along the street, one a second, and walk
         string[] names = Enumerable.Range(0, 16).Select(i => "VisitorRoot/" + i).ToArray();
@@ -33,7 +33,7 @@ public class StreetWindowTests
         s.Shot("street-bought-floor");
         s.Click("RestaurantButtons/Row/BackButton");
         s.WaitFor("PlayerInfoPanel/StreetButtons");
-        s.WaitUntil(() => s.Find("HuoGuoDianBuilding/NamePlate") is null, "the bought front without its locked sign");
+        s.WaitUntil(() => s.Find("HuoGuoDianNamePlate") is null, "the bought front without its locked sign");
         s.Shot("street-bought");
 
         // a drag pans the street to the next building

@@ -35,6 +35,12 @@ public partial class StreetPanel
         visitors.transform.Stretch();
         panel.visitorRoot = visitors.transform;
 
+        // the locked houses' signs are drawn over the pedestrians passing in front, so they stay readable
+        var signs = new GameObject("SignRoot", content.transform);
+        signs.transform.Stretch();
+        foreach (var building in panel.restaurantBuildingItemList)
+            if (building.nameText?.transform.parent is { } plate) plate.SetParent(signs.transform, true);
+
         panel.preVisitorItemGo = BuildVisitorTemplate(go.transform);
 
         var scroll = go.AddComponent<ScrollRect>();
@@ -172,7 +178,7 @@ public partial class StreetPanel
         door.transform.localPosition = new Vector3(0, StreetLayout.DoorY - StreetLayout.BuildingBaseY, 0);
         building.doorTransfrom = door.transform;
 
-        var plate = new GameObject("NamePlate", go.transform);
+        var plate = new GameObject(type + "NamePlate", go.transform);
         plate.transform.sizeDelta = new Vector2(380, 110);
         // a sign hung over the lower front of a locked house (an open house carries its own name board)
         plate.transform.localPosition = new Vector3(0, StreetLayout.BuildingSize.Y * 0.3f, 0);

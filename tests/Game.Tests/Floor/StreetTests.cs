@@ -207,6 +207,23 @@ public class StreetTests
     }
 
     [Fact]
+    public void The_signs_of_locked_houses_hang_on_their_fronts_drawn_over_the_passing_pedestrians()
+    {
+        using var w = new StreetWorld();
+        w.street.ShowPanel();
+        w.screens.Frames(2);
+        var visitors = w.street.visitorRoot!;
+        foreach (var building in w.street.restaurantBuildingItemList)
+        {
+            var plate = building.nameText!.transform.parent!;
+            Assert.Same(visitors.parent, plate.parent!.parent);
+            Assert.True(plate.parent.GetSiblingIndex() > visitors.GetSiblingIndex(), "the sign is drawn after the pedestrians");
+            Assert.Equal(HeadlessHostCentre(building.gameObject).X, plate.position.X, 1);
+            Assert.Equal(!RestaurantController.insta.CheckRestaurantIsUnlock(building.buildingType), plate.gameObject.activeSelf);
+        }
+    }
+
+    [Fact]
     public void A_tasks_way_to_a_locked_restaurant_pans_the_street_to_its_building()
     {
         using var w = new StreetWorld();
