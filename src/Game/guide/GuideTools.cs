@@ -95,40 +95,59 @@ public static class GuideGeometry
         return t;
     }
 
-    /// <summary>The shown, non-empty texts of a target's panel, the target's own labels left out.</summary>
-    public static IEnumerable<Text> TextsAround(GameObject target)
-    {
-        foreach (var text in PanelOf(target).GetComponentsInChildren<Text>())
-        {
-            if (!text.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(text.text) || text.color.a == 0) continue;
-            if (text.transform.IsChildOf(target.transform)) continue;
-            yield return text;
-        }
-    }
+    /// <summary>The shown, non-empty texts of a target's panel, the target's own labels and figures' bubbles left out.</summary>
+    public static IEnumerable<Text> TextsAround(GameObject target) => Readable(TextsOf(target));
+
+    /// <summary>Every text of a target's panel that may show (hidden ones too), the target's own labels and figures' bubbles left out.</summary>
+    public static List<Text> TextsOf(GameObject target) =>
+        PanelOf(target).GetComponentsInChildren<Text>(true)
+            // a figure's passing speech bubble comes and goes: the spotlight does not chase it
+            .Where(t => !t.transform.IsChildOf(target.transform) && t.GetComponentInParent<PrePersonBaseItem>() is null).ToList();
+
+    static IEnumerable<Text> Readable(IEnumerable<Text> texts) =>
+        texts.Where(t => t && t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text) && t.color.a != 0);
 
     /// <summary>
     /// How far to move a square spotlight up or down so that no text above or below its target (a dialog's message,
-    /// a caption) is cut by the hole's top or bottom edge; the target stays inside the hole.
+    /// a caption) is cut by the hole's edges: such a text is left outside; the target stays inside the hole.
     /// </summary>
-    public static float ClearOfText(GameObject target, Vector2 holeCenter, float side)
+    public static float ClearOfText(GameObject target, Vector2 holeCenter, float side, IEnumerable<Text>? texts = null)
     {
         const float pad = 10;
         var (tc, ts) = ViewRect(target);
-        float top = holeCenter.Y + side / 2, bottom = holeCenter.Y - side / 2;
-        float left = holeCenter.X - side / 2, right = holeCenter.X + side / 2;
         float targetTop = tc.Y + ts.Y / 2, targetBottom = tc.Y - ts.Y / 2;
-        float maxTop = float.PositiveInfinity, minBottom = float.NegativeInfinity;
-        foreach (var text in TextsAround(target))
+        float left = holeCenter.X - side / 2, right = holeCenter.X + side / 2;
+        var inks = new List<(float l, float r, float b, float t)>();
+        foreach (var text in texts is null ? TextsAround(target) : Readable(texts))
         {
             var (c, s) = InkRect(text);
-            if (s.X < 1 || s.Y < 1 || c.X + s.X / 2 <= left || c.X - s.X / 2 >= right) continue;
-            float inkTop = c.Y + s.Y / 2, inkBottom = c.Y - s.Y / 2;
-            if (inkBottom < top && inkTop > top && inkBottom >= targetTop - 1) maxTop = MathF.Min(maxTop, inkBottom - pad);
-            if (inkTop > bottom && inkBottom < bottom && inkTop <= targetBottom + 1) minBottom = MathF.Max(minBottom, inkTop + pad);
+            if (s.X >= 1 && s.Y >= 1 && c.X + s.X / 2 > left && c.X - s.X / 2 < right) inks.Add((c.X - s.X / 2, c.X + s.X / 2, c.Y - s.Y / 2, c.Y + s.Y / 2));
         }
-        float shift = maxTop < top ? maxTop - top : minBottom > bottom ? minBottom - bottom : 0;
-        float mostDown = MathF.Min(0, targetTop + pad - top), mostUp = MathF.Max(0, targetBottom - pad - bottom);
-        return Math.Clamp(shift, mostDown, mostUp);
+        float top0 = holeCenter.Y + side / 2, bottom0 = holeCenter.Y - side / 2;
+        float mostDown = MathF.Min(0, targetTop + pad - top0), mostUp = MathF.Max(0, targetBottom - pad - bottom0);
+        float shift = 0;
+        int direction = 0;
+        // moving the hole past one line can cut the next: a few passes, always the same way
+        for (int pass = 0; pass < 6; pass++)
+        {
+            float top = top0 + shift, bottom = bottom0 + shift;
+            float maxTop = float.PositiveInfinity, minBottom = float.NegativeInfinity;
+            foreach (var (l, r, b, t) in inks)
+            {
+                if (t <= bottom || b >= top) continue;
+                // wholly inside reads; partly inside (cut by any edge) does not: the hole leaves it out instead
+                if (l >= left && r <= right && b >= bottom && t <= top) continue;
+                if (b >= targetTop - 1) maxTop = MathF.Min(maxTop, b - pad);
+                else if (t <= targetBottom + 1) minBottom = MathF.Max(minBottom, t + pad);
+            }
+            float step = direction <= 0 && maxTop < top ? maxTop - top : direction >= 0 && minBottom > bottom ? minBottom - bottom : 0;
+            if (step == 0) break;
+            direction = MathF.Sign(step);
+            float next = Math.Clamp(shift + step, mostDown, mostUp);
+            if (next == shift) break;
+            shift = next;
+        }
+        return shift;
     }
 
     /// <summary>Whether a target covers (nearly) the whole canvas of a node: a tap-anywhere panel.</summary>
@@ -188,7 +207,10 @@ public sealed class GuideMask : Behaviour
     public Vector2 goalSize;
     Vector2 velocity;
     /// <summary>From the middle of the target's tap area to the middle of what the spotlight shows.</summary>
-    Vector2 followOffset;
+    Vector2 followOffset, viewOffset;
+    /// <summary>The target, and the texts around it the hole keeps clear of (texts shown later, a line typed in, count too).</summary>
+    GameObject? target;
+    List<Text> texts = new();
     Routine? shrink;
 
     public static GuideMask Build(Transform overlay)
@@ -233,11 +255,15 @@ public sealed class GuideMask : Behaviour
         gameObject.SetActive(true);
         var (center, size) = GuideGeometry.ViewRect(buttonGo);
         float side = SideFor(size, isMaskImageFixSize);
-        center.Y += GuideGeometry.ClearOfText(buttonGo, center, side);
+        target = buttonGo;
+        texts = GuideGeometry.TextsOf(buttonGo);
+        center.Y += GuideGeometry.ClearOfText(buttonGo, center, side, texts);
         followOffset = center - GuideGeometry.HitRect(buttonGo).center;
+        viewOffset = GuideGeometry.ViewRect(buttonGo).center - GuideGeometry.HitRect(buttonGo).center;
         if (finger is not null)
         {
             followOffset = Vector2.Zero;
+            target = null;
             float h = finger.localRotationZ == 0 ? 1 : -1;
             var fp = finger.position;
             center = new Vector2(fp.X - 20 * h, fp.Y + 100 * h);
@@ -261,7 +287,14 @@ public sealed class GuideMask : Behaviour
     public void Follow(Vector2 worldCenter)
     {
         var size = rectTransform.sizeDelta;
-        GuideGeometry.PlaceCentred(rectTransform, worldCenter + followOffset, size);
+        var offset = followOffset;
+        if (GuideGeometry.Alive(target))
+        {
+            // the texts around may change while shown (a message typed in, a reward line appearing)
+            var view = worldCenter + viewOffset;
+            offset = viewOffset + new Vector2(0, GuideGeometry.ClearOfText(target!, view, goalSize.X, texts));
+        }
+        GuideGeometry.PlaceCentred(rectTransform, worldCenter + offset, size);
         LayoutSurround();
     }
 

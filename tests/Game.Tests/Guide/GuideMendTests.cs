@@ -192,10 +192,12 @@ public class GuideMendTests
                 foreach (var text in GuideGeometry.TextsAround(target))
                 {
                     var t = GuideGeometry.InkRect(text);
-                    if (MathF.Abs(t.center.X - m.center.X) * 2 >= t.size.X + m.size.X) continue;
                     float top = m.center.Y + m.size.Y / 2, bottom = m.center.Y - m.size.Y / 2, tt = t.center.Y + t.size.Y / 2, tb = t.center.Y - t.size.Y / 2;
-                    Assert.False(tb < top && tt > top || tb < bottom && tt > bottom, $"step {step}: the spotlight's edge cuts \"{text.text}\"");
                     textAboveSpotlight |= select(game) && tb >= top;
+                    var (tc, ts) = GuideGeometry.ViewRect(target);
+                    bool aboveOrBelow = tb >= tc.Y + ts.Y / 2 - 1 || tt <= tc.Y - ts.Y / 2 + 1;
+                    bool inside = MathF.Abs(t.center.X - m.center.X) * 2 <= m.size.X - t.size.X && tb >= bottom && tt <= top;
+                    Assert.False(aboveOrBelow && !Apart(t, m) && !inside, $"step {step}: the spotlight {m} cuts \"{text.text}\" at {t} (target {tc} {ts})");
                 }
             }
             if (shown is PreDragGuideItem { hintText: { } dragHint, dragGo: { } from, targetGo: { } to } drag && seen.Add(drag.tempCurrentGuide))
