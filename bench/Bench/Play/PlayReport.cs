@@ -33,6 +33,17 @@ public sealed class PlayReport
     public double? TutorialOverAt;
     public readonly List<string> Stalls = new();
     public readonly List<string> Exceptions = new();
+    /// <summary>Warnings of the game's log, by text with its numbers masked.</summary>
+    public readonly SortedDictionary<string, int> Warnings = new(StringComparer.Ordinal);
+    public int WarningCount;
+
+    public void SeeWarning(string text)
+    {
+        WarningCount++;
+        string key = System.Text.RegularExpressions.Regex.Replace(text, "[0-9]+", "#");
+        Warnings[key] = Warnings.GetValueOrDefault(key) + 1;
+    }
+
     /// <summary>Counts of the actions the player took, by kind.</summary>
     public readonly SortedDictionary<string, int> Actions = new();
 
@@ -57,6 +68,8 @@ public sealed class PlayReport
         yield return $"restaurants open: {OpenRestaurants.Count} ({string.Join(", ", OpenRestaurants.Select(r => string.Create(c, $"{r} at minute {RestaurantOpenedAt.GetValueOrDefault(r):0.0}")))})";
         yield return $"money: {Money}";
         yield return "actions: " + string.Join(", ", Actions.Select(a => $"{a.Key} {a.Value}"));
+        yield return $"warnings: {WarningCount}";
+        foreach (var (text, count) in Warnings.OrderByDescending(w => w.Value).Take(25)) yield return $"  {count} x {text}";
         foreach (var s in Stalls) yield return "stall: " + s;
         foreach (var e in Exceptions) yield return "exception: " + e;
         yield return $"stalls: {Stalls.Count}, exceptions: {Exceptions.Count}";

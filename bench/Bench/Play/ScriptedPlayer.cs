@@ -106,6 +106,7 @@ public sealed class ScriptedPlayer : IDisposable
             foreach (var line in logLines)
             {
                 if (line.Contains("[ERROR]")) report.Exceptions.Add($"minute {minute:0.0}: {Shorten(line)}");
+                else if (line.IndexOf("[WARN] ", StringComparison.Ordinal) is int at and >= 0) report.SeeWarning(Shorten(line[(at + 7)..]));
             }
             logLines.Clear();
         }

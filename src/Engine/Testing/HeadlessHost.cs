@@ -122,8 +122,16 @@ public sealed class HeadlessHost
         bool onTarget = pressHit.isValid && pressHit.gameObject.transform.IsChildOf(go.transform);
         bool clicked = EventSystem.lastClickFrame != before && EventSystem.lastClicked is not null;
         bool taken = clickHandler is null ? pressHandler is not null : clicked && !refused;
-        if (!onTarget) Log.Warning($"ClickObject: '{go.name}' is covered or not a target (hit '{pressHit.gameObject?.name}').");
+        if (!onTarget) Log.Warning($"ClickObject: '{PathOf(go.transform)}' is covered or not a target (hit '{(pressHit.isValid ? PathOf(pressHit.gameObject.transform) : "")}').");
         return onTarget && taken;
+    }
+
+    /// <summary>An object's name after its parent's and grandparent's, for messages.</summary>
+    static string PathOf(Transform t)
+    {
+        string path = t.gameObject.name;
+        for (int i = 0; i < 2 && t.parent is { } p; i++, t = p) path = p.gameObject.name + "/" + path;
+        return path;
     }
 
     /// <summary>Presses at the object's centre, moves to a world point (of the object's canvas) in equal steps, one frame each, and releases there.</summary>

@@ -310,8 +310,7 @@ public static class FloorBuilder
         var hitGo = new GameObject("Hit", go.transform);
         hitGo.transform.pivot = new Vector2(0.5f, 0);
         hitGo.transform.sizeDelta = new Vector2(100, 190);
-        var hit = hitGo.AddComponent<Image>();
-        hit.color = Color.Clear;
+        var hit = hitGo.AddComponent<FigureTapArea>();
         button = go.AddComponent<Button>();
         button.targetGraphic = hit;
         button.tintTarget = false;

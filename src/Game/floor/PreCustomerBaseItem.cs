@@ -174,6 +174,10 @@ public class PreCustomerBaseItem : PrePersonBaseItem
         if (button is not null && button && button.targetGraphic is { } hit) hit.raycastTarget = on;
     }
 
+    /// <summary>Whether one of the customer's flags (order, checkout, weighing) shows: its tap does something now.</summary>
+    public static bool FlagShows(PreCustomerBaseItem c) =>
+        c.waitOrderFlgGo is { activeSelf: true } || c.checkoutFlgGo is { activeSelf: true } || c.waitWeighFlgGo is { activeSelf: true };
+
     public bool IsTappable => button is not null && button && button.targetGraphic is { raycastTarget: true };
 
     /// <summary>Attached to its sit spot.</summary>
