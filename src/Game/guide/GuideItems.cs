@@ -65,6 +65,7 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
     {
         base.InitData(guide);
         if (clickButtonGo is not null) GuideGeometry.BringIntoView(clickButtonGo, panel.transform);
+        textsAround = GuideGeometry.Alive(clickButtonGo) ? GuideGeometry.TextsOf(clickButtonGo!) : new();
         bob = 0;
         bobUp = true;
         SetClickGuideButton();
@@ -208,9 +209,43 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
                 x = c.X - side * MathF.Sign(c.X);
                 y = c.Y;
             }
+            else if (y == above) y = AboveTheLines(x, y, box.sizeDelta);
             box.localPosition = new Vector3(x, y, 0);
         }
     }
+
+    /// <summary>The texts of the target's panel a hint above the spotlight keeps off (a dialog's reward line, its message).</summary>
+    List<Text> textsAround = new();
+
+    /// <summary>
+    /// A hint above the spotlight that would lie over lines of the target's panel moves up just past them, if the
+    /// canvas has room below the top bar; else it stays where it was.
+    /// </summary>
+    float AboveTheLines(float x, float y, Vector2 size)
+    {
+        float start = y;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            float lift = float.NegativeInfinity;
+            foreach (var text in textsAround)
+            {
+                if (!text || !text.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(text.text) || text.color.a == 0) continue;
+                var (wc, ws) = GuideGeometry.InkRect(text);
+                var a = transform.InverseTransformPoint(wc - ws / 2);
+                var b = transform.InverseTransformPoint(wc + ws / 2);
+                float l = MathF.Min(a.X, b.X), r = MathF.Max(a.X, b.X), bo = MathF.Min(a.Y, b.Y), to = MathF.Max(a.Y, b.Y);
+                if (r <= x - size.X / 2 || l >= x + size.X / 2 || to <= y - size.Y / 2 || bo >= y + size.Y / 2) continue;
+                lift = MathF.Max(lift, to + LineGap + size.Y / 2);
+            }
+            if (float.IsNegativeInfinity(lift)) return y;
+            y = lift;
+            if (y + size.Y / 2 > transform.Size.Y / 2 - TopBarRoom) return start;
+        }
+        return start;
+    }
+
+    /// <summary>The gap a hint keeps above a line it moved past, and the room it leaves the top bar.</summary>
+    public const float LineGap = 6, TopBarRoom = 170;
 
     /// <summary>How far the hint's middle lies beyond the spotlight's edge, and the room it needs above the canvas bottom.</summary>
     public const float HintGap = 70, HintRoomBelow = 110;

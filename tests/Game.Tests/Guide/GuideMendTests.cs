@@ -198,6 +198,9 @@ public class GuideMendTests
                     bool aboveOrBelow = tb >= tc.Y + ts.Y / 2 - 1 || tt <= tc.Y - ts.Y / 2 + 1;
                     bool inside = MathF.Abs(t.center.X - m.center.X) * 2 <= m.size.X - t.size.X && tb >= bottom && tt <= top;
                     Assert.False(aboveOrBelow && !Apart(t, m) && !inside, $"step {step}: the spotlight {m} cuts \"{text.text}\" at {t} (target {tc} {ts})");
+                    // on a dialog (a confirmation, a story) the hint covers none of its lines
+                    if (select(game) || GameManager.insta.dialoguePanel is { } d && d && d.gameObject.activeInHierarchy)
+                        Assert.True(Apart(h, t), $"step {step}: the hint at {h.center} covers \"{text.text}\"");
                 }
             }
             if (shown is PreDragGuideItem { hintText: { } dragHint, dragGo: { } from, targetGo: { } to } drag && seen.Add(drag.tempCurrentGuide))
