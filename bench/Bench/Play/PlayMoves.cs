@@ -15,6 +15,8 @@ public static class PlayMoves
         new ClickByName("AgreeButton", "consent"),
         new Move("level-up closed", c => Shown(Gm?.upgradeLevelPanel) && c.Click(CloseIn(Gm!.upgradeLevelPanel!))),
         new FollowGuide(),
+        // a player waits for the level-up to settle before tapping what lies under it
+        new Move("level-up watched", c => GuideOver && Shown(Gm?.upgradeLevelPanel) && Gm!.upgradeLevelPanel!.rootGo is { activeSelf: true }),
         new Move("new find seen", c => GuideOver && Shown(Gm?.newCollectionPanel) && c.Click(CloseIn(Gm!.newCollectionPanel!))),
         new Move("style popup closed", c => GuideOver && GameObject.Find("UnlockStyleCloseButton") is { activeInHierarchy: true } b && c.Click(b)),
         new Move("story read", c => GuideOver && Shown(Gm?.dialoguePanel) && c.Click(GuideScript.Descendant(Gm!.dialoguePanel!.transform, "NextButton") ?? CloseIn(Gm.dialoguePanel))),

@@ -204,7 +204,8 @@ public sealed class PlayContext(ScriptedPlayer player)
     public bool ClickVisible(GameObject go)
     {
         if (!Active(go)) return false;
-        if (Click(go)) return true;
+        var centreHit = EventSystem.Raycast(HeadlessHost.CenterOf(go));
+        if (centreHit.isValid && centreHit.gameObject.transform.IsChildOf(go.transform) && Click(go)) return true;
         foreach (var part in go.GetComponentsInChildren<Graphic>(false).Where(g => g.raycastTarget).Select(g => g.transform).Prepend(go.transform))
         {
             var (r, m) = (part.rect, part);
@@ -229,9 +230,13 @@ public sealed class PlayContext(ScriptedPlayer player)
     public bool ClickInList(GameObject go, ref int scrolls, int most = 12)
     {
         if (!Active(go)) return false;
-        if (Click(go)) return true;
+        var scroll = go.GetComponentInParent<ScrollRect>();
+        var view = scroll?.viewport;
+        // a player taps only what the list shows
+        bool shown = view is null || view.ContainsWorldPoint(HeadlessHost.CenterOf(go));
+        if (shown && Click(go)) return true;
         if (scrolls >= most) return false;
-        if (go.GetComponentInParent<ScrollRect>() is not { } scroll || scroll.viewport is not { } view) return false;
+        if (scroll is null || view is null) return false;
         var centre = HeadlessHost.CenterOf(view.gameObject);
         float below = centre.Y - HeadlessHost.CenterOf(go).Y;
         if (MathF.Abs(below) < 1) return false;

@@ -38,7 +38,7 @@ public class FloorTapTargetTests
     }
 
     [Fact]
-    public void Flags_stations_dishes_and_the_cash_desk_take_the_tap_before_a_figure_in_front()
+    public void Flags_stations_dishes_desks_and_the_cash_desk_take_the_tap_before_a_figure_in_front()
     {
         using var w = new FloorWorld();
         const enRestaurantType type = enRestaurantType.ChuanCaiDian;
@@ -85,6 +85,18 @@ public class FloorTapTargetTests
         Assert.True(floor.DoCheckout());
         w.rules.Frames(1);
         AssertTapReaches(Centre(cash), cash.transform, "the cash desk with coins");
+
+        // the desk waiting for cleaning
+        var desk = floor.deskItemList[0];
+        w.Until(() =>
+        {
+            foreach (var d in FloorWorld.Dishes(floor)) d.OnOutDishesItemButtonClick();
+            for (int k = 0; k < c.waitDishesFlgGoList.Count; k++) if (c.waitDishesFlgGoList[k].activeSelf) floor.OnCookDeskClick(k);
+            return desk.deskStatus == enDeskStatus.WaitClean && desk.waitCleanFlgGo!.activeSelf;
+        }, 120, "the desk to wait for cleaning");
+        var table = desk.deskImage1!;
+        StandOver(w, by, Centre(table), Centre(table).Y);
+        AssertTapReaches(Centre(table), table.transform, "the desk waiting for cleaning");
         Assert.Empty(w.Errors);
     }
 }

@@ -57,6 +57,30 @@ public class StaffScreenTests
         Assert.Empty(w.Seen.selects);
     }
 
+    [Theory]
+    [InlineData(0, 80)]         // the figure
+    [InlineData(0, -380)]       // the board of gains
+    [InlineData(0, 820)]        // the name
+    [InlineData(0, -820)]       // the hint
+    [InlineData(-500, 930)]     // the corners
+    [InlineData(500, -930)]
+    public void A_tap_anywhere_on_the_hire_overlay_puts_it_away(float x, float y)
+    {
+        using var w = World(() => RuleWorld.Staff(1, Hot, enStaffType.Waiter, unlockCost: 0));
+        Assert.Equal(0, Staff.UnlockStaff(1));
+        var panel = Open(w);
+        panel.ShowUpgradeStaffSuccess(Staff.GetPlayerStaffData(1)!);
+        w.Frames(60);
+        var overlay = panel.upgradeSuccessPanelGo!;
+        Assert.True(overlay.activeInHierarchy);
+        var at = overlay.transform.TransformPoint(new System.Numerics.Vector2(x, y));
+        var top = EventSystem.Raycast(at).gameObject;
+        Assert.True(top is not null && top.transform.IsChildOf(overlay.transform), $"the tap reached {top?.name}");
+        w.host.TapAt(at);
+        Assert.False(overlay.activeSelf);
+        Assert.Equal(1, panel.canvasGroup!.alpha);
+    }
+
     static PreUIStaffItem Card(StaffPanel panel, int staffId) => panel.showUIStaffItemList.Single(c => c.staffId == staffId);
 
     [Fact]
