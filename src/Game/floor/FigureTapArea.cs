@@ -34,3 +34,25 @@ public sealed class FigureTapArea : Graphic
     static bool FlagShows(Transform figure) =>
         figure.gameObject.GetComponent<PreCustomerBaseItem>() is { } customer && customer && PreCustomerBaseItem.FlagShows(customer);
 }
+
+/// <summary>
+/// The tap area of a ready dish's flag. The flags of the front row on the pass stand over the dishes behind; where
+/// the flag lies over another dish's picture, that dish takes the tap.
+/// </summary>
+public sealed class DishFlagTapArea : Graphic
+{
+    protected override void OnDraw(DrawContext ctx, Matrix3x2 toPixels, Color color) { }
+
+    public override bool Raycast(Vector2 worldPoint) => base.Raycast(worldPoint) && !OverAnotherDish(worldPoint);
+
+    bool OverAnotherDish(Vector2 worldPoint)
+    {
+        var own = GetComponentInParent<PreOutDishesItem>();
+        var pass = own?.transform.parent?.parent;
+        if (own is null || pass is null) return false;
+        foreach (var dish in pass.gameObject.GetComponentsInChildren<PreOutDishesItem>(false))
+            if (dish != own && !dish.gameObject.IsDestroyRequested && dish.image is { } picture && picture.enabled && picture.raycastTarget
+                && picture.transform.ContainsWorldPoint(worldPoint)) return true;
+        return false;
+    }
+}

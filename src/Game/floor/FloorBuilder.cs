@@ -274,6 +274,12 @@ public static class FloorBuilder
         dishButton.targetGraphic = dishImage;
         dishButton.onClick.AddPersistentListener(marker, m => m.OnOutDishesItemButtonClick());
         marker.waitOutFlgGo = b.Flag("WaitOutFlg", "UI/FlagWaitDishes", dish.transform, new Vector3(0, 40, 0));
+        // the flag's picture draws; its tap area gives way to another dish's picture beneath
+        marker.waitOutFlgGo.GetComponent<Image>()!.raycastTarget = false;
+        var flagTap = new GameObject("Tap", marker.waitOutFlgGo.transform);
+        flagTap.transform.pivot = marker.waitOutFlgGo.transform.pivot;
+        flagTap.transform.sizeDelta = marker.waitOutFlgGo.transform.sizeDelta;
+        flagTap.AddComponent<DishFlagTapArea>();
         c.preOutDishesItemGo = dish;
 
         var pile = new GameObject("CoinPile", t);

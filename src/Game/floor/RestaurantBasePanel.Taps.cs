@@ -37,7 +37,8 @@ public abstract partial class RestaurantBasePanel
             foreach (var dish in holder.gameObject.GetComponentsInChildren<PreOutDishesItem>(false))
             {
                 yield return dish.image;
-                if (dish.waitOutFlgGo is { } flag) yield return flag.GetComponent<Image>();
+                if (dish.waitOutFlgGo is { } flag)
+                    foreach (var g in flag.GetComponentsInChildren<Graphic>(false)) yield return g;
             }
         if (c.cashDeskImage is { } cash && c.moneyGridTransfrom is { } grid && HasShownChild(grid.transform)) yield return cash;
         foreach (var customer in CustomersWithFlag())

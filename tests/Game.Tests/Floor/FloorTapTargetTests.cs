@@ -99,4 +99,41 @@ public class FloorTapTargetTests
         AssertTapReaches(Centre(table), table.transform, "the desk waiting for cleaning");
         Assert.Empty(w.Errors);
     }
+
+    [Fact]
+    public void A_ready_dishs_flag_gives_way_to_the_dish_behind_it_on_the_pass()
+    {
+        using var w = new FloorWorld();
+        const enRestaurantType type = enRestaurantType.HuoGuoDian;
+        var floor = FloorWorld.Floor(type);
+        FloorWorld.OwnAllDecorations(type);
+        GameManager.insta.ChangeShowRestaurantPanel(type);
+        var desk = floor.deskItemList[0];
+        w.WalkIn(desk, 2);
+        w.Until(() =>
+        {
+            foreach (var c in floor.restaurantChildsPanel!.gameObjectRoot!.GetComponentsInChildren<PreCustomerBaseItem>(true))
+                if (c.waitOrderFlgGo!.activeSelf) c.OnCustomerButtonClick();
+            return desk.deskStatus == enDeskStatus.WaitDishes;
+        }, 60, "the order");
+        var huoGuo = (HuoGuoPanel)floor;
+        floor.PutDishesOnOutPosition(desk, enStaffWorkType.SideDishes);
+        floor.PutDishesOnOutPosition(desk, enStaffWorkType.HotPotBase);
+        w.rules.Frames(1);
+        var dishes = FloorWorld.Dishes(floor);
+        var side = dishes.Single(d => d.waiterWorkType == enStaffWorkType.OutDishes);
+        var pot = dishes.Single(d => d.waiterWorkType == enStaffWorkType.OutHotPotBase);
+        // the base stands in front of the side dish, its flag over the dish's picture
+        var sideCentre = Centre(side.image!);
+        var potFlag = pot.waitOutFlgGo!.GetComponentInChildren<DishFlagTapArea>()!;
+        Assert.True(pot.waitOutFlgGo!.activeInHierarchy);
+        var shift = sideCentre - Centre(potFlag);
+        pot.transform.position += new Vector3(shift.X, shift.Y, 0);
+        Assert.True(potFlag.transform.ContainsWorldPoint(sideCentre), "the flag does not reach over the dish behind");
+        AssertTapReaches(sideCentre, side.transform, "the dish behind the flag");
+        var flagTop = potFlag.transform.TransformPoint(new Vector2(potFlag.transform.rect.center.X, potFlag.transform.rect.yMax - 2));
+        if (!side.image!.transform.ContainsWorldPoint(flagTop)) AssertTapReaches(flagTop, pot.transform, "the flag");
+        AssertTapReaches(Centre(pot.image!), pot.transform, "the dish in front");
+        Assert.Empty(w.Errors);
+    }
 }
