@@ -5,7 +5,7 @@ public class DecorationRulesTests
     const enRestaurantType Hot = enRestaurantType.HuoGuoDian;
 
     /// <summary>An open hot-pot restaurant of three components: two free ones (owned) and a paid desk (not yet).</summary>
-    static RuleWorld World(long money = 1_000_000)
+    static RuleWorld World(long money = 1_000_000, Action? rows = null)
     {
         var w = new RuleWorld();
         RuleWorld.LockedLevels(30);
@@ -19,6 +19,7 @@ public class DecorationRulesTests
             RuleWorld.Gain(t, enDecorationGainType.NULL, 0);
         RuleWorld.TierCosts(Hot, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100);
         RuleWorld.TierCosts(enRestaurantType.ChuanCaiDian, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100);
+        rows?.Invoke();
         w.InitControllers();
         w.SetResource(enResourceType.Money, 0);
         Assert.Equal(0, RestaurantController.insta.UnlockRestaurant(Hot));
@@ -60,6 +61,22 @@ public class DecorationRulesTests
         Assert.False(RestaurantController.insta.CheckRestaurantIsUnlock(enRestaurantType.ChuanCaiDian));
         Assert.False(DecorationController.decorationDatas[11].IsUnlockPrompt());
         Assert.Equal([Hot], Deco.GetShowPromptFlgList(true));
+    }
+
+    [Fact]
+    public void A_restaurant_at_its_level_but_not_open_lights_no_dot_for_its_free_components()
+    {
+        using var w = World(rows: () => RuleWorld.Decoration(12, enRestaurantType.ChuanCaiDian, enDecorationType.Wall, cost: 0));
+        RuleWorld.Player.level = 3;
+        Assert.Equal([Hot], Deco.GetShowPromptFlgList(true));
+        Assert.False(DecorationController.decorationDatas[12].IsUnlockPrompt());
+        Assert.Equal(DecorationController.RestaurantClosedCode, Deco.UnlockDecoration(12));
+
+        // opened, the free starter is bought with it; the paid desk now lights the dot
+        Assert.Equal(0, RestaurantController.insta.UnlockRestaurant(enRestaurantType.ChuanCaiDian));
+        Assert.True(Deco.playerDecorationDatas.ContainsKey(12));
+        Assert.True(DecorationController.decorationDatas[11].IsUnlockPrompt());
+        Assert.Contains(enRestaurantType.ChuanCaiDian, Deco.GetShowPromptFlgList(true));
     }
 
     [Fact]
