@@ -56,7 +56,34 @@ public sealed class AStarManager : Behaviour
             Rebuild(isReverse, clearPaths: true);
             return;
         }
+        // a grid saved before the floor's counters moved would let figures walk through them: built anew
+        if (!AgreesWithBlocks(saved, isReverse))
+        {
+            Rebuild(isReverse, clearPaths: true);
+            return;
+        }
         Use(saved, positions!);
+    }
+
+    /// <summary>Whether the cell under the centre of every box on the map now has the value a build would give it.</summary>
+    bool AgreesWithBlocks(AStarGridData saved, bool isReverse)
+    {
+        GatherProbes();
+        int size = Math.Max(1, saved.gridSize), gw = saved.gridWidth, gh = saved.gridHeight;
+        bool agrees = true;
+        foreach (var p in probes)
+        {
+            if (p.collider is not BoxCollider2D box) continue;
+            var local = transform.InverseTransformPoint(box.transform.TransformPoint(box.offset));
+            int c = (int)MathF.Round((local.X - (size * 0.5f - gw * size * 0.5f)) / size);
+            int r = (int)MathF.Round((gh * size * 0.5f - size * 0.5f - local.Y) / size);
+            if (c < 0 || r < 0 || c >= gw || r >= gh || r * gw + c >= saved.grid.Count) continue;
+            if (saved.grid[r * gw + c] != (isReverse ? 1 : 0)) { agrees = false; break; }
+        }
+        probes = new List<Probe>();
+        bucketStart = bucketItems = [];
+        everywhere.Clear();
+        return agrees;
     }
 
     /// <summary>Rebuilds the grid from the colliders now on the map, shown or not.</summary>

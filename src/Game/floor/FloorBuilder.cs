@@ -97,7 +97,7 @@ public static class FloorBuilder
         if (panel is XiaoLongXiaPanel cray) cray.cashDeskRoot = b.Point("CashDeskRoot", layout.cashDesk, go.transform);
         c.cashDeskImage = b.Picture("CashDeskImage", layout.cashDesk, go.transform);
         b.Tap(c.cashDeskImage, panel.OnCashDeskButtonClick);
-        b.Block(c.cashDeskImage.gameObject, new Vector2(280, 170));
+        b.Block(c.cashDeskImage.gameObject, FloorLayout.CashDeskBlock);
         var grid = new GameObject("MoneyGrid", c.cashDeskImage.transform);
         // on the counter's top, left of the till: piles stack from the front row backwards
         grid.transform.sizeDelta = new Vector2(240, 80);
@@ -225,8 +225,9 @@ public static class FloorBuilder
                 desk.sitPositionList.Add(sit.transform);
             }
             else desk.sitPositionList.Add(b.Point("Desk" + index + "Sit" + ch, at + FloorLayout.Sits[ch], root).transform);
-            desk.movePositionList.Add(b.Point("Move" + ch, FloorLayout.Moves[ch], go.transform).transform);
-            desk.waiterPositionList.Add(b.Point("WaiterPosition" + ch, FloorLayout.WaiterSpots[ch], go.transform).transform);
+            // a desk's walk spots are given from its centre
+            desk.movePositionList.Add(b.Point("Move" + ch, at + FloorLayout.Moves[ch], go.transform).transform);
+            desk.waiterPositionList.Add(b.Point("WaiterPosition" + ch, at + FloorLayout.WaiterSpots[ch], go.transform).transform);
         }
         var dishes = b.Effect("TableDishes", "UI/TableDishes/" + panel.restaurantType, desk.deskImage1.transform, new Vector3(0, 12, 0));
         desk.dishesFlgGoList.Add(dishes);

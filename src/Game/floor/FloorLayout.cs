@@ -5,8 +5,8 @@ namespace SpiceStreet;
 /// <summary>
 /// Where everything stands on one restaurant floor, in the floor's design units (1080 × 1920, origin at the centre,
 /// y up). The counts come from <see cref="FloorCapacities"/>; the places are this game's floor plan: the wall with
-/// the door on the left and the drinks cabinet, the kitchen band with the two cook stations and the cash desk, the
-/// pass between kitchen and hall, and the hall with two columns of three desks and a right-hand column for the
+/// the door on the left and the drinks cabinet, the kitchen band with the two cook stations, the pass and the cash
+/// desk in one counter between kitchen and hall (guests reach the kitchen band only by the door's side), and the hall with two columns of three desks and a right-hand column for the
 /// restaurant's own station (condiment desk, scale or crayfish sink) and the free region.
 /// </summary>
 public sealed class FloorLayout
@@ -26,7 +26,10 @@ public sealed class FloorLayout
     public Vector3 hallFloor = P(540, 1480);
     /// <summary>The cook stations, by station index.</summary>
     public Vector3[] cookStations = { P(385, 590), P(655, 590) };
-    public Vector3 cashDesk = P(935, 600);
+    /// <summary>The cash desk closes the counter line to the right of the pass; its front faces the hall.</summary>
+    public Vector3 cashDesk = P(935, 855);
+    /// <summary>The rectangle the cash desk blocks: from the pass's right end to the right wall.</summary>
+    public static readonly Vector2 CashDeskBlock = new(310, 170);
     public Vector3 pass = P(510, 855);
     /// <summary>The restaurant's own station in the hall (condiment desk, scale, crayfish sink).</summary>
     public Vector3 ownStation = P(880, 1150);
@@ -64,8 +67,8 @@ public sealed class FloorLayout
         var l = new FloorLayout { capacity = cap };
         if (cap.desks > l.desks.Length) throw new InvalidOperationException($"{type}: the plan has room for {l.desks.Length} desks, not {cap.desks}");
         l.desks = l.desks[..cap.desks];
-        // the cash line runs down the right-hand side from the cash desk
-        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(930, 800 + 62 * i));
+        // the cash line stands in the hall along the cash desk's front, from the till leftwards
+        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(1020 - 64 * i, 995 + 5 * i));
         // the pass holds its dishes in one row, hot-pot bases in a second row
         l.dishPassSpots.AddRange(Row(cap.dishPassPositions, 318, 770, 840));
         l.hotPotBasePassSpots.AddRange(Row(cap.hotPotBasePassPositions, 318, 770, 893));
@@ -77,7 +80,7 @@ public sealed class FloorLayout
         // side dishes at station 0, hot-pot base at station 1: each chef's slot is its station
         l.homeSpots[enStaffType.SideDishesChef] = Spots(Math.Max(1, cap.HomeSpots(enStaffType.SideDishesChef)), P(385, 735));
         l.homeSpots[enStaffType.HotPotBaseChef] = Spots(Math.Max(2, cap.HomeSpots(enStaffType.HotPotBaseChef) + 1), P(385, 735), P(655, 735));
-        l.homeSpots[enStaffType.Casher] = Spots(cap.HomeSpots(enStaffType.Casher), P(930, 520));
+        l.homeSpots[enStaffType.Casher] = Spots(cap.HomeSpots(enStaffType.Casher), P(935, 745));
         return l;
     }
 
