@@ -67,8 +67,8 @@ public sealed class FloorLayout
         var l = new FloorLayout { capacity = cap };
         if (cap.desks > l.desks.Length) throw new InvalidOperationException($"{type}: the plan has room for {l.desks.Length} desks, not {cap.desks}");
         l.desks = l.desks[..cap.desks];
-        // the cash line stands in the hall along the cash desk's front, from the till leftwards
-        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(1020 - 64 * i, 995 + 5 * i));
+        // the cash line stands in the hall along the cash desk's front, from the till leftwards (the front figure's bubble clear of the right wall)
+        for (int i = 0; i < cap.cashDeskWaitSpots; i++) l.cashWaitSpots.Add(P(930 - 60 * i, 995 + 5 * i));
         // the pass holds its dishes in one row, hot-pot bases in a second row
         l.dishPassSpots.AddRange(Row(cap.dishPassPositions, 318, 770, 840));
         l.hotPotBasePassSpots.AddRange(Row(cap.hotPotBasePassPositions, 318, 770, 893));

@@ -40,8 +40,9 @@ public class PromptPanel : Behaviour, IPromptLine
     IEnumerator RiseAndHideIe()
     {
         var bubble = promptText!.transform.parent ?? promptText.transform;
-        bubble.localPosition = Vector3.Zero;
-        var target = new Vector3(0, RiseHeight, 0);
+        var start = new Vector3(0, ClearOfTitles(), 0);
+        bubble.localPosition = start;
+        var target = start + new Vector3(0, RiseHeight, 0);
         while (Vector3.Distance(bubble.localPosition, target) > 0.01f)
         {
             yield return null;
@@ -50,5 +51,38 @@ public class PromptPanel : Behaviour, IPromptLine
         yield return new WaitSeconds(HoldSeconds);
         animationRoutine = null;
         gameObject.SetActive(false);
+    }
+
+    /// <summary>Room kept between the prompt line and a dialog's title.</summary>
+    public const float TitleGap = 16f;
+
+    /// <summary>
+    /// Where the rise starts (the panel's own height) so that the bubble, all the way up, covers no dialog title
+    /// shown now: above the title when the rise fits there, else below it.
+    /// </summary>
+    public float ClearOfTitles()
+    {
+        var size = (bkRectTransfrom ?? promptText?.transform.parent ?? transform).sizeDelta;
+        float halfW = size.X / 2, halfH = size.Y / 2, y0 = 0;
+        float top = transform.parent is { } canvas ? canvas.rect.height / 2 - transform.localPosition.Y : float.MaxValue;
+        var titles = ShellDialogs.ShownTitles().ToList();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool moved = false;
+            foreach (var title in titles)
+            {
+                var r = title.rect;
+                var a = transform.InverseTransformPoint(title.TransformPoint(new Vector2(r.x, r.y)));
+                var b = transform.InverseTransformPoint(title.TransformPoint(new Vector2(r.x + r.width, r.y + r.height)));
+                float tx0 = MathF.Min(a.X, b.X), tx1 = MathF.Max(a.X, b.X), ty0 = MathF.Min(a.Y, b.Y) - TitleGap, ty1 = MathF.Max(a.Y, b.Y) + TitleGap;
+                bool across = tx0 < halfW && tx1 > -halfW;
+                bool along = ty0 < y0 + RiseHeight + halfH && ty1 > y0 - halfH;
+                if (!across || !along) continue;
+                y0 = ty1 + halfH + RiseHeight + halfH <= top ? ty1 + halfH : ty0 - halfH - RiseHeight;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return y0;
     }
 }

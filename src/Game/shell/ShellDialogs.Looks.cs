@@ -37,7 +37,19 @@ public static partial class ShellDialogs
         label.text = text;
         label.raycastTarget = false;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Titles.Add(label);
         return label;
+    }
+
+    /// <summary>Every dialog title made on a plaque; the prompt line keeps clear of those shown.</summary>
+    static readonly List<Text> Titles = new();
+
+    /// <summary>The dialog titles shown now (dialogs destroyed since are forgotten).</summary>
+    public static IEnumerable<Transform> ShownTitles()
+    {
+        Titles.RemoveAll(t => !t || t.gameObject.IsDestroyRequested);
+        foreach (var t in Titles)
+            if (t.gameObject.activeInHierarchy) yield return t.transform;
     }
 
     /// <summary>

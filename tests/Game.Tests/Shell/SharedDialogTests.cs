@@ -149,6 +149,42 @@ public sealed class SharedDialogTests : IDisposable
         Assert.Null(prompt.animationRoutine);
     }
 
+    static (float x0, float y0, float x1, float y1) WorldRect(Transform t)
+    {
+        var r = t.rect;
+        var a = t.TransformPoint(new Vector2(r.x, r.y));
+        var b = t.TransformPoint(new Vector2(r.x + r.width, r.y + r.height));
+        return (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    // the gift-code dialog with its title where the prompt would rise, just above it, and near the canvas's top
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-150f)]
+    [InlineData(600f)]
+    public void A_prompt_never_covers_a_shown_dialogs_title_on_its_way_up(float dialogAt)
+    {
+        var support = SupportPanel.Build(ShellDialogs.Stretched("SupportLayer", prompt.transform.parent!));
+        support.gameObject.SetActive(true);
+        var frame = support.transform.Find("Frame")!;
+        frame.localPosition = new Vector3(0, dialogAt, 0);
+        var title = frame.Find("Title")!;
+        prompt.transform.SetAsLastSibling();
+        prompt.ShowPanel(SupportPanel.EmptyText, true);
+        var canvas = WorldRect(prompt.transform.parent!);
+        for (int i = 0; i < 100 && prompt.gameObject.activeSelf; i++)
+        {
+            var b = WorldRect(prompt.bkRectTransfrom!);
+            var t = WorldRect(title);
+            Assert.False(b.x0 < t.x1 && b.x1 > t.x0 && b.y0 < t.y1 && b.y1 > t.y0, $"frame {i}: the prompt {b} covers the title {t}");
+            Assert.InRange(b.y1, canvas.y0, canvas.y1);
+            Runtime.Step(0.02);
+        }
+        // with no dialog shown the prompt rises from its own place
+        support.gameObject.SetActive(false);
+        Assert.Equal(0, prompt.ClearOfTitles());
+    }
+
     [Fact]
     public void The_wait_overlay_shows_its_message_until_its_caller_hides_it()
     {
