@@ -127,4 +127,36 @@ public class PicturePackerTests : IDisposable
         Assert.Equal(oneScreen, PicturePacker.PageBytes); // the same page, not a larger one
         GC.KeepAlive(first);
     }
+
+    [Fact]
+    public void A_page_drops_its_pixels_once_uploaded_and_hands_later_placements_over_as_patches()
+    {
+        new HeadlessHost();
+        var group = new object();
+        var first = new Sprite("first", Noise(10, 10, 1));
+        var (page, _, _, _, _) = PicturePacker.Place(first, group);
+        Assert.True(page.TextureOnly);
+        page.TakePatches();
+        page.Uploaded();   // what a back end does once the page is on its texture
+        Assert.True(page.PixelsDropped);
+        Assert.Empty(page.Pixels);
+        int version = page.Version;
+        var second = new Sprite("second", Noise(6, 5, 2));
+        var (again, u0, v0, _, _) = PicturePacker.Place(second, group);
+        Assert.Same(page, again);
+        Assert.NotEqual(version, page.Version);
+        // one patch: the picture with its edge pixels repeated around it, at its place
+        var patch = Assert.Single(page.TakePatches()!);
+        int x = (int)MathF.Round(u0 * page.Width), y = (int)MathF.Round(v0 * page.Height), pad = x - patch.x;
+        Assert.True(pad > 0);
+        Assert.Equal((y - pad, 6 + 2 * pad, 5 + 2 * pad), (patch.y, patch.width, patch.height));
+        Color P(int i, int j) { int k = ((j + pad) * patch.width + i + pad) * 4; return new Color(patch.rgba[k], patch.rgba[k + 1], patch.rgba[k + 2], patch.rgba[k + 3]); }
+        Assert.Equal(second.texture.GetPixel(3, 2), P(3, 2));
+        Assert.Equal(second.texture.GetPixel(0, 0), P(-pad, -pad));
+        Assert.Equal(second.texture.GetPixel(5, 4), P(5 + pad - 1, 4 + pad - 1));
+        Assert.Null(page.TakePatches());
+        // a picture that reads its own pixels keeps them when uploaded
+        first.texture.Uploaded();
+        Assert.Equal(400, first.texture.Pixels.Length);
+    }
 }

@@ -4,7 +4,8 @@ namespace SpiceStreet.Engine;
 public sealed class Bitmap
 {
     public readonly int Width, Height;
-    public readonly byte[] Pixels; // RGBA, row-major, top row first
+    /// <summary>RGBA, row-major, top row first; empty once a back end has taken the pixels over (see <see cref="TextureOnly"/>).</summary>
+    public byte[] Pixels { get; private set; }
     /// <summary>Raised by writers so that back ends re-upload the texture.</summary>
     public int Version { get; private set; }
     /// <summary>Back-end data (an uploaded texture); owned by the back end.</summary>
@@ -23,6 +24,53 @@ public sealed class Bitmap
     }
 
     public void MarkChanged() { Version++; wholeChanged = true; }
+
+    /// <summary>
+    /// Lets an uploading back end drop the pixels in memory once they are on its texture: later writes go through
+    /// <see cref="Write"/> and wait as patches until the back end takes them (<see cref="TakePatches"/>). For
+    /// pictures that are only ever written through <see cref="Write"/> and never read back (the packer's pages).
+    /// </summary>
+    public bool TextureOnly { get; init; }
+
+    /// <summary>Whether the pixels were dropped (only the back end's texture holds them now).</summary>
+    public bool PixelsDropped { get; private set; }
+
+    List<(int x, int y, int width, int height, byte[] rgba)>? patches;
+
+    /// <summary>Called by the back end once all the pixels are on its texture: drops them when <see cref="TextureOnly"/>.</summary>
+    public void Uploaded()
+    {
+        if (!TextureOnly || PixelsDropped) return;
+        Pixels = [];
+        PixelsDropped = true;
+    }
+
+    /// <summary>
+    /// Writes a rectangle of pixels (RGBA rows of <paramref name="width"/>, one after another); once the pixels
+    /// were dropped, the rectangle is kept until the back end takes it.
+    /// </summary>
+    public void Write(int x, int y, int width, int height, byte[] rgba)
+    {
+        if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > Width || y + height > Height || rgba.Length < width * height * 4)
+            throw new ArgumentOutOfRangeException(nameof(rgba), "The rectangle does not fit the picture.");
+        if (PixelsDropped)
+        {
+            (patches ??= new()).Add((x, y, width, height, rgba));
+            Version++;
+            return;
+        }
+        for (int j = 0; j < height; j++)
+            Buffer.BlockCopy(rgba, j * width * 4, Pixels, ((y + j) * Width + x) * 4, width * 4);
+        MarkChanged(x, y, width, height);
+    }
+
+    /// <summary>For the back end: the rectangles written since the pixels were dropped (null when none), and forgets them.</summary>
+    public List<(int x, int y, int width, int height, byte[] rgba)>? TakePatches()
+    {
+        var r = patches;
+        patches = null;
+        return r;
+    }
 
     // what changed since the back end last took it: everything, or one rectangle (the union of the marks)
     bool wholeChanged = true;

@@ -41,7 +41,8 @@ public static class PicturePacker
         public Page(int size)
         {
             this.size = size;
-            bitmap = new Bitmap(size, size);
+            // the pixels live on the texture once uploaded; what is placed later is written as patches
+            bitmap = new Bitmap(size, size) { TextureOnly = true };
             var px = bitmap.Pixels;
             for (int j = 0; j < White; j++)
                 for (int i = 0; i < White; i++) { int k = (j * size + i) * 4; px[k] = px[k + 1] = px[k + 2] = px[k + 3] = 255; }
@@ -244,19 +245,20 @@ public static class PicturePacker
     static void Copy(Bitmap source, Entry e)
     {
         var page = e.page!.bitmap;
-        var dst = page.Pixels;
         var src = source.Pixels;
         int sw = source.Width, sh = source.Height;
+        int w = e.w + 2 * Pad, h = e.h + 2 * Pad, row = w * 4;
+        var dst = new byte[row * h];
         for (int j = -Pad; j < e.h + Pad; j++)
         {
             int sy = Math.Clamp(e.sy + j, 0, sh - 1);
-            int d = ((e.y + j) * page.Width + e.x) * 4;
+            int d = (j + Pad) * row + Pad * 4;
             int x0 = Math.Max(0, e.sx - Pad), x1 = Math.Min(sw, e.sx + e.w + Pad);
             Buffer.BlockCopy(src, (sy * sw + x0) * 4, dst, d + (x0 - e.sx) * 4, (x1 - x0) * 4);
             for (int i = -Pad; i < x0 - e.sx; i++) Buffer.BlockCopy(src, (sy * sw) * 4, dst, d + i * 4, 4);
             for (int i = x1 - e.sx; i < e.w + Pad; i++) Buffer.BlockCopy(src, (sy * sw + sw - 1) * 4, dst, d + i * 4, 4);
         }
-        page.MarkChanged(e.x - Pad, e.y - Pad, e.w + 2 * Pad, e.h + 2 * Pad);
+        page.Write(e.x - Pad, e.y - Pad, w, h, dst);
         e.version = source.Version;
     }
 }

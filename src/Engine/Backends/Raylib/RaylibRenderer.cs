@@ -7,8 +7,10 @@ namespace SpiceStreet.Engine;
 
 /// <summary>
 /// Draws the engine's triangles with raylib's immediate batch. Bitmaps become textures the first time they
-/// are drawn and are uploaded again when their version changes; textures of bitmaps that were collected are
-/// released. Gray draws go through a small desaturating shader. Needs an open window.
+/// are drawn and are uploaded again when their version changes (a texture-only bitmap drops its pixels once
+/// uploaded and sends the rectangles written later); textures of bitmaps that were collected are released, and
+/// so are textures not drawn from for a while. Gray draws go through a small desaturating shader. Needs an open
+/// window.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -18,7 +20,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Texture2D texture = texture;
         public int version = version;
         public readonly WeakReference<Bitmap> owner = owner;
+        public int lastDrawn;
     }
+
+    /// <summary>A texture not drawn from for this many frames is released (uploaded again when next drawn).</summary>
+    public const int IdleFrames = 600;
 
     readonly List<TextureEntry> textures = new();
     readonly Stack<(int x, int y, int w, int h)> clips = new();
@@ -154,43 +160,66 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), p);
     }
 
+    unsafe static void UploadPatch(Texture2D texture, int x, int y, int width, int height, byte[] rgba)
+    {
+        fixed (byte* p = rgba)
+            Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), p);
+    }
+
     Texture2D TextureFor(Bitmap bitmap)
     {
         if (bitmap.BackendHandle is TextureEntry e && e.renderer == this)
         {
+            e.lastDrawn = frame;
             if (e.version != bitmap.Version)
             {
+                if (bitmap.TakePatches() is { } patches)
+                    foreach (var (x, y, w, h, rgba) in patches) UploadPatch(e.texture, x, y, w, h, rgba);
                 var changed = bitmap.TakeChanged();
-                if (changed is { width: > 0, height: > 0 } r) UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height);
+                if (bitmap.PixelsDropped) { }
+                else if (changed is { width: > 0, height: > 0 } r) UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height);
                 else if (changed is null) Raylib.UpdateTexture(e.texture, bitmap.Pixels);
                 e.version = bitmap.Version;
             }
             return e.texture;
         }
         Texture2D tex;
+        // pixels already handed to another renderer's texture are gone: start from a clear texture
+        var pixels = bitmap.PixelsDropped ? new byte[bitmap.Width * bitmap.Height * 4] : bitmap.Pixels;
+        if (bitmap.PixelsDropped) { Log.Warning("A picture whose pixels live on another renderer's texture is drawn clear."); bitmap.TakePatches(); }
         unsafe
         {
-            fixed (byte* p = bitmap.Pixels)
+            fixed (byte* p = pixels)
             {
                 var img = new RlImage { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
                 bitmap.TakeChanged();   // all of it is on the texture now
             }
         }
+        bitmap.Uploaded();
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var entry = new TextureEntry(this, tex, bitmap.Version, new WeakReference<Bitmap>(bitmap));
+        var entry = new TextureEntry(this, tex, bitmap.Version, new WeakReference<Bitmap>(bitmap)) { lastDrawn = frame };
         bitmap.BackendHandle = entry;
         textures.Add(entry);
         return tex;
     }
 
-    /// <summary>Frees the textures of bitmaps nobody holds any more.</summary>
+    /// <summary>
+    /// Frees the textures of bitmaps nobody holds any more, and those not drawn from lately whose bitmap still has
+    /// its pixels to upload again.
+    /// </summary>
     void ReleaseCollected()
     {
         for (int i = textures.Count - 1; i >= 0; i--)
         {
-            if (textures[i].owner.TryGetTarget(out _)) continue;
+            var t = textures[i];
+            if (t.owner.TryGetTarget(out var owner))
+            {
+                if (owner.PixelsDropped || frame - t.lastDrawn <= IdleFrames) continue;
+                // drawn again later: uploaded whole from its pixels
+                if (ReferenceEquals(owner.BackendHandle, t)) owner.BackendHandle = null;
+            }
             Raylib.UnloadTexture(textures[i].texture);
             textures.RemoveAt(i);
         }
