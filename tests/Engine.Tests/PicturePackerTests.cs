@@ -87,6 +87,26 @@ public class PicturePackerTests : IDisposable
     }
 
     [Fact]
+    public void A_page_a_little_too_small_grows_by_one_step_wider_and_keeps_its_pictures()
+    {
+        new HeadlessHost();
+        var group = new object();
+        // nine of these fill a first page; the tenth needs a step more, not a page twice as large
+        var all = Enumerable.Range(0, 10).Select(i => new Sprite("s" + i, Noise(300, 300, i))).ToList();
+        foreach (var s in all) PicturePacker.Place(s, group);
+        var (page, _, _, _, _) = PicturePacker.Place(all[^1], group);
+        Assert.Equal((PicturePacker.PageSize + PicturePacker.PageSize / 2, PicturePacker.PageSize), (page.Width, page.Height));
+        Assert.Equal(4L * page.Width * page.Height, PicturePacker.PageBytes);
+        foreach (var s in all)
+        {
+            var (p, u0, v0, u1, v1) = PicturePacker.Place(s, group);
+            Assert.Same(page, p);
+            Assert.Equal(s.texture.GetPixel(0, 0), At(p, u0, v0));
+            Assert.Equal(s.texture.GetPixel(299, 299), At(p, u1 - 0.5f / p.Width, v1 - 0.5f / p.Height));
+        }
+    }
+
+    [Fact]
     public void A_screen_of_pictures_texts_plain_boxes_and_figures_draws_in_one_batch()
     {
         var host = new HeadlessHost(540, 960);

@@ -7,7 +7,7 @@ namespace SpiceStreet.Engine;
 /// textures in a few batches instead of one texture per picture. Pictures are grouped by the part of the scene
 /// they are drawn in (the object just under the root, e.g. a floor, the street, the heads-up display or a screen);
 /// a group starts with a page of <see cref="PageSize"/> pixels; once that is full, what was not drawn lately gives
-/// up its place, then the page grows step by step to <see cref="LargePageSize"/>, then a second one is taken (at most
+/// up its place, then the page grows step by step (wider, then taller) to <see cref="LargePageSize"/> a side, then a second one is taken (at most
 /// <see cref="MaxPagesPerGroup"/>). Glyphs of texts and the pictures of
 /// figures are copied to the pages too, and plain colours are drawn from a white block on them. A picture is copied
 /// into its group's page the first time it is drawn there, with its edge pixels repeated around it so that smooth
@@ -20,7 +20,7 @@ public static class PicturePacker
     /// <summary>Whether images, texts and figures draw from packed pages.</summary>
     public static bool Enabled { get; set; }
 
-    /// <summary>The size of a group's first page; a group that fills it moves to pages of <see cref="LargePageSize"/>.</summary>
+    /// <summary>The side of a group's first page; a group that fills it grows its page up to <see cref="LargePageSize"/> a side.</summary>
     public const int PageSize = 1024;
     public const int LargePageSize = 2048;
     /// <summary>Pictures larger than this on either side draw from their own texture (a small part of one may still be packed).</summary>
@@ -34,24 +34,26 @@ public static class PicturePacker
 
     sealed class Page
     {
-        public readonly int size;
+        public readonly int width, height;
         public readonly Bitmap bitmap;
         int x = White, y, shelf = White;
 
-        public Page(int size)
+        public Page(int width, int height)
         {
-            this.size = size;
+            this.width = width; this.height = height;
             // the pixels live on the texture once uploaded; what is placed later is written as patches
-            bitmap = new Bitmap(size, size) { TextureOnly = true };
+            bitmap = new Bitmap(width, height) { TextureOnly = true };
             var px = bitmap.Pixels;
             for (int j = 0; j < White; j++)
-                for (int i = 0; i < White; i++) { int k = (j * size + i) * 4; px[k] = px[k + 1] = px[k + 2] = px[k + 3] = 255; }
+                for (int i = 0; i < White; i++) { int k = (j * width + i) * 4; px[k] = px[k + 1] = px[k + 2] = px[k + 3] = 255; }
         }
+
+        public long Bytes => (long)width * height * 4;
 
         public bool TryPlace(int w, int h, out int px, out int py)
         {
-            if (x + w > size) { x = 0; y += shelf; shelf = 0; }
-            if (y + h > size || w > size) { px = py = 0; return false; }
+            if (x + w > width) { x = 0; y += shelf; shelf = 0; }
+            if (y + h > height || w > width) { px = py = 0; return false; }
             px = x; py = y;
             x += w; shelf = Math.Max(shelf, h);
             return true;
@@ -69,7 +71,8 @@ public static class PicturePacker
     sealed class Group
     {
         public readonly List<Page> pages = new();
-        public int pageSize = PageSize;
+        // pages grow a step at a time, wider first, then taller, to LargePageSize on each side
+        public int pageWidth = PageSize, pageHeight = PageSize;
         public Page? last;
         public readonly ConditionalWeakTable<Bitmap, Dictionary<(int, int, int, int), Entry>> entries = new();
         public int placedSinceRepack = 16;
@@ -114,8 +117,8 @@ public static class PicturePacker
     {
         if (Enabled && TryPlace(sprite.texture, sprite.x, sprite.y, sprite.width, sprite.height, group, out var page, out var px, out var py))
         {
-            float k = 1f / page.Width;
-            return (page, px * k, py * k, (px + sprite.width) * k, (py + sprite.height) * k);
+            float ku = 1f / page.Width, kv = 1f / page.Height;
+            return (page, px * ku, py * kv, (px + sprite.width) * ku, (py + sprite.height) * kv);
         }
         var (a, b, c, d) = sprite.UV;
         return (sprite.texture, a, b, c, d);
@@ -155,7 +158,7 @@ public static class PicturePacker
         // the page drawn from last, so that the batch under way goes on
         var p = g.last ?? g.pages[0];
         page = p.bitmap;
-        uv = new System.Numerics.Vector2(White * 0.5f / p.size, White * 0.5f / p.size);
+        uv = new System.Numerics.Vector2(White * 0.5f / p.width, White * 0.5f / p.height);
         return true;
     }
 
@@ -168,9 +171,10 @@ public static class PicturePacker
         // full: first pack afresh without what has not been drawn for a while (not again and again meanwhile),
         // then grow the pages step by step, then take a second large page
         if (g.placedSinceRepack >= 16 && HasStale(g)) { Repack(g); if (TryPut(g, source, e)) return true; }
-        while (g.pageSize < LargePageSize)
+        while (g.pageWidth < LargePageSize || g.pageHeight < LargePageSize)
         {
-            g.pageSize = Math.Min(LargePageSize, g.pageSize + PageSize / 2);
+            if (g.pageWidth <= g.pageHeight) g.pageWidth = Math.Min(LargePageSize, g.pageWidth + PageSize / 2);
+            else g.pageHeight = Math.Min(LargePageSize, g.pageHeight + PageSize / 2);
             Repack(g);
             if (TryPut(g, source, e)) return true;
         }
@@ -195,8 +199,9 @@ public static class PicturePacker
 
     static void NewPage(Group g)
     {
-        g.pages.Add(new Page(g.pageSize));
-        Interlocked.Add(ref pageBytes, (long)g.pageSize * g.pageSize * 4);
+        var page = new Page(g.pageWidth, g.pageHeight);
+        g.pages.Add(page);
+        Interlocked.Add(ref pageBytes, page.Bytes);
     }
 
     static bool TryPut(Group g, Bitmap source, Entry e)
@@ -226,7 +231,7 @@ public static class PicturePacker
                 if (Time.frameCount - entry.lastDrawn > StaleFrames) { entry.page = null; byRect.Remove(key); continue; }
                 alive.Add((source, entry));
             }
-        foreach (var p in g.pages) Interlocked.Add(ref pageBytes, -(long)p.size * p.size * 4);
+        foreach (var p in g.pages) Interlocked.Add(ref pageBytes, -p.Bytes);
         g.pages.Clear();
         g.last = null;
         g.packed = 0;

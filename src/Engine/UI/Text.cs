@@ -164,8 +164,8 @@ public sealed class Text : Graphic
             if (PicturePacker.Enabled && PicturePacker.TryPlace(gi.page, (int)MathF.Round(gi.u0 * gi.page.Width), (int)MathF.Round(gi.v0 * gi.page.Height),
                     gi.width, gi.height, PackGroup(), out var packed, out var px, out var py))
             {
-                float pk = 1f / packed.Width;
-                glyphPage = packed; gu0 = px * pk; gv0 = py * pk; gu1 = (px + gi.width) * pk; gv1 = (py + gi.height) * pk;
+                float pu = 1f / packed.Width, pv = 1f / packed.Height;
+                glyphPage = packed; gu0 = px * pu; gv0 = py * pv; gu1 = (px + gi.width) * pu; gv1 = (py + gi.height) * pv;
             }
             if (!ReferenceEquals(page, glyphPage))
             {
