@@ -19,7 +19,7 @@ public sealed class ReportDialogTests : IDisposable
 
     public void Dispose() => Runtime.Reset();
 
-    static string Report(int lines) => string.Join("\n", Enumerable.Range(1, lines).Select(i => $"   at SpiceStreet.Part{i}.Build() in /src/Part{i}.cs:line {i}"));
+    static string Report(int lines) => string.Join("\n", Enumerable.Range(1, lines).Select(i => $"   at SpiceStreet.Builder{i}.Build() in /src/Builder{i}.cs:line {i}"));
 
     [Fact]
     public void A_long_report_scrolls_by_the_wheel_and_its_bar_and_the_button_still_quits()
