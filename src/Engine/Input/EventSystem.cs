@@ -87,22 +87,8 @@ public static class EventSystem
     {
         if (!go.activeSelf || go.IsDestroyed) return default;
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            if (c is Canvas canvas && canvas.enabled)
-            {
-                toPixels = canvas.worldToPixels;
-                if (Matrix3x2.Invert(toPixels, out var inv)) world = Vector2.Transform(pixel, inv);
-            }
-            else if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) blocks = false;
-        }
-        bool masked = false;
-        for (int i = 0; i < comps.Count && !masked; i++)
-            if (comps[i] is RectMask m && m.enabled && !m.destroyed && !UISystem.PixelBounds(go.transform, toPixels).Contains(pixel))
-                masked = true; // masked children cannot be hit outside the mask
-        if (!masked)
+        Enter(comps, pixel, ref world, ref toPixels, ref blocks);
+        if (!MaskedOut(go, pixel, toPixels))
         {
             var children = go.transform.children;
             for (int i = children.Count - 1; i >= 0; i--)
@@ -112,42 +98,55 @@ public static class EventSystem
             }
         }
         depth++;
-        if (blocks)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.Raycast(world))
-                    return new RaycastResult(go, gr, world, depth);
-        return default;
+        return blocks && HitGraphic(comps, world) is { } gr ? new RaycastResult(go, gr, world, depth) : default;
     }
 
     static void Walk(GameObject go, Vector2 world, Vector2 pixel, Matrix3x2 toPixels, bool blocks, List<RaycastResult> hits, ref int depth)
     {
         if (!go.activeSelf || go.IsDestroyed) return;
         var comps = go.components;
+        Enter(comps, pixel, ref world, ref toPixels, ref blocks);
+        depth++;
+        if (blocks && HitGraphic(comps, world) is { } gr) hits.Add(new RaycastResult(go, gr, world, depth));
+        if (MaskedOut(go, pixel, toPixels)) return;
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, world, pixel, toPixels, blocks, hits, ref depth);
+    }
+
+    // what an object's components change for the walk below it: each canvas has its own design space (the pointer
+    // is converted through it), and a group that does not block raycasts lets everything under it through
+    static void Enter(List<Component> comps, Vector2 pixel, ref Vector2 world, ref Matrix3x2 toPixels, ref bool blocks)
+    {
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
             if (c is Canvas canvas && canvas.enabled)
             {
-                // each canvas has its own design space: the pointer is converted through it
                 toPixels = canvas.worldToPixels;
                 if (Matrix3x2.Invert(toPixels, out var inv)) world = Vector2.Transform(pixel, inv);
             }
             else if (c is CanvasGroup g && g.enabled && !g.blocksRaycasts) blocks = false;
         }
-        depth++;
-        if (blocks)
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.Raycast(world))
-                {
-                    hits.Add(new RaycastResult(go, gr, world, depth));
-                    break;
-                }
+    }
+
+    // masked children cannot be hit outside the mask
+    static bool MaskedOut(GameObject go, Vector2 pixel, Matrix3x2 toPixels)
+    {
+        var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is RectMask m && m.enabled && !m.destroyed && !UISystem.PixelBounds(go.transform, toPixels).Contains(pixel))
-                return; // masked children cannot be hit outside the mask
-        var children = go.transform.children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].gameObject, world, pixel, toPixels, blocks, hits, ref depth);
+                return true;
+        return false;
+    }
+
+    // the object's own raycast target under the point, if any
+    static Graphic? HitGraphic(List<Component> comps, Vector2 world)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr && !gr.destroyed && gr.enabled && gr.raycastTarget && gr.Raycast(world))
+                return gr;
+        return null;
     }
 
     /// <summary>The first object from <paramref name="go"/> upwards with an enabled handler of type T.</summary>
