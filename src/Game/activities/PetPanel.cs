@@ -13,6 +13,8 @@ namespace SpiceStreet;
 public sealed class PetPanel : BasePanel, IPetScreenSeam
 {
     public GameObject? petRootGo, unlockPetRootGo, dogImageGo, catImageGo, helpPanelGo;
+    /// <summary>The shadow of the pet on offer, the dog's or the cat's.</summary>
+    public Image? silhouetteImage;
     public Text? petLevelText, touchEnableText, playEnableText, cleanEnableText, feedEnableText, treatEnableText;
     public Text? intimacyText, satietyText, cleanerText, healthText, changeButtonText, unlockText;
     public GameObject? unlockPromptFlgGo, touchPromptFlgGo, playPromptFlgGo, treatPromptFlgGo, changePetButtonPromptFlgGo;
@@ -50,6 +52,7 @@ public sealed class PetPanel : BasePanel, IPetScreenSeam
         unlockText!.text = "经营等级达到<color=#EE5E1F>" + PetController.unlockLevel[p] + "级</color>后可花费<color=#EE5E1F>" + PetController.unlockCost[p]
             + "资金</color>领养宠物<color=#EE5E1F>" + Name(p) + "</color>";
         changeButtonText!.text = Name(Other(p));
+        silhouetteImage!.sprite = Resources.Load<Sprite>(PetPicture(p));
         petRootGo!.SetActive(adopted);
         unlockPetRootGo!.SetActive(!adopted);
         if (pet is null) return;
@@ -67,6 +70,9 @@ public sealed class PetPanel : BasePanel, IPetScreenSeam
             text.color = pet.GetPetValue(type) <= 2 ? Red : Color.White;
         }
     }
+
+    /// <summary>The pet's picture: "UI/Dog" or "UI/Cat".</summary>
+    public static string PetPicture(enPetType p) => p == enPetType.Cat ? "UI/Cat" : "UI/Dog";
 
     static string Uses(PlayerPetData pet, enInteractType a) => pet.GetEnableInteractCount(a) + "/" + PetController.MaxEnableInteractCounts[a];
     static string Value(PlayerPetData pet, enPetValueType v) => pet.GetPetValue(v) + "/" + PetController.MaxPetValueCounts[v];
@@ -293,9 +299,9 @@ public sealed class PetPanel : BasePanel, IPetScreenSeam
         var stage = ScreenKit.Node("PetStage", pet, new Vector2(620, 620), new Vector2(0, 400));
         ScreenKit.Picture(stage, "UI/Glow", new Color(255, 240, 200, 160));
         panel.dogImageGo = ScreenKit.Node("DogImage", stage, new Vector2(520, 520), Vector2.Zero).gameObject;
-        ScreenKit.Picture(panel.dogImageGo.transform, "UI/Dog");
+        ScreenKit.Picture(panel.dogImageGo.transform, PetPicture(enPetType.Dog));
         panel.catImageGo = ScreenKit.Node("CatImage", stage, new Vector2(520, 520), Vector2.Zero).gameObject;
-        ScreenKit.Picture(panel.catImageGo.transform, "UI/Cat");
+        ScreenKit.Picture(panel.catImageGo.transform, PetPicture(enPetType.Cat));
         var level = ScreenKit.IconButton(pet, "PetLevelButton", 150, new Vector2(-400, 640), "UI/LevelBadge", () => panel.OnPetLevelButtonClick());
         panel.petLevelText = ScreenKit.Label(level.transform, "LevelText", new Vector2(150, 60), new Vector2(0, 0), 40, TextAnchor.MiddleCenter, Color.White);
         var gift = ScreenKit.IconButton(pet, "ClaimGiftButton", 150, new Vector2(400, 640), "UI/Icon/Treasure", () => panel.OnClaimGiftButtonClick());
@@ -349,7 +355,7 @@ public sealed class PetPanel : BasePanel, IPetScreenSeam
         var offer = ScreenKit.Stretched("UnlockPetRoot", body);
         panel.unlockPetRootGo = offer.gameObject;
         var shadow = ScreenKit.Node("PetSilhouette", offer, new Vector2(520, 520), new Vector2(0, 400));
-        ScreenKit.Picture(shadow, "UI/Dog", new Color(60, 40, 30, 120));
+        panel.silhouetteImage = ScreenKit.Picture(shadow, PetPicture(enPetType.Dog), new Color(60, 40, 30, 120));
         panel.unlockText = ScreenKit.Label(offer, "UnlockText", new Vector2(900, 140), new Vector2(0, 20), 38);
         var adopt = ScreenKit.Button(offer, "UnlockPetButton", new Vector2(320, 110), new Vector2(0, -160), "UI/ButtonGreen", "领  养", () => panel.OnUnlockButtonClick(), 44);
         panel.unlockPromptFlgGo = ScreenKit.Dot(adopt.transform);

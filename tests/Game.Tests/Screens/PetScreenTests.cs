@@ -203,3 +203,23 @@ public sealed class PetScreenTests : IDisposable
         Assert.Same(w.manager.petCollectionPanel, BasePanel.currentShowPanel);
     }
 }
+
+/// <summary>The pet screen with the game's pictures drawn.</summary>
+public sealed class PetPictureTests : IDisposable
+{
+    readonly ScreenWorld drawn = new(art: true);
+    public void Dispose() => drawn.Dispose();
+
+    [Fact]
+    public void The_offer_shows_the_shadow_of_the_pet_it_offers()
+    {
+        var pet = drawn.manager.petPanel!;
+        string Shadow() => pet.silhouetteImage!.sprite!.name;
+        pet.ShowPanel();
+        Assert.Equal(Resources.Load<Sprite>("UI/Dog")!.name, Shadow());
+        drawn.Click("ChangePetButton");
+        Assert.Equal(enPetType.Cat, pet.currentPetType);
+        Assert.Equal(Resources.Load<Sprite>("UI/Cat")!.name, Shadow());
+        Assert.NotEqual(Resources.Load<Sprite>("UI/Dog")!.name, Shadow());
+    }
+}
