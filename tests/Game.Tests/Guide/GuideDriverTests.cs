@@ -33,6 +33,32 @@ public class GuideDriverTests
     }
 
     [Fact]
+    public void Every_step_names_the_stations_by_their_rows_in_the_decoration_table()
+    {
+        using var game = new GuideGame();
+        var hotPotRows = DecorationController.decorationDatas.Values.Where(d => d.restaurantType == enRestaurantType.HuoGuoDian).Select(d => d.name).ToHashSet();
+        // a station word (two characters and 台) in any step's text is a hot-pot row's name
+        foreach (var step in GuideScript.Steps.Values.Where(s => s.Step != enGuide.ChuanCai))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(step.Text, @"\p{IsCJKUnifiedIdeographs}{2}台"))
+                Assert.True(hotPotRows.Contains(m.Value), $"{step.Step}: \"{m.Value}\" is no row of the decoration table");
+
+        // each unlock step names the row it points at
+        var named = new Dictionary<enGuide, string>();
+        for (int f = 0; f < 60 * 60 * 3 && game.Guide.currentGuide < enGuide.OrderString; f++)
+        {
+            game.Step();
+            if (game.ShownItem is PreClickGuideItem { clickButtonGo: { } target } && game.Guide.currentGuide is >= enGuide.UnlockHotPotBaseDesk and <= enGuide.UnlockDesk)
+                foreach (var row in GameManager.insta!.decorationPanel!.showDecorationItemList)
+                    if (row.upgradeButtonGo == target) named[game.Guide.currentGuide] = row.decorationData!.name;
+            if (f % 10 == 0) GuideFollower.Act(game);
+        }
+        Assert.Equal(6, named.Count);
+        foreach (var (step, row) in named) Assert.Equal("解锁" + row, GuideScript.Steps[step].Text);
+        Assert.Equal("炒料台", named[enGuide.UnlockHotPotBaseDesk]);
+        Assert.Equal("出餐台", named[enGuide.UnlockOutDishesDesk]);
+    }
+
+    [Fact]
     public void A_step_whose_target_never_comes_is_offered_as_a_tap_through_so_the_tutorial_can_be_finished()
     {
         using var game = new GuideGame();
