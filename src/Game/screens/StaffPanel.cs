@@ -34,7 +34,11 @@ public class StaffPanel : BasePanel, IStaffScreenSeam
     /// <summary>The figure's size on the overlay relative to the card's.</summary>
     public const float OverlayFigureBase = 1.2f;
 
-    Routine? dotRoutine, popRoutine, lightRoutine, flagRoutine;
+    Routine? dotRoutine, popRoutine, lightRoutine;
+    readonly List<Routine> flagRoutines = new();
+    /// <summary>Flights whose flag has not landed yet, and the box each pulse drives (the newest pulse owns a box).</summary>
+    int flagsInAir, pulseTokens;
+    readonly Dictionary<Transform, int> pulsing = new();
 
     public enRestaurantType SelectedRestaurant => restaurantButtons?.restaurantType ?? enRestaurantType.HuoGuoDian;
 
@@ -64,8 +68,7 @@ public class StaffPanel : BasePanel, IStaffScreenSeam
     {
         if (contentGlg is null) return;
         ClearCards();
-        getFlgGo?.SetActive(false);
-        ScreenRoutines.Stop(ref flagRoutine);
+        StopFlagFlights();
         foreach (var (staffId, data) in StaffController.staffDatas)
         {
             if (data.restaurantType != SelectedRestaurant) continue;
@@ -240,55 +243,99 @@ public class StaffPanel : BasePanel, IStaffScreenSeam
         StartShowGetFlgIe(transform.position, box);
     }
 
-    /// <summary>Flies the reward flag from a world position to a target box, which then pulses.</summary>
+    /// <summary>
+    /// Flies the reward flag from a world position to a target box, which then pulses. Flights are not queued: one
+    /// started while another is in the air drives the same flag (it shows the newest flight's place), and each lands
+    /// with its own pulse and sort. The flag hides when the last flight in the air has landed.
+    /// </summary>
     public void StartShowGetFlgIe(Vector3 startPosition, Transform endTransfrom)
     {
         if (!IsOpen || getFlgGo is null) return;
-        ScreenRoutines.Restart(ref flagRoutine, ShowGetFlgIe(startPosition, endTransfrom));
+        var host = GameManager.insta;
+        if (host is null || !host) return;
+        flagRoutines.RemoveAll(r => r.IsDone);
+        Routine? flight = null;
+        ScreenRoutines.Restart(ref flight, ShowGetFlgIe(startPosition, endTransfrom));
+        if (flight is not null && !flight.IsDone) flagRoutines.Add(flight);
     }
+
+    /// <summary>How many reward flights (in the air or pulsing) are running.</summary>
+    public int FlagFlightCount { get { flagRoutines.RemoveAll(r => r.IsDone); return flagRoutines.Count; } }
 
     IEnumerator ShowGetFlgIe(Vector3 startPosition, Transform end)
     {
         var flag = getFlgGo!.transform;
-        var start = transform.InverseTransformPoint(new Vector2(startPosition.X, startPosition.Y));
+        var p = transform.InverseTransformPoint(new Vector2(startPosition.X, startPosition.Y));
         Vector2 EndPoint() => transform.InverseTransformPoint(new Vector2(end.position.X, end.position.Y));
         var e = EndPoint();
-        getFlgGo.SetActive(true);
-        flag.localPosition = new Vector3(start, 0);
-        flag.localRotationZ = MathF.Atan2(e.Y - start.Y, e.X - start.X) * 180f / MathF.PI;
-        float speed = FlagStartSpeed;
-        while (true)
+        flagsInAir++;
+        bool inAir = true;
+        int token = 0;
+        void Land()
         {
-            if (!IsOpen || !ManagementKit.Alive(end.gameObject)) { getFlgGo.SetActive(false); flagRoutine = null; yield break; }
-            e = EndPoint();
-            var p = new Vector2(flag.localPosition.X, flag.localPosition.Y);
-            if (Vector2.Distance(p, e) <= 0.1f) break;
-            flag.localPosition = new Vector3(VectorSteps.MoveTowards(p, e, speed * Time.deltaTime), 0);
-            speed += FlagAcceleration * Time.deltaTime;
-            yield return null;
+            if (!inAir) return;
+            inAir = false;
+            if (--flagsInAir <= 0) { flagsInAir = 0; getFlgGo?.SetActive(false); }
         }
-        getFlgGo.SetActive(false);
-        ManagementKit.Sound(enSoundType.GetMoney);
-        foreach (var target in new[] { 1.5f, 1.0f })
+        try
         {
-            var aim = new Vector3(target);
-            while (Vector3.Distance(end.localScale, aim) > 0.1f)
+            getFlgGo.SetActive(true);
+            flag.localPosition = new Vector3(p, 0);
+            flag.localRotationZ = MathF.Atan2(e.Y - p.Y, e.X - p.X) * 180f / MathF.PI;
+            float speed = FlagStartSpeed;
+            while (true)
             {
+                if (!IsOpen || !ManagementKit.Alive(end.gameObject)) yield break;
+                e = EndPoint();
+                if (Vector2.Distance(p, e) <= 0.1f) break;
+                p = VectorSteps.MoveTowards(p, e, speed * Time.deltaTime);
+                flag.localPosition = new Vector3(p, 0);
+                flag.localRotationZ = MathF.Atan2(e.Y - p.Y, e.X - p.X) * 180f / MathF.PI;
+                speed += FlagAcceleration * Time.deltaTime;
                 yield return null;
-                if (!IsOpen || !ManagementKit.Alive(end.gameObject)) { flagRoutine = null; yield break; }
-                end.localScale = VectorSteps.MoveTowards(end.localScale, aim, 10f * Time.deltaTime);
             }
+            Land();
+            ManagementKit.Sound(enSoundType.GetMoney);
+            // a box that another flight is pulsing is taken over by this pulse, which goes on from its present scale
+            token = ++pulseTokens;
+            pulsing[end] = token;
+            foreach (var target in new[] { 1.5f, 1.0f })
+            {
+                var aim = new Vector3(target);
+                while (OwnsPulse(end, token) && Vector3.Distance(end.localScale, aim) > 0.1f)
+                {
+                    yield return null;
+                    if (!IsOpen || !ManagementKit.Alive(end.gameObject)) yield break;
+                    if (OwnsPulse(end, token)) end.localScale = VectorSteps.MoveTowards(end.localScale, aim, 10f * Time.deltaTime);
+                }
+            }
+            if (OwnsPulse(end, token)) end.localScale = Vector3.One;
+            SortShowStaffItem();
         }
-        end.localScale = Vector3.One;
-        SortShowStaffItem();
-        flagRoutine = null;
+        finally
+        {
+            Land();
+            if (OwnsPulse(end, token)) pulsing.Remove(end);
+        }
+    }
+
+    bool OwnsPulse(Transform box, int token) => token != 0 && pulsing.TryGetValue(box, out var owner) && owner == token;
+
+    void StopFlagFlights()
+    {
+        foreach (var r in flagRoutines) if (!r.IsDone) GameManager.insta?.StopRoutine(r);
+        flagRoutines.Clear();
+        flagsInAir = 0;
+        foreach (var box in pulsing.Keys) if (ManagementKit.Alive(box.gameObject)) box.localScale = Vector3.One;
+        pulsing.Clear();
+        getFlgGo?.SetActive(false);
     }
 
     public override void OnCloseButtonClick()
     {
         base.OnCloseButtonClick();
         ScreenRoutines.Stop(ref dotRoutine);
-        ScreenRoutines.Stop(ref flagRoutine);
+        StopFlagFlights();
         HideOverlay();
         ClearCards();
         ManagementHud.ShowStaffSkinFragmentBox(false);

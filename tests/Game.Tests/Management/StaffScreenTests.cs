@@ -231,4 +231,60 @@ public class StaffScreenTests
         worn.OnSkinButtonClick();
         Assert.Equal("员工当前的皮肤", w.Seen.Green[^1]);
     }
+
+    [Fact]
+    public void Reward_flags_started_while_another_flies_each_land_with_their_own_pulse_and_leave_every_box_at_its_size()
+    {
+        using var w = World(() => { RuleWorld.Staff(1, Hot, enStaffType.Waiter); RuleWorld.Staff(2, Hot, enStaffType.Casher); });
+        Staff.UnlockStaff(1);
+        Staff.UnlockStaff(2);
+        var panel = Open(w);
+        var one = Card(panel, 1).plotProgressText!.transform.parent!;
+        var two = Card(panel, 2).plotProgressText!.transform.parent!;
+        var flag = panel.getFlgGo!;
+        int Landed() => w.Seen.calls.Count(c => c == "Sound GetMoney");
+        var peak = new Dictionary<Transform, float> { [one] = 1, [two] = 1 };
+        void Run(int frames, Func<bool>? until = null)
+        {
+            for (int i = 0; i < frames && until?.Invoke() != true; i++)
+            {
+                w.Frames();
+                foreach (var box in peak.Keys) peak[box] = MathF.Max(peak[box], box.localScale.X);
+            }
+        }
+        void AllSettled(int landed)
+        {
+            Run(240, () => panel.FlagFlightCount == 0);
+            Assert.Equal(0, panel.FlagFlightCount);
+            Assert.Equal(landed, Landed());
+            Assert.False(flag.activeSelf);
+            Assert.Equal(System.Numerics.Vector3.One, one.localScale);
+            Assert.Equal(System.Numerics.Vector3.One, two.localScale);
+        }
+
+        // a second flight starts while the first box is half-way through its pulse
+        panel.StartShowGetFlgIe(panel.transform.position, one);
+        Run(240, () => Landed() == 1 && one.localScale.X > 1.2f);
+        Assert.True(one.localScale.X > 1.2f);
+        panel.StartShowGetFlgIe(panel.transform.position, two);
+        AllSettled(2);
+        Assert.True(peak[two] > 1.4f);
+
+        // two flights in one frame: the flag stays up until the last has landed, and both boxes pulse
+        foreach (var box in peak.Keys) peak[box] = 1;
+        panel.StartShowGetFlgIe(panel.transform.position, two);
+        panel.StartShowGetFlgIe(panel.transform.position, one);
+        Run(240, () => Landed() == 3);
+        Assert.Equal(3, Landed());
+        Assert.True(flag.activeSelf);
+        AllSettled(4);
+        Assert.True(peak[one] > 1.4f && peak[two] > 1.4f, $"peaks {peak[one]} and {peak[two]}");
+
+        // a flight to a box that is still pulsing takes the pulse over and the box ends at its size
+        panel.StartShowGetFlgIe(panel.transform.position, one);
+        Run(240, () => Landed() == 5 && one.localScale.X > 1.45f);
+        Run(3);                                              // on its way back down
+        panel.StartShowGetFlgIe(panel.transform.position, one);
+        AllSettled(6);
+    }
 }
