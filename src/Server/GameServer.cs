@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -20,6 +21,8 @@ public sealed class GameServerOptions
     public bool AdminEndpoint { get; set; }
     /// <summary>Writes the server's warnings and errors to the console.</summary>
     public bool LogToConsole { get; set; }
+    /// <summary>The most connections one client address holds at once; a further one is closed at once.</summary>
+    public int MaxConnectionsPerClient { get; set; } = 1_000;
     /// <summary>The clock both time endpoints read (tests pin it).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 }
@@ -114,12 +117,14 @@ public sealed class GameServer : IAsyncDisposable
         if (options.LogToConsole) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
         builder.WebHost.ConfigureKestrel(k =>
         {
-            k.Listen(ip, port);
-            // a small public server: bounded connections, and clients that dawdle over their headers are dropped
-            k.Limits.MaxConcurrentConnections = 256;
+            k.Listen(ip, port, listen => listen.Use(next => ctx => CountConnection(ctx, next)));
+            // a small public server: bounded connections, none of them left idle for long, and clients that dawdle
+            // over their headers are dropped. The keep-alive time-out also runs from the moment a connection opens,
+            // so one that never sends a request is closed by it.
+            k.Limits.MaxConcurrentConnections = MaxConnections;
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(30);
+            k.Limits.KeepAliveTimeout = IdleConnectionTimeout;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestHeaderCount = 50;
             k.Limits.MaxRequestLineSize = 4 * 1024;
@@ -140,6 +145,45 @@ public sealed class GameServer : IAsyncDisposable
         var hostText = ip.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{ip}]" : ip.ToString();
         BaseAddress = new Uri($"http://{hostText}:{actualPort}/");
         return BaseAddress;
+    }
+
+    /// <summary>
+    /// How long a connection may stay without a request, before its first one and between two. The server's
+    /// once-a-second check adds one to two seconds, so a silent connection is closed 9 to 10 s after it opened.
+    /// </summary>
+    public static readonly TimeSpan IdleConnectionTimeout = TimeSpan.FromSeconds(8);
+    /// <summary>The most connections open at once, from all clients together.</summary>
+    public const int MaxConnections = 10_000;
+
+    int openConnections;
+    readonly Dictionary<IPAddress, int> perClient = new();
+
+    /// <summary>The connections the server holds open at this moment.</summary>
+    public int OpenConnections => Volatile.Read(ref openConnections);
+
+    // Counts the open connections, and closes one from a client that already holds its share.
+    async Task CountConnection(ConnectionContext connection, ConnectionDelegate next)
+    {
+        var client = (connection.RemoteEndPoint as IPEndPoint)?.Address;
+        if (client is not null)
+            lock (perClient)
+            {
+                int held = perClient.GetValueOrDefault(client);
+                if (held >= options.MaxConnectionsPerClient) return;
+                perClient[client] = held + 1;
+            }
+        Interlocked.Increment(ref openConnections);
+        try { await next(connection); }
+        finally
+        {
+            Interlocked.Decrement(ref openConnections);
+            if (client is not null)
+                lock (perClient)
+                {
+                    if (perClient[client] <= 1) perClient.Remove(client);
+                    else perClient[client]--;
+                }
+        }
     }
 
     public async Task StopAsync()
