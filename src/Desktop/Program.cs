@@ -65,7 +65,7 @@ public static class Program
         DataFolderLock.RotateLog(logPath);
         Log.OpenFile(logPath);
         Application.dataPath = dataDir;
-        Log.Info($"Spice Street {Application.version} starting; data folder {dataDir}.");
+        Log.Info($"Spice Street {Application.version} starting; data folder {dataDir}; assets {Resources.AssetsRoot}.");
 
         // the save, the settings and the game server, and the font, are made ready on workers while the window opens
         GameServerLink? server = null;

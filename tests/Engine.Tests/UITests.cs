@@ -349,6 +349,17 @@ public class TextTests
         Assert.Equal(4, quads);
         Assert.All(rec.Draws, d => Assert.NotNull(d.texture));
     }
+
+    [Fact]
+    public void Without_its_font_files_the_font_still_draws_latin_text_from_the_built_in_face()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), "spicestreet-nofonts-" + Guid.NewGuid().ToString("N"));
+        var font = Font.Read(empty);
+        Assert.True(font.CanRasterise);
+        foreach (var c in "Font file missing: /a/b.ttf".Where(c => c != ' '))
+            Assert.True(font.GetGlyph(c, 24) is { width: > 0 }, $"no glyph for '{c}'");
+        Assert.Null(font.GetGlyph('确', 24));
+    }
 }
 
 public class TemplateWiringTests

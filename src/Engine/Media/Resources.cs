@@ -217,18 +217,21 @@ public static class Resources
         }
     }
 
-    static string FindAssetsRoot()
+    /// <summary>
+    /// Where the assets are: the folder SPICESTREET_ASSETS names; else assets/ beside the executable (a published
+    /// copy carries its own); else, for a build run from the source tree, the assets/ of the repo the executable
+    /// was built in. Never the current folder: a copy started from elsewhere reads its own assets. When none is
+    /// found, the folder beside the executable, so that what is missing is named there.
+    /// </summary>
+    public static string FindAssetsRoot()
     {
         var env = Environment.GetEnvironmentVariable("SPICESTREET_ASSETS");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
-            {
-                var a = Path.Combine(d.FullName, "assets");
-                if (Directory.Exists(Path.Combine(a, "GameDatas")) || File.Exists(Path.Combine(d.FullName, "SpiceStreet.slnx"))) return a;
-            }
-        }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(beside, "GameDatas"))) return beside;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory).Parent; d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "SpiceStreet.slnx")) && Directory.Exists(Path.Combine(d.FullName, "assets")))
+                return Path.Combine(d.FullName, "assets");
+        return beside;
     }
 }

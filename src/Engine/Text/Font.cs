@@ -60,23 +60,55 @@ public sealed class Font
     }
 
     static Font? defaultFont;
-    /// <summary>The game's font: the CJK face with a Latin face for the characters it lacks.</summary>
+
+    /// <summary>The files the game's font is read from, under the assets folder: the CJK face and the Latin face.</summary>
+    public static readonly string[] DefaultFiles = { "Fonts/DroidSansFallbackFull.ttf", "Fonts/DejaVuSans.ttf" };
+    const string BuiltInLatin = "Fonts/DejaVuSans.ttf";
+
+    /// <summary>The files of <see cref="DefaultFiles"/> missing from the assets folder now, as full paths.</summary>
+    public static IEnumerable<string> MissingDefaultFiles() =>
+        DefaultFiles.Select(f => Path.Combine(Resources.AssetsRoot, f)).Where(p => !File.Exists(p));
+
+    /// <summary>
+    /// The game's font: the CJK face with a Latin face for the characters it lacks. Without its file the Latin face
+    /// comes from the copy built into the engine, so that a message naming the missing file can still be read.
+    /// </summary>
     public static Font Default
     {
         get
         {
             if (defaultFont is not null) return defaultFont;
-            var list = new List<byte[]>();
-            foreach (var file in new[] { "Fonts/DroidSansFallbackFull.ttf", "Fonts/DejaVuSans.ttf" })
-            {
-                var path = Path.Combine(Resources.AssetsRoot, file);
-                if (File.Exists(path)) list.Insert(file.Contains("DejaVu") ? 0 : list.Count, File.ReadAllBytes(path));
-                else Log.Once("font:" + file, $"Font file missing: {path}");
-            }
-            // The Latin face goes first: its Latin glyphs are better, and it has no CJK, so those fall to the second face.
-            defaultFont = new Font("Default", list.ToArray());
+            defaultFont = Read(Resources.AssetsRoot);
             return defaultFont;
         }
+    }
+
+    /// <summary>The game's font from the files of an assets folder.</summary>
+    internal static Font Read(string assetsRoot)
+    {
+        var list = new List<byte[]>();
+        foreach (var file in DefaultFiles)
+        {
+            var path = Path.Combine(assetsRoot, file);
+            byte[]? data = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (data is null)
+            {
+                Log.Once("font:" + path, $"Font file missing: {path}");
+                if (file == BuiltInLatin) data = BuiltIn(file);
+            }
+            // The Latin face goes first: its Latin glyphs are better, and it has no CJK, so those fall to the second face.
+            if (data is not null) list.Insert(file == BuiltInLatin ? 0 : list.Count, data);
+        }
+        return new Font("Default", list.ToArray());
+    }
+
+    static byte[]? BuiltIn(string name)
+    {
+        using var stream = typeof(Font).Assembly.GetManifestResourceStream(name);
+        if (stream is null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
     }
 
     /// <summary>Whether glyph images are available (false without the native rasteriser or font files).</summary>

@@ -35,6 +35,8 @@ public partial class GameManager : Behaviour
     /// <summary>The save slot the game uses.</summary>
     public const int SaveSlot = 4;
     public const string StartupErrorText = "启动时异常，请将当前界面截图后联系作者";
+    /// <summary>What the start-up error says of a font file that is missing (its full path follows).</summary>
+    public const string MissingFontText = "找不到字体文件 Font file missing: ";
     public const string NetworkErrorText = "初始化数据失败，请确保网络通畅且为最新正版。";
 
     bool gameStarted;
@@ -54,6 +56,9 @@ public partial class GameManager : Behaviour
         Guarded(() =>
         {
             if (GameBoot.PartFailure is { } partFailure) throw new InvalidOperationException("A part of the game could not be built: " + partFailure.Message, partFailure);
+            // without its font files the game would run without a word of text: the start stops here, naming the file
+            if (Font.MissingDefaultFiles().FirstOrDefault() is { } missingFont)
+                throw new FileNotFoundException(MissingFontText + missingFont, missingFont);
             float match = ApplyMatchRule();
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
             CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;

@@ -40,7 +40,7 @@ public static class TableReader
     public static List<TableRow> Read(string name)
     {
         string? text = Source(name);
-        if (text is null) throw new GameDataException(name, 0, 0, "找不到数据表文件");
+        if (text is null) throw new GameDataException(name, 0, 0, "找不到数据表文件 " + Path.Combine(Resources.AssetsRoot, Folder + name + ".txt"));
         var pieces = text.Split("\r\n");
         var rows = new List<TableRow>(pieces.Length);
         for (int i = 0; i < pieces.Length; i++)

@@ -129,6 +129,45 @@ public sealed class StartupTests : IDisposable
         Assert.False(gm.IsGameStarted);
     }
 
+    [Theory]
+    [InlineData("Fonts/DroidSansFallbackFull.ttf", false)]
+    [InlineData("Fonts/DejaVuSans.ttf", false)]
+    [InlineData("GameDatas/StaffDatas.txt", true)]
+    public void A_missing_asset_stops_the_start_in_the_error_dialog_naming_the_file(string missing, bool consentShown)
+    {
+        // an assets folder with every table and a stand-in for each font file, less one
+        var old = Resources.AssetsRoot;
+        var root = Path.Combine(Path.GetTempPath(), "spicestreet-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "GameDatas"));
+        Directory.CreateDirectory(Path.Combine(root, "Fonts"));
+        foreach (var table in Directory.GetFiles(Path.Combine(old, "GameDatas")))
+            File.Copy(table, Path.Combine(root, "GameDatas", Path.GetFileName(table)));
+        foreach (var font in Font.DefaultFiles) File.WriteAllBytes(Path.Combine(root, font), []);
+        File.Delete(Path.Combine(root, missing));
+        StartupSeams.GameData = new GameTables.Step();
+        try
+        {
+            Resources.AssetsRoot = root;
+            Resources.ClearCache();
+            var gm = MakeManager();
+            Runtime.Step(0.02);
+            var d = steps.LastDialog!.Value;
+            Assert.StartsWith(GameManager.StartupErrorText, d.text);
+            Assert.Contains(Path.Combine(root, missing), d.text.Replace('/', Path.DirectorySeparatorChar));
+            Assert.Equal("退出游戏", d.button);
+            Assert.Equal(consentShown, calls.Contains("consent"));
+            Assert.DoesNotContain("network", calls);
+            Assert.False(gm.IsGameStarted);
+        }
+        finally
+        {
+            Resources.AssetsRoot = old;
+            Resources.ClearCache();
+            new GameTables.Step().LoadGameDatas();
+            Directory.Delete(root, true);
+        }
+    }
+
     [Fact]
     public void An_unreadable_saved_record_stops_the_start_in_the_error_dialog_and_keeps_its_text()
     {
