@@ -42,7 +42,7 @@ public sealed class TestControl : Behaviour
             var thread = new Thread(() =>
             {
                 try { for (string? line; (line = Console.In.ReadLine()) is not null;) commands.Enqueue(line.Trim()); }
-                catch (IOException) { }
+                catch (Exception e) when (e is not OutOfMemoryException) { Log.Warning("Test control stopped reading: " + e.Message); }
             }) { IsBackground = true, Name = "test control" };
             thread.Start();
         }

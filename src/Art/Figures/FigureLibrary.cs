@@ -41,10 +41,16 @@ public static class FigureLibrary
     /// <summary>Makes the figure of every staff member and customer look of the tables (safe from any thread; each is made once).</summary>
     public static void Prewarm()
     {
+        // a figure that cannot be made ahead is left out: its first use makes it, or reports it
+        void Ahead(string path, Func<SkeletonData> make)
+        {
+            try { Once(path, make); }
+            catch (Exception e) { Log.Warning($"Making the figure {path} ahead failed: {e.Message}"); }
+        }
         foreach (var id in Tables.Rows("CustomerDatas").Keys.Order())
-            Once(CustomerPrefix + id, () => CustomerFigures.Build(id));
+            Ahead(CustomerPrefix + id, () => CustomerFigures.Build(id));
         foreach (var id in Tables.Rows("StaffDatas").Keys.Order())
-            Once(StaffPrefix + id, () => StaffFigures.Build(id, RoleOf(id)));
+            Ahead(StaffPrefix + id, () => StaffFigures.Build(id, RoleOf(id)));
     }
 
     static object? Provide(string path, Type type)

@@ -80,9 +80,16 @@ public static class SoundLibrary
         var list = (names ?? Names.OrderBy(n => n == "StreetBackgroundMusic" ? 0 : IsMusic(n) ? 1 : 2)).Where(Names.Contains).ToList();
         // the tunes one after another on one worker, so that only one long mixing buffer is alive at a time;
         // the short effects side by side on the others
-        var tunes = Task.Run(() => { foreach (var n in list.Where(IsMusic)) Make(n); });
-        var effects = Task.Run(() => Parallel.ForEach(list.Where(n => !IsMusic(n)), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, n => Make(n)));
+        var tunes = Task.Run(() => { foreach (var n in list.Where(IsMusic)) MakeAhead(n); });
+        var effects = Task.Run(() => Parallel.ForEach(list.Where(n => !IsMusic(n)), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, MakeAhead));
         return Task.WhenAll(tunes, effects);
+    }
+
+    // a clip that cannot be made ahead is left out: its first use makes it, or reports it
+    static void MakeAhead(string name)
+    {
+        try { Make(name); }
+        catch (Exception e) { Log.Warning($"Making the sound {name} ahead failed: {e.Message}"); }
     }
 
     /// <summary>The bytes of samples of the clips made so far.</summary>

@@ -10,10 +10,17 @@ namespace SpiceStreet.Engine;
 /// moment loses at most the frames not yet committed, never part of one: records changed together in one frame
 /// (a source cleared and what flies from it) are kept together or not at all. <see cref="FlushAndWait"/> commits
 /// everything and waits for the disk: quitting, minimising and a termination signal call it.
+/// A commit that fails (a full disk, a file another program holds) keeps its changes: the writer tries again,
+/// waiting longer after each failure, and every change made meanwhile joins the next try, so once the disk takes
+/// them they land in one transaction. <see cref="Problem"/> says what is wrong while saving fails. The inner store
+/// must answer reads from any thread while the writer commits (both durable stores of the engine do).
 /// </summary>
 public sealed class FrameCommitStore : IKeyValueStore
 {
     static readonly object Absent = new();
+    /// <summary>The first wait after a failed commit; it doubles with every failure up to <see cref="MaxRetryDelay"/>.</summary>
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
+    public static readonly TimeSpan MaxRetryDelay = TimeSpan.FromSeconds(5);
 
     readonly IKeyValueStore inner;
     readonly object gate = new();
@@ -22,9 +29,16 @@ public sealed class FrameCommitStore : IKeyValueStore
     // changes of the frame under way, in order of first change (null value: deleted)
     Dictionary<string, object?> frame = new(StringComparer.Ordinal);
     bool flushRequested;
-    readonly BlockingCollection<Dictionary<string, object?>> queue = new();
+
+    // the writer's side, under writerGate: batches handed over and not yet taken, and the wake-up reasons
+    readonly object writerGate = new();
+    readonly Queue<Dictionary<string, object?>> queue = new();
+    long handedOver, committedUpTo, failedAttempts;
+    bool retryNow, stopping;
     readonly Thread writer;
-    int queuedBatches;
+    // what the writer took and has not yet committed (the writer's own)
+    readonly Dictionary<string, object?> unsaved = new(StringComparer.Ordinal);
+
     bool disposed;
     readonly Action onFrameEnd;
     readonly Action<bool> onFocus;
@@ -35,8 +49,18 @@ public sealed class FrameCommitStore : IKeyValueStore
     public int FlushCount { get; private set; }
     /// <summary>Transactions the writer committed.</summary>
     public int CommitCount { get; private set; }
-    /// <summary>The last commit failure, if the last commit failed (the changes stay pending and go with the next one).</summary>
-    public Exception? LastError { get; private set; }
+    /// <summary>The last commit failure while saving fails (the changes stay pending and go with the next try); null once a commit succeeds.</summary>
+    public Exception? LastError { get => Volatile.Read(ref lastError); private set => Volatile.Write(ref lastError, value); }
+    Exception? lastError;
+    /// <summary>What keeps the changes from the disk, while commits fail; null while saving works.</summary>
+    public StoreProblem? Problem
+    {
+        get { int p = Volatile.Read(ref problem); return p < 0 ? null : (StoreProblem)p; }
+        private set => Volatile.Write(ref problem, value is { } p ? (int)p : -1);
+    }
+    int problem = -1;
+    /// <summary>Commits that failed since the store opened.</summary>
+    public long FailedCommits { get { lock (writerGate) return failedAttempts; } }
     /// <summary>The store the changes are committed to.</summary>
     public IKeyValueStore Inner => inner;
 
@@ -60,18 +84,16 @@ public sealed class FrameCommitStore : IKeyValueStore
         }
     }
 
+    // a key's first read goes to the inner store, which answers from memory: it never waits for a commit
     object Lookup(string key)
     {
         if (view.TryGetValue(key, out var v)) return v;
         object read;
-        lock (inner)   // the writer holds the inner store while it commits; a first read of a key may wait for it
+        if (!inner.HasKey(key)) read = Absent;
+        else
         {
-            if (!inner.HasKey(key)) read = Absent;
-            else
-            {
-                var s = inner.GetString(key, "\u0001");
-                read = s != "\u0001" ? s : inner.GetInt(key, 0);
-            }
+            var s = inner.GetString(key, "\u0001");
+            read = s != "\u0001" ? s : inner.GetInt(key, 0);
         }
         view[key] = read;
         return read;
@@ -121,67 +143,107 @@ public sealed class FrameCommitStore : IKeyValueStore
         if (frame.Count == 0) return;
         var batch = frame;
         frame = new Dictionary<string, object?>(StringComparer.Ordinal);
-        Interlocked.Increment(ref queuedBatches);
-        queue.Add(batch);
+        lock (writerGate)
+        {
+            queue.Enqueue(batch);
+            handedOver++;
+            Monitor.PulseAll(writerGate);
+        }
     }
 
-    /// <summary>Commits every change made so far and waits until the disk has it (quit, minimise, termination).</summary>
-    public void FlushAndWait(TimeSpan? timeout = null)
+    /// <summary>
+    /// Commits every change made so far and waits until the disk has it (quit, minimise, termination). While saving
+    /// fails it waits for one more try only, so a full disk or a held file never holds the game up for long.
+    /// True when everything is on the disk.
+    /// </summary>
+    public bool FlushAndWait(TimeSpan? timeout = null)
     {
         lock (gate)
         {
-            if (disposed) return;
+            if (disposed) return true;
             HandOver();
         }
         var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(10));
-        lock (queue)
+        lock (writerGate)
         {
-            while (Volatile.Read(ref queuedBatches) > 0)
+            long target = handedOver, failuresBefore = failedAttempts;
+            retryNow = true;
+            Monitor.PulseAll(writerGate);
+            while (committedUpTo < target)
             {
+                if (failedAttempts > failuresBefore)
+                {
+                    Log.Warning($"Saving: the last changes could not be written ({Problem}); they stay pending.");
+                    return false;
+                }
                 var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) { Log.Warning("Saving: the writer did not finish in time."); return; }
-                Monitor.Wait(queue, left);
+                if (left <= TimeSpan.Zero) { Log.Warning("Saving: the writer did not finish in time."); return false; }
+                Monitor.Wait(writerGate, left);
             }
+            return true;
         }
     }
 
     void WriteLoop()
     {
-        foreach (var first in queue.GetConsumingEnumerable())
+        var delay = TimeSpan.Zero;
+        var nextTry = DateTime.MinValue;
+        while (true)
         {
-            int taken = 1;
-            var batch = first;
-            // batches that queued up behind a slow commit go in the same transaction, later values winning
-            while (queue.TryTake(out var more))
+            long taken;
+            lock (writerGate)
             {
-                foreach (var (k, v) in more) batch[k] = v;
-                taken++;
+                while (true)
+                {
+                    bool work = queue.Count > 0 || unsaved.Count > 0;
+                    // stopping: done when nothing is left, or when the last try failed (the inner store's close tries once more)
+                    if (stopping && (!work || (Problem is not null && !retryNow))) return;
+                    if (work && (retryNow || DateTime.UtcNow >= nextTry)) break;
+                    if (!work) Monitor.Wait(writerGate);
+                    else Monitor.Wait(writerGate, Max(nextTry - DateTime.UtcNow, TimeSpan.FromMilliseconds(1)));
+                }
+                retryNow = false;
+                // batches that queued up behind a slow or failing commit go in the same transaction, later values winning
+                while (queue.TryDequeue(out var batch))
+                    foreach (var (k, v) in batch) unsaved[k] = v;
+                taken = handedOver;
             }
             try
             {
-                lock (inner)
+                foreach (var (k, v) in unsaved)
                 {
-                    foreach (var (k, v) in batch)
-                    {
-                        if (v is null) inner.DeleteKey(k);
-                        else if (v is int i) inner.SetInt(k, i);
-                        else inner.SetString(k, (string)v);
-                    }
-                    inner.Flush();
+                    if (v is null) inner.DeleteKey(k);
+                    else if (v is int i) inner.SetInt(k, i);
+                    else inner.SetString(k, (string)v);
                 }
+                inner.Flush();
+                if (Problem is { } was)
+                    Log.Info($"Saving works again ({was} before): {unsaved.Count} changed records written after {failedAttempts} failed commits.");
+                unsaved.Clear();
                 CommitCount++;
                 LastError = null;
+                Problem = null;
+                delay = TimeSpan.Zero;
+                lock (writerGate) { committedUpTo = taken; Monitor.PulseAll(writerGate); }
             }
             catch (Exception e)
             {
-                // the inner store keeps what it could not commit pending; the next commit carries it
+                // nothing of this try is on the disk; it all goes with the next
+                bool first = Problem is null;
                 LastError = e;
-                Log.Exception(e);
+                Problem = KeyValueStoreException.Classify(e);
+                delay = delay == TimeSpan.Zero ? FirstRetryDelay : Min(delay * 2, MaxRetryDelay);
+                nextTry = DateTime.UtcNow + delay;
+                long n;
+                lock (writerGate) { n = ++failedAttempts; Monitor.PulseAll(writerGate); }
+                if (first) Log.Exception(e);
+                else if ((n & (n - 1)) == 0) Log.Warning($"Saving still fails after {n} tries ({Problem}): {e.Message}");
             }
-            Interlocked.Add(ref queuedBatches, -taken);
-            lock (queue) Monitor.PulseAll(queue);
         }
     }
+
+    static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
+    static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
@@ -200,7 +262,7 @@ public sealed class FrameCommitStore : IKeyValueStore
             Application.FocusChangeHandled -= onFocus;
             Application.QuittingHandled -= onQuit;
         }
-        queue.CompleteAdding();
+        lock (writerGate) { stopping = true; Monitor.PulseAll(writerGate); }
         writer.Join(TimeSpan.FromSeconds(10));
         inner.Dispose();
     }

@@ -38,6 +38,8 @@ public partial class GameManager : Behaviour
     /// <summary>What the start-up error says of a font file that is missing (its full path follows).</summary>
     public const string MissingFontText = "找不到字体文件 Font file missing: ";
     public const string NetworkErrorText = "初始化数据失败，请确保网络通畅且为最新正版。";
+    /// <summary>The start-up's words for a save file another program holds (no fault of the game's: nothing to report).</summary>
+    public const string SaveInUseText = "存档文件正被其他程序占用，游戏无法启动。\n请关闭占用存档的程序后，再打开游戏。";
 
     bool gameStarted;
     bool playerReady;
@@ -98,6 +100,13 @@ public partial class GameManager : Behaviour
     public void ShowStartupError(Exception e)
     {
         Log.Error(e.ToString());
+        if (Causes(e).OfType<KeyValueStoreException>().FirstOrDefault(k => k.Problem == StoreProblem.InUse) is { } inUse)
+        {
+            string file = inUse.FilePath is { } path ? "\n存档：" + path : "";
+            StartupSeams.Dialogs.HideWait();
+            StartupSeams.Dialogs.ShowOneButton(SaveInUseText + file, "退出游戏", () => StartupSeams.Quit());
+            return;
+        }
         // what went wrong in plain words and where the log is first; the whole report after it, in small type that scrolls
         var inner = e;
         while (inner.InnerException is { } deeper && inner is InvalidOperationException or TypeInitializationException or System.Reflection.TargetInvocationException) inner = deeper;
@@ -105,6 +114,11 @@ public partial class GameManager : Behaviour
         string text = StartupErrorText + AuthorContact + "：\n" + inner.Message + where;
         StartupSeams.Dialogs.HideWait();
         StartupSeams.Dialogs.ShowReport(text, e.ToString(), "退出游戏", () => StartupSeams.Quit());
+    }
+
+    static IEnumerable<Exception> Causes(Exception e)
+    {
+        for (Exception? c = e; c is not null; c = c.InnerException) yield return c;
     }
 
     /// <summary>Reads the static tables in the start-up order.</summary>
@@ -171,6 +185,7 @@ public partial class GameManager : Behaviour
         FrameTimes.Reset();
         StartRoutine(LogFirstMinuteFrames());
         StartRoutine(StartupArt.RecordFirstSeconds());
+        StartRoutine(SaveWatch.ForGame().Run());
     }
 
     /// <summary>The log line, a minute after the start, with the longest frames the player saw (the window host counts them).</summary>

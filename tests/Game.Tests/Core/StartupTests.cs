@@ -195,6 +195,37 @@ public sealed class StartupTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(StoreProblem.InUse, "The save database /saves/save.db is in use by another program. It was left untouched.")]
+    [InlineData(StoreProblem.Failed, "The save database /saves/save.db holds a record that cannot be read under 'saveDataVersionKey': its number 99999999999 is out of range. It was left untouched.")]
+    public void A_save_that_cannot_be_opened_stops_the_start_in_a_dialog_whose_button_quits(StoreProblem problem, string message)
+    {
+        KeyValueStore.Current = new UnavailableKeyValueStore(new KeyValueStoreException(message, null, problem) { FilePath = "/saves/save.db" });
+        StartupSeams.Settings = new SetController.Step();   // the settings record is the first thing read
+        try
+        {
+            var gm = MakeManager();
+            var d = steps.LastDialog!.Value;
+            if (problem == StoreProblem.InUse)
+            {
+                // no fault of the game's: plain words, no report to send
+                Assert.Equal(GameManager.SaveInUseText + "\n存档：/saves/save.db", d.text);
+            }
+            else
+            {
+                Assert.StartsWith(GameManager.StartupErrorText, d.text);
+                Assert.Contains("'saveDataVersionKey'", d.text);
+                Assert.Contains("/saves/save.db", d.text);
+            }
+            Assert.Equal("退出游戏", d.button);
+            Assert.DoesNotContain("network", calls);
+            d.click();
+            Assert.Contains("quit", calls);
+            Assert.False(gm.IsGameStarted);
+        }
+        finally { KeyValueStore.Current = new MemoryKeyValueStore(); }
+    }
+
     [Fact]
     public void A_part_of_the_main_scene_that_fails_to_build_ends_the_start_in_the_error_dialog()
     {

@@ -48,6 +48,7 @@ public static class HeadlessGameHost
     static void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
-        Application.Quit();
+        try { Application.Quit(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 }

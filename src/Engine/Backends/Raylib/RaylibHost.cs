@@ -135,8 +135,13 @@ public static class RaylibHost
     static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
     {
         context.Cancel = true;
-        Log.Info($"Signal {context.Signal}: the game ends as if its window were closed.");
-        Application.Quit();
+        // a signal handler that threw would end the process without the save
+        try
+        {
+            Log.Info($"Signal {context.Signal}: the game ends as if its window were closed.");
+            Application.Quit();
+        }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>The window's size for a monitor: 9:16, its height about 85 % of the monitor's, never wider than the monitor.</summary>
