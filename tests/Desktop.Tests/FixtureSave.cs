@@ -40,7 +40,16 @@ public sealed class FixtureSave
         Open = [enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian, enRestaurantType.MeiWaYuTou, enRestaurantType.XiaoLongXiaDian],
     };
 
+    /// <summary>Run on the data folder once the save is written and closed (a test that damages or holds the file).</summary>
+    public Action<string>? AfterWrite { get; init; }
+
     public void Write(string dataDir)
+    {
+        WriteStore(dataDir);
+        AfterWrite?.Invoke(dataDir);
+    }
+
+    void WriteStore(string dataDir)
     {
         lock (gate)
         {

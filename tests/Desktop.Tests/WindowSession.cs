@@ -86,6 +86,9 @@ public sealed class WindowSession : IDisposable
         return session;
     }
 
+    /// <summary>True once the game's process has ended.</summary>
+    public bool Exited => game.HasExited;
+
     /// <summary>What the game printed so far.</summary>
     public string Output { get { lock (output) return output.ToString(); } }
 
