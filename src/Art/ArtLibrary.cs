@@ -56,14 +56,19 @@ public static class ArtLibrary
         // one path at a time, in the list's order, so that the first pictures asked for are the first ready; a core
         // is left to the main thread
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads ?? Environment.ProcessorCount - 1) };
-        return Task.Run(() => Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(list, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
-            options, p =>
-            {
-                // a picture that cannot be drawn ahead is left out (its first use draws it, or reports it)
-                try { Resources.Load<Sprite>(p); }
-                catch (Exception e) { Log.Warning($"Drawing {p} ahead failed: {e.Message}"); }
-                drawn?.Invoke();
-            }));
+        // the workers hand their drawing buffers on to each other meanwhile
+        return Task.Run(() =>
+        {
+            using var bulk = SurfaceBuffers.BeginBulk();
+            Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(list, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering),
+                options, p =>
+                {
+                    // a picture that cannot be drawn ahead is left out (its first use draws it, or reports it)
+                    try { Resources.Load<Sprite>(p); }
+                    catch (Exception e) { Log.Warning($"Drawing {p} ahead failed: {e.Message}"); }
+                    drawn?.Invoke();
+                });
+        });
     }
 
     /// <summary>Every scene path of one restaurant in one style (decorations and desk parts).</summary>

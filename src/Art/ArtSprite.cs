@@ -17,12 +17,15 @@ public static class ArtSprite
     public static Sprite Make(string name, float w, float h, Action<Surface> draw, Vector2? pivot = null, float? pixelsPerUnit = null)
     {
         float ppu = pixelsPerUnit ?? ResolutionFor(w, h);
-        var c = Surface.ForDesign(w, h, ppu);
+        using var c = Surface.ForDesign(w, h, ppu);
         draw(c);
-        return new Sprite(name, c.ToBitmap(), pivot, 1f / ppu);
+        // a picture too large for the shared pages is drawn from a texture of its own: its pixels need not stay in
+        // memory beside it
+        bool own = c.Width > PicturePacker.MaxSide || c.Height > PicturePacker.MaxSide;
+        return new Sprite(name, c.ToBitmap(textureOnly: own), pivot, 1f / ppu);
     }
 
-    /// <summary>Draws a picture into a canvas of its own at design size (to compose it into another picture).</summary>
+    /// <summary>Draws a picture into a canvas of its own at design size (to compose it into another picture; dispose it once drawn from).</summary>
     public static Surface Render(float w, float h, Action<Surface> draw, float ppu = 1f)
     {
         var c = Surface.ForDesign(w, h, ppu);

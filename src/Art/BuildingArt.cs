@@ -383,7 +383,7 @@ public static class BuildingArt
 
     static void Door(Surface c, StyleKit k, float wy, float cx = 260, float floor = FloorY)
     {
-        var door = ArtSprite.Render(220, 300, cc => DecorationArt.DrawScene(cc, k, "Door"));
+        using var door = ArtSprite.Render(220, 300, cc => DecorationArt.DrawScene(cc, k, "Door"));
         float ds = (floor - wy + 16) / 300f;
         c.Draw(door, cx - 110 * ds, floor - 300 * ds, ds);
         Part(c, new RoundRect(cx - 86, floor - 10, 172, 12, 3), Color4.Hex("#C9C2B6"), 2.5f);

@@ -483,6 +483,7 @@ public static class DecorationArt
         c.Draw(parts["Desk2"], 100, 80);
         c.Draw(parts["ChairDown1"], 110, 190);
         c.Draw(parts["ChairDown2"], 110, 176);
+        foreach (var part in parts.Values) part.Dispose();
     }
 
     // ---------- counters ----------
@@ -1069,7 +1070,7 @@ public static class DecorationArt
                 return;
         }
         var size = SizeOf(type);
-        var pic = ArtSprite.Render(size.X, size.Y, cc => DrawScene(cc, k, type));
+        using var pic = ArtSprite.Render(size.X, size.Y, cc => DrawScene(cc, k, type));
         float room = S - 44, scale = MathF.Min(room / size.X, room / size.Y);
         c.Draw(pic, (S - size.X * scale) / 2, (S - size.Y * scale) / 2 + 4, scale);
     }
@@ -1094,11 +1095,11 @@ public static class DecorationArt
             Part(c, sign, k.Richness >= 0.5f ? k.Gold : k.WoodDark, 3f);
             c.Fill(sign.Grow(-8), k.Accent);
             StyleEmblem(c, k, 260, 74, 52);
-            var desk = ArtSprite.Render(300, 260, cc => DeskSet(cc, k));
+            using var desk = ArtSprite.Render(300, 260, cc => DeskSet(cc, k));
             c.Draw(desk, 110, 110, 0.95f);
-            var door = ArtSprite.Render(220, 300, cc => Door(cc, k));
+            using var door = ArtSprite.Render(220, 300, cc => Door(cc, k));
             c.Draw(door, 392, 40, 0.42f);
-            var cab = ArtSprite.Render(170, 300, cc => BeverageCabinet(cc, k));
+            using var cab = ArtSprite.Render(170, 300, cc => BeverageCabinet(cc, k));
             c.Draw(cab, 30, 80, 0.5f);
         }
         c.Stroke(room, 4f, k.Trim.Darker(0.3f));

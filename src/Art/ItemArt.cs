@@ -195,8 +195,8 @@ public static class ResourceArt
                 break;
             case 1: case 2: case 3:
                 // the merge goods at their best ordinary look, brought to icon size
-                var pic = ArtSprite.Render(GoodsArt.Size, GoodsArt.Size, cc => GoodsArt.Goods(cc, i - 1, 2), 2f);
-                c.Draw(pic, 0, 0, Size / GoodsArt.Size);
+                using (var pic = ArtSprite.Render(GoodsArt.Size, GoodsArt.Size, cc => GoodsArt.Goods(cc, i - 1, 2), 2f))
+                    c.Draw(pic, 0, 0, Size / GoodsArt.Size);
                 break;
             default:
                 Fragment(c, i == 4 ? Color4.Hex("#4A8AE8") : Color4.Hex("#E85A9A"), i == 4);

@@ -297,8 +297,8 @@ public static class PeopleArt
                     c.Fill(pic, Paints.Vertical(34, Color4.Hex("#F2A06A"), 240, Color4.Hex("#F8D8A0")));
                     for (int i = 0; i < 4; i++)
                     {
-                        var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(i + 1, (n * 3 + i) % 11)), 0.35f);
-                        c.Draw(b, 20 + i * 140, 120, 0.27f);
+                        using (var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(i + 1, (n * 3 + i) % 11)), 0.35f))
+                            c.Draw(b, 20 + i * 140, 120, 0.27f);
                     }
                     c.Fill(new RoundRect(0, 280, w, 120), Color4.Hex("#8A8A92"));
                     break;
@@ -357,8 +357,8 @@ public static class PeopleArt
                 c.Fill(new Polygon(226, 76, 270, 76, 230, 140), new Color4(1, 1, 1, 0.3f));
                 People(c, w, h, (1001, 0, 150, 0.8f), (1003, 2, 450, 0.8f));
                 Part(c, new RoundRect(120, 300, 360, 40, 10), Color4.Hex("#A8703A"), 3f);
-                var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
-                c.Draw(pot, 240, 200, 0.8f);
+                using (var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101)))
+                    c.Draw(pot, 240, 200, 0.8f);
                 return true;
             case 2: // a young cook holding a second-prize certificate for knife skills
                 c.Fill(all, Paints.Vertical(0, Color4.Hex("#FFF0D0"), h, Color4.Hex("#F2C890")));
@@ -374,8 +374,8 @@ public static class PeopleArt
                 c.Fill(new RoundRect(0, 200, w, 200), Color4.Hex("#6A9AB8"));
                 c.Fill(new RoundRect(0, 260, w, 140), Paints.Planks(24, 160, Color4.Hex("#B8885A"), Color4.Hex("#A8784A"), Color4.Hex("#6A4A2A"), 3));
                 People(c, w, h, (1003, 0, 200, 0.95f));
-                var wok = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 0), "HotPotBaseDesk"));
-                c.Draw(wok, 300, 170, 0.9f);
+                using (var wok = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 0), "HotPotBaseDesk")))
+                    c.Draw(wok, 300, 170, 0.9f);
                 Sepia(c, all);
                 return true;
             case 4: // a street basketball team wearing red aprons as jerseys
@@ -445,8 +445,8 @@ public static class PeopleArt
                 return true;
             case 10: // a pot of green-peppercorn frog
                 c.Fill(all, Paints.Planks(50, 200, Color4.Hex("#C88A4A"), Color4.Hex("#B87A3A"), Color4.Hex("#8A5A2A"), 4));
-                var frog = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 302));
-                c.Draw(frog, 300 - DishArt.Size * 1.1f, 10, 2.2f);
+                using (var frog = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 302)))
+                    c.Draw(frog, 300 - DishArt.Size * 1.1f, 10, 2.2f);
                 return true;
             case 11: // a field of red chili plants
                 c.Fill(all, Paints.Vertical(0, Color4.Hex("#A8DCF8"), 160, Color4.Hex("#E8F6FF")));
@@ -479,8 +479,8 @@ public static class PeopleArt
             case 14: // an old master chef and his apprentice frying crayfish
                 c.Fill(all, Paints.Checker(40, Color4.Hex("#F2F2EE"), Color4.Hex("#DDE6EA"), Color4.Hex("#C8D0D8"), 2f));
                 People(c, w, h, (4006, 9, 170, 0.9f), (4003, 2, 430, 0.9f));
-                var stove = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(4, 2), "CookDesk"));
-                c.Draw(stove, 180, 190, 0.95f);
+                using (var stove = ArtSprite.Render(260, 200, cc => DecorationArt.DrawScene(cc, Styles.Get(4, 2), "CookDesk")))
+                    c.Draw(stove, 180, 190, 0.95f);
                 return true;
             case 15: // a starry night sky above a row of street lights
                 c.Fill(all, Paints.Vertical(0, Color4.Hex("#0E1236"), h, Color4.Hex("#3A3A78")));

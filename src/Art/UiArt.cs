@@ -241,8 +241,8 @@ public static class UiArt
         for (int i = 0; i < 24; i++) c.Fill(Polygon.Pie(540, 700, 1600, i * 15, i * 15 + 7), new Color4(1, 1, 1, 0.12f));
         for (int r = 1; r <= 4; r++)
         {
-            var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(r, 3)), 0.3f);
-            c.Draw(b, 40 + (r - 1) % 2 * 520, 900 + (r - 1) / 2 * 560, 0.95f);
+            using (var b = ArtSprite.Render(BuildingArt.Size.X, BuildingArt.Size.Y, cc => BuildingArt.Draw(cc, Styles.Get(r, 3)), 0.3f))
+                c.Draw(b, 40 + (r - 1) % 2 * 520, 900 + (r - 1) / 2 * 560, 0.95f);
         }
         BuildingArt.Emblem(c, 1, 540, 520, 360);
     }
@@ -459,7 +459,7 @@ public static class UiArt
     static void OutDishes(Surface c, int restaurant)
     {
         int[] byRestaurant = { 0, 102, 201, 301, 401 };
-        var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, byRestaurant[restaurant]));
+        using var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, byRestaurant[restaurant]));
         const float k = 0.56f;
         c.Draw(dish, (100 - DishArt.Size * k) / 2, -30 * k, k);
     }
@@ -470,7 +470,7 @@ public static class UiArt
         var ids = restaurant == 1 ? new[] { b + 2, b + 3, b + 7 } : new[] { b + 1, b + 2, b + 3 };
         for (int i = 0; i < 3; i++)
         {
-            var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, ids[i]));
+            using var dish = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, ids[i]));
             const float k = 0.34f;
             c.Draw(dish, 10 + i * 36, (i == 1 ? 2 : 12) - 30 * k, k);
         }
@@ -478,7 +478,7 @@ public static class UiArt
 
     static void OutHotPotBase(Surface c)
     {
-        var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
+        using var pot = ArtSprite.Render(DishArt.Size, DishArt.Size, cc => DishArt.Draw(cc, 101));
         const float k = 0.56f;
         c.Draw(pot, (100 - DishArt.Size * k) / 2, -30 * k, k);
     }
@@ -693,8 +693,8 @@ public static class UiArt
                 break;
             case "DecorationStyle":
                 IconBack(c, Color4.Hex("#A86AD8"));
-                var room = ArtSprite.Render(DecorationArt.StyleImageSize.X, DecorationArt.StyleImageSize.Y, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 9), "Door"), 0.5f);
-                c.Draw(room, 22, 20, 0.3f);
+                using (var room = ArtSprite.Render(DecorationArt.StyleImageSize.X, DecorationArt.StyleImageSize.Y, cc => DecorationArt.DrawScene(cc, Styles.Get(1, 9), "Door"), 0.5f))
+                    c.Draw(room, 22, 20, 0.3f);
                 c.Fill(Polygon.Star(88, 80, 18, 8, 5), Gold); c.Stroke(Polygon.Star(88, 80, 18, 8, 5), 2.5f, RimOf(Gold));
                 break;
             case "Chart":
@@ -716,14 +716,14 @@ public static class UiArt
                 IconBack(c, Color4.Hex("#F27AA8"));
                 for (int i = 0; i < 3; i++)
                 {
-                    var g = ArtSprite.Render(GoodsArt.Size, GoodsArt.Size, cc => GoodsArt.Goods(cc, i, 1 + i), 1f);
-                    c.Draw(g, 10 + i * 30, 30 - (i == 1 ? 12 : 0), 0.45f);
+                    using (var g = ArtSprite.Render(GoodsArt.Size, GoodsArt.Size, cc => GoodsArt.Goods(cc, i, 1 + i), 1f))
+                        c.Draw(g, 10 + i * 30, 30 - (i == 1 ? 12 : 0), 0.45f);
                 }
                 break;
             case "Pet":
                 IconBack(c, Color4.Hex("#E8A860"));
-                var dog = ArtSprite.Render(300, 300, Dog, 0.5f);
-                c.Draw(dog, 12, 12, 0.32f);
+                using (var dog = ArtSprite.Render(300, 300, Dog, 0.5f))
+                    c.Draw(dog, 12, 12, 0.32f);
                 break;
             case "Customer":
                 IconBack(c, Color4.Hex("#E85A9A"));

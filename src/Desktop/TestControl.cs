@@ -22,7 +22,7 @@ namespace SpiceStreet.Desktop;
 /// closes the screen shown; "ctl show … ok", "ctl street ok", "ctl close ok" or "… none".</item>
 /// <item><c>frames</c>: "ctl frames N LONGEST_MS SLOW frame@seconds=ms …", the frames since the game started (or
 /// since <c>frames reset</c>), the longest, the number over 50 ms and the slowest few.</item>
-/// <item><c>memory</c>: "ctl memory …", where the memory goes (resident, managed heap, cached pictures, textures, sounds, figures), in MB.</item>
+/// <item><c>memory</c>: "ctl memory …", where the memory goes (resident, managed heap, cached pictures, textures, sounds, figures, native, libraries), in MB.</item>
 /// <item><c>quit</c>: ends the game as closing the window does.</item>
 /// </list>
 /// </summary>
@@ -140,8 +140,11 @@ public sealed class TestControl : Behaviour
         var process = System.Diagnostics.Process.GetCurrentProcess();
         var (figures, figureBytes) = SpiceStreet.Art.FigureLibrary.Footprint();
         long textures = Display.Renderer is RaylibRenderer r ? r.TextureBytesLoaded : 0;
+        var parts = ResidentMemory.Read();
+        // native: the anonymous memory beside the collector's (the driver's texture copies among it); libraries: mapped files
         return $"resident {Mb(process.WorkingSet64)} managed {Mb(GC.GetTotalMemory(false))} heap {Mb(info.HeapSizeBytes)} committed {Mb(info.TotalCommittedBytes)} " +
-               $"pictures {Mb(Resources.CachedPictureBytes)} textures {Mb(textures)} sounds {Mb(SpiceStreet.Art.SoundLibrary.MadeBytes())} figures {figures}/{Mb(figureBytes)}";
+               $"pictures {Mb(Resources.CachedPictureBytes)} textures {Mb(textures)} sounds {Mb(SpiceStreet.Art.SoundLibrary.MadeBytes())} figures {figures}/{Mb(figureBytes)} " +
+               $"native {Mb(parts.Native)} libraries {Mb(parts.Libraries)}";
     }
 
     /// <summary>The first active object (depth first, in drawing order) named so, or whose path ends so.</summary>

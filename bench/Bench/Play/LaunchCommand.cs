@@ -12,7 +12,10 @@ namespace SpiceStreet.Bench.Play;
 /// With <c>--play</c> each run stays that long after the start (the street, then every floor and screen in turn
 /// through the control commands) and reports the longest frame and the frames over 50 ms. Build the desktop first
 /// (<c>dotnet build src/Desktop -c Release</c>); the Release build is taken when there is one. <c>--write-save DIR</c>
-/// only writes that save into DIR, for a start under a profiler.
+/// only writes that save into DIR, for a start under a profiler. <c>--save new|returning|furnished</c> picks the save:
+/// a new player's (consent given, nothing open, the tutorial at its first step), a returning player's (the hot-pot
+/// restaurant open, the default) or a furnished one (all four restaurants open, every component bought, every staff
+/// member hired).
 /// </summary>
 public static class LaunchCommand
 {
@@ -21,20 +24,22 @@ public static class LaunchCommand
         int runs = 5;
         double play = 0;
         string? desktop = null;
+        var save = SaveKind.Returning;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out runs) && runs > 0) i++;
             else if (args[i] == "--desktop" && i + 1 < args.Length) desktop = args[++i];
+            else if (args[i] == "--save" && i + 1 < args.Length && Enum.TryParse<SaveKind>(args[i + 1], true, out save)) i++;
             else if (args[i] == "--pictures" && i + 1 < args.Length) return TimePictures(args[i + 1]);
             else if (args[i] == "--write-save" && i + 1 < args.Length)
             {
                 // only the save, for a start under a profiler: `--data-dir DIR` then starts the game from it
                 Directory.CreateDirectory(args[i + 1]);
-                WriteSave(args[i + 1]);
+                WriteSave(args[i + 1], save);
                 return 0;
             }
             else if (args[i] == "--play" && i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out play) && play >= 0) i++;
-            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS]"); return 2; }
+            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--save new|returning|furnished]"); return 2; }
         }
         desktop ??= FindDesktop();
         if (desktop is null || !File.Exists(desktop))
@@ -49,8 +54,8 @@ public static class LaunchCommand
         Directory.CreateDirectory(template);
         try
         {
-            WriteSave(template);
-            Console.WriteLine($"desktop {desktop}, display {display.Name}, {runs} runs");
+            WriteSave(template, save);
+            Console.WriteLine($"desktop {desktop}, display {display.Name}, {runs} runs, {save.ToString().ToLowerInvariant()} player's save");
             // a returning player's start: the first run on the save (its walk grid built and saved, the start's
             // pictures recorded) is shown apart, the timed runs start from what it left
             var first = LaunchOnce(desktop, template, display.Name, 0, StartupArt.RecordAfterStartSeconds + 1);
@@ -78,6 +83,7 @@ public static class LaunchCommand
                     if (r.ResidentMb is { } mb) frames += string.Create(CultureInfo.InvariantCulture, $", resident {mb:0} MB after the tour");
                     if (r.LongestFrameMs is { } l) { longest.Add(l); slow.Add(r.SlowFrames); }
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run + 1}: game started after {r.Started:0.000} s{frames}"));
+                    if (r.StartMemory is { } sm) Console.WriteLine("  at the start: " + sm);
                     if (r.Worst.Count > 0) Console.WriteLine("  slowest: " + string.Join(", ", r.Worst));
                 }
                 finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
@@ -98,7 +104,7 @@ public static class LaunchCommand
         finally { try { Directory.Delete(template, true); } catch (IOException) { } }
     }
 
-    sealed record Launch(double Started, List<(string stage, double at)> Stages, double? LongestFrameMs, int SlowFrames, int Frames, List<string> Worst, double? ResidentMb);
+    sealed record Launch(double Started, List<(string stage, double at)> Stages, double? LongestFrameMs, int SlowFrames, int Frames, List<string> Worst, double? ResidentMb, string? StartMemory);
 
     static Launch? LaunchOnce(string desktop, string dir, string displayName, double play, double stay = 0)
     {
@@ -125,6 +131,7 @@ public static class LaunchCommand
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         var stages = new List<(string, double)>();
+        string? startMemory = null;
         double? longest = null;
         double? rss = null;
         int slowFrames = 0, frames = 0;
@@ -135,9 +142,10 @@ public static class LaunchCommand
             {
                 if (!lines.TryTake(out var line, TimeSpan.FromSeconds(60))) { Console.Error.WriteLine("the game did not start within 60 s"); return null; }
                 ReadStages(line, stages);
+                startMemory ??= StartMemory(line);
             }
             // the rest of the start line's stages come with it
-            while (lines.TryTake(out var more, 200)) ReadStages(more, stages);
+            while (lines.TryTake(out var more, 200)) { ReadStages(more, stages); startMemory ??= StartMemory(more); }
             if (play > 0)
             {
                 Ask(game, lines, "frames reset");
@@ -164,7 +172,14 @@ public static class LaunchCommand
         {
             if (!game.HasExited) { game.Kill(true); game.WaitForExit(); }
         }
-        return new Launch(started, stages, longest, slowFrames, frames, worst, rss);
+        return new Launch(started, stages, longest, slowFrames, frames, worst, rss, startMemory);
+    }
+
+    // "allocated N MB, G full collections (of C), resident R MB" from the game's start-up memory line
+    static string? StartMemory(string line)
+    {
+        int at = line.IndexOf(StartupClock.MemoryPrefix, StringComparison.Ordinal);
+        return at < 0 ? null : line[(at + StartupClock.MemoryPrefix.Length)..];
     }
 
     /// <summary>The resident memory of a process (Linux), in MB.</summary>
@@ -254,8 +269,10 @@ public static class LaunchCommand
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    /// <summary>A save with consent given, the tutorial over and the hot-pot restaurant open, written through the rule controllers.</summary>
-    static void WriteSave(string dir)
+    enum SaveKind { New, Returning, Furnished }
+
+    /// <summary>The save of a kind, written through the rule controllers (consent given in each).</summary>
+    static void WriteSave(string dir, SaveKind kind)
     {
         var previous = KeyValueStore.Current;
         using var store = new SqliteKeyValueStore(Path.Combine(dir, "save.db"));
@@ -266,17 +283,40 @@ public static class LaunchCommand
             SetController.InitController();
             SetController.insta.DoAgreenPrivacyPolicy();
             RuleControllerStep.ReadAll(new SaveKeys(GameManager.SaveSlot));
-            var player = PlayerController.insta;
-            var type = enRestaurantType.HuoGuoDian;
-            if (!RestaurantController.insta.CheckRestaurantIsUnlock(type) && RestaurantController.restaurantDatas.TryGetValue(type, out var row))
+            if (kind != SaveKind.New)
             {
-                if (player.level < row.unlockLevel) player.level = row.unlockLevel;
-                player.ChangeResource(enResourceType.Money, row.unlockCost);
-                RestaurantController.insta.UnlockRestaurant(type);
+                var player = PlayerController.insta;
+                var open = kind == SaveKind.Furnished
+                    ? new[] { enRestaurantType.HuoGuoDian, enRestaurantType.ChuanCaiDian, enRestaurantType.MeiWaYuTou, enRestaurantType.XiaoLongXiaDian }
+                    : new[] { enRestaurantType.HuoGuoDian };
+                if (kind == SaveKind.Furnished) { player.level = 20; player.SavePlayerDatas(); }
+                foreach (var type in open)
+                    if (!RestaurantController.insta.CheckRestaurantIsUnlock(type) && RestaurantController.restaurantDatas.TryGetValue(type, out var row))
+                    {
+                        if (player.level < row.unlockLevel) player.level = row.unlockLevel;
+                        player.ChangeResource(enResourceType.Money, row.unlockCost);
+                        RestaurantController.insta.UnlockRestaurant(type);
+                    }
+                if (kind == SaveKind.Furnished)
+                {
+                    foreach (var (id, row) in DecorationController.decorationDatas.OrderBy(kv => kv.Key))
+                        if (open.Contains(row.restaurantType) && !DecorationController.insta.playerDecorationDatas.ContainsKey(id))
+                        {
+                            player.ChangeResource(enResourceType.Money, Math.Max(0, row.unlockCost));
+                            DecorationController.insta.UnlockDecoration(id);
+                        }
+                    foreach (var (id, row) in StaffController.staffDatas.OrderBy(kv => kv.Key))
+                        if (open.Contains(row.restaurantType) && StaffController.insta.GetPlayerStaffData(id) is null)
+                        {
+                            if (player.level < row.unlockLevel) player.level = row.unlockLevel;
+                            player.ChangeResource(enResourceType.Money, Math.Max(0, row.unlockCost));
+                            StaffController.insta.UnlockStaff(id);
+                        }
+                }
+                player.ChangeResource(enResourceType.Money, 100_000);
+                GuideController.insta.EndGuide();
+                GuideController.insta.DoStageGuide(enGuide.ChuanCai);
             }
-            player.ChangeResource(enResourceType.Money, 100_000);
-            GuideController.insta.EndGuide();
-            GuideController.insta.DoStageGuide(enGuide.ChuanCai);
             store.Flush();
         }
         finally { KeyValueStore.Current = previous; }

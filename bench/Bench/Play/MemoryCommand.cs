@@ -8,7 +8,8 @@ namespace SpiceStreet.Bench.Play;
 /// <c>memory [--budget-mb N]</c>: a new game started headless, played for two minutes, then every screen opened and
 /// closed and all four floors shown in turn, as a player touring the game would; then the resident memory
 /// (working set) after a full collection, the managed heap, and the pixels the resource cache keeps.
-/// <c>--budget-mb 0</c> lifts the cache's picture budget, to compare.
+/// <c>--budget-mb 0</c> lifts the cache's picture budget, to compare. The bench runs with the game's own collector
+/// settings (Bench.csproj), so the figure is the game's.
 /// </summary>
 public static class MemoryCommand
 {
@@ -57,5 +58,7 @@ public static class MemoryCommand
         proc.Refresh();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{when}: resident {proc.WorkingSet64 / 1048576.0:0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0} MB, cached pictures {Resources.CachedPictureBytes / 1048576.0:0} MB (budget {(Resources.PictureBudgetBytes == long.MaxValue ? "none" : (Resources.PictureBudgetBytes / 1048576).ToString(CultureInfo.InvariantCulture) + " MB")})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {ResidentMemory.Read()}; of the managed: pictures {Resources.CachedPictureBytes / 1048576.0:0.0}, sounds {SpiceStreet.Art.SoundLibrary.MadeBytes() / 1048576.0:0.0}, figures {SpiceStreet.Art.FigureLibrary.Footprint().textureBytes / 1048576.0:0.0} MB; {GC.CollectionCount(2)} full collections"));
     }
 }

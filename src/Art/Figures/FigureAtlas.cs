@@ -65,7 +65,7 @@ internal static class FigureAtlas
             shelfH = MathF.Max(shelfH, b.H + 1 / ppu);
         }
         int height = Math.Max(8, (int)MathF.Ceiling((y + shelfH) * ppu / 8) * 8);
-        var canvas = new Surface(AtlasWidth, height, ppu);
+        using var canvas = new Surface(AtlasWidth, height, ppu);
         for (int i = 0; i < parts.Count; i++)
         {
             var b = boxes[i];

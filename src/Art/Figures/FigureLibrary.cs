@@ -41,6 +41,7 @@ public static class FigureLibrary
     /// <summary>Makes the figure of every staff member and customer look of the tables (safe from any thread; each is made once).</summary>
     public static void Prewarm()
     {
+        using var bulk = SurfaceBuffers.BeginBulk();
         // a figure that cannot be made ahead is left out: its first use makes it, or reports it
         void Ahead(string path, Func<SkeletonData> make)
         {

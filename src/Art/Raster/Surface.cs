@@ -7,20 +7,31 @@ namespace SpiceStreet.Art;
 /// A deterministic 2-D drawing surface: anti-aliased fills and strokes of <see cref="Shape"/>s with
 /// <see cref="Paint"/>s, soft shadows and clips, composited source-over in premultiplied floats.
 /// Drawing units map to pixels by <see cref="PixelsPerUnit"/> (and an optional offset), so a picture
-/// is described at its design size and drawn at a modest resolution.
+/// is described at its design size and drawn at a modest resolution. Its pixels come from <see cref="SurfaceBuffers"/>:
+/// a surface disposed once its picture is taken hands them back for the next one.
 /// </summary>
-public sealed class Surface
+public sealed class Surface : IDisposable
 {
     public readonly int Width, Height;
     public readonly float PixelsPerUnit;
-    readonly float[] px; // premultiplied RGBA
+    float[] px; // premultiplied RGBA; may be longer than the canvas (a reused buffer)
+    readonly int length; // floats of the canvas: Width × Height × 4
     readonly List<Shape> clips = new();
     float ox, oy; // drawing-unit offset
 
     public Surface(int width, int height, float pixelsPerUnit = 1f)
     {
         Width = width; Height = height; PixelsPerUnit = pixelsPerUnit;
-        px = new float[width * height * 4];
+        length = width * height * 4;
+        px = SurfaceBuffers.Rent(length);
+    }
+
+    /// <summary>Hands the pixels back for reuse; the surface must not be drawn on or read afterwards.</summary>
+    public void Dispose()
+    {
+        var p = px;
+        px = [];
+        if (p.Length > 0) SurfaceBuffers.Return(p);
     }
 
     /// <summary>A canvas for a picture of w × h design units at the given resolution.</summary>
@@ -156,12 +167,16 @@ public sealed class Surface
     }
 
     /// <summary>Whether any pixel is covered at all.</summary>
-    public bool IsBlank() { for (int i = 3; i < px.Length; i += 4) if (px[i] > 0.004f) return false; return true; }
+    public bool IsBlank() { for (int i = 3; i < length; i += 4) if (px[i] > 0.004f) return false; return true; }
 
-    public Bitmap ToBitmap()
+    /// <summary>
+    /// The picture as 8-bit RGBA. <paramref name="textureOnly"/>: its pixels may leave memory once a back end has
+    /// them on a texture (a picture never written to or read back afterwards).
+    /// </summary>
+    public Bitmap ToBitmap(bool textureOnly = false)
     {
-        var bytes = new byte[Width * Height * 4];
-        for (int i = 0; i < px.Length; i += 4)
+        var bytes = new byte[length];
+        for (int i = 0; i < length; i += 4)
         {
             float a = px[i + 3];
             if (a <= 0) continue;
@@ -171,14 +186,14 @@ public sealed class Surface
             bytes[i + 2] = Color4.ToByte(px[i + 2] * inv);
             bytes[i + 3] = Color4.ToByte(a);
         }
-        return new Bitmap(Width, Height, bytes);
+        return new Bitmap(Width, Height, bytes) { TextureOnly = textureOnly };
     }
 
     /// <summary>Wraps a bitmap into a canvas (to compose finished pictures into sheets).</summary>
     public static Surface FromBitmap(Bitmap b, float pixelsPerUnit = 1f)
     {
         var c = new Surface(b.Width, b.Height, pixelsPerUnit);
-        for (int i = 0; i < c.px.Length; i += 4)
+        for (int i = 0; i < c.length; i += 4)
         {
             float a = b.Pixels[i + 3] / 255f;
             c.px[i] = b.Pixels[i] / 255f * a; c.px[i + 1] = b.Pixels[i + 1] / 255f * a; c.px[i + 2] = b.Pixels[i + 2] / 255f * a; c.px[i + 3] = a;
@@ -188,4 +203,87 @@ public sealed class Surface
 
     /// <summary>Point helper.</summary>
     public static Vector2 P(float x, float y) => new(x, y);
+}
+
+/// <summary>
+/// The float buffers surfaces draw in, reused: while pictures are drawn in bulk (<see cref="BeginBulk"/>, the start's
+/// drawing ahead on workers) a buffer handed back is kept for the next surface, up to <see cref="KeepBytes"/>; outside
+/// of it nothing is kept, so the buffers do not stay in memory once the drawing is over.
+/// </summary>
+public static class SurfaceBuffers
+{
+    /// <summary>At most this many bytes of buffers are kept for reuse.</summary>
+    public const long KeepBytes = 48L * 1024 * 1024;
+    static readonly object gate = new();
+    static readonly List<float[]> kept = new();
+    static long keptBytes;
+    static int bulk;
+
+    /// <summary>Buffers handed out afresh (not reused) so far, for measurements.</summary>
+    public static long Allocated { get; private set; }
+
+    /// <summary>A cleared buffer of at least <paramref name="length"/> floats.</summary>
+    public static float[] Rent(int length)
+    {
+        lock (gate)
+        {
+            // the smallest kept buffer that fits, so large ones stay for large pictures
+            int best = -1;
+            for (int i = 0; i < kept.Count; i++)
+                if (kept[i].Length >= length && (best < 0 || kept[i].Length < kept[best].Length)) best = i;
+            if (best >= 0 && kept[best].Length <= length * 4L)
+            {
+                var b = kept[best];
+                kept.RemoveAt(best);
+                keptBytes -= b.Length * 4L;
+                Array.Clear(b, 0, length);
+                return b;
+            }
+            Allocated++;
+        }
+        return new float[length];
+    }
+
+    /// <summary>Takes a buffer back for reuse (kept only while drawing in bulk, within the limit).</summary>
+    public static void Return(float[] buffer)
+    {
+        lock (gate)
+        {
+            if (bulk == 0) return;
+            while (keptBytes + buffer.Length * 4L > KeepBytes && kept.Count > 0)
+            {
+                // the smallest give way to a larger one
+                int smallest = 0;
+                for (int i = 1; i < kept.Count; i++) if (kept[i].Length < kept[smallest].Length) smallest = i;
+                if (kept[smallest].Length > buffer.Length) return;
+                keptBytes -= kept[smallest].Length * 4L;
+                kept.RemoveAt(smallest);
+            }
+            if (buffer.Length * 4L > KeepBytes) return;
+            kept.Add(buffer);
+            keptBytes += buffer.Length * 4L;
+        }
+    }
+
+    /// <summary>Starts a run of drawing in bulk; the returned handle ends it (the last one to end lets the buffers go).</summary>
+    public static IDisposable BeginBulk()
+    {
+        lock (gate) bulk++;
+        return new Bulk();
+    }
+
+    sealed class Bulk : IDisposable
+    {
+        int ended;
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref ended, 1) != 0) return;
+            lock (gate)
+            {
+                if (--bulk > 0) return;
+                kept.Clear();
+                keptBytes = 0;
+            }
+        }
+    }
 }

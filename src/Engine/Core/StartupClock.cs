@@ -35,6 +35,18 @@ public static class StartupClock
     /// <summary>The marks so far, in order.</summary>
     public static IReadOnlyList<(string stage, double at)> Marks { get { lock (gate) return marks.ToArray(); } }
 
+    public const string MemoryPrefix = "Start-up memory: ";
+
+    /// <summary>"Start-up memory: allocated N MB, G full collections (of C), resident R MB": what the start cost the collector.</summary>
+    public static string MemoryReport()
+    {
+        double allocated = GC.GetTotalAllocatedBytes() / 1048576.0;
+        double resident = 0;
+        try { resident = Process.GetCurrentProcess().WorkingSet64 / 1048576.0; } catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{MemoryPrefix}allocated {allocated:0} MB, {GC.CollectionCount(2)} full collections (of {GC.CollectionCount(0)}), resident {resident:0} MB");
+    }
+
     /// <summary>"Start-up stages: name 0.123 s, …".</summary>
     public static string Report()
     {

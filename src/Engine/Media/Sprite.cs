@@ -37,11 +37,23 @@ public sealed class AudioClip
     public readonly string name;
     public readonly int sampleRate;
     public readonly int channels;
-    public readonly short[] samples; // interleaved
+    /// <summary>Interleaved; empty once a back end that keeps its own copy took them (see <see cref="SamplesTaken"/>).</summary>
+    public short[] samples { get; private set; }
+    readonly int sampleCount;
     public object? BackendHandle;
     public AudioClip(string name, int sampleRate, int channels, short[] samples)
-    { this.name = name; this.sampleRate = sampleRate; this.channels = channels; this.samples = samples; }
-    public double Length => samples.Length / (double)channels / sampleRate;
+    { this.name = name; this.sampleRate = sampleRate; this.channels = channels; this.samples = samples; sampleCount = samples.Length; }
+    public double Length => sampleCount / (double)channels / sampleRate;
+
+    /// <summary>Whether the samples were handed over to a back end's own copy and left memory here.</summary>
+    public bool SamplesDropped { get; private set; }
+
+    /// <summary>Called by a back end that has copied the samples into a sound of its own: they need not stay here too.</summary>
+    public void SamplesTaken()
+    {
+        samples = [];
+        SamplesDropped = true;
+    }
 }
 
 /// <summary>A text asset.</summary>

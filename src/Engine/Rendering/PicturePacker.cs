@@ -134,6 +134,8 @@ public static class PicturePacker
         if (!Enabled || w <= 0 || h <= 0) return false;
         bool whole = source.Width <= MaxSide && source.Height <= MaxSide;
         if (!whole && (w > MaxPart || h > MaxPart)) return false;
+        // a texture-only picture's pixels leave memory once uploaded: it draws from its own texture
+        if (source.TextureOnly) return false;
         var g = groups.GetValue(group, static _ => new Group());
         var key = whole ? (0, 0, source.Width, source.Height) : (x, y, w, h);
         var byRect = g.entries.GetValue(source, static _ => new());

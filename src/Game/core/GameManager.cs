@@ -181,6 +181,7 @@ public partial class GameManager : Behaviour
         if (guide is not null) StartRoutine(guide);
         StartupClock.Mark("game started");
         Log.Info(StartupClock.Report());
+        Log.Info(StartupClock.MemoryReport());
         Log.Info(GameStartedLogLine);
         FrameTimes.Reset();
         StartRoutine(LogFirstMinuteFrames());

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace SpiceStreet.Engine;
 
 /// <summary>
-/// Plays clips as raylib sounds. Each clip becomes one sound (the samples are copied once) with a small pool of
+/// Plays clips as raylib sounds. Each clip becomes one sound (the samples are copied once, and leave the clip) with a small pool of
 /// aliases, so that a clip played again while it still sounds does not cut itself off (see <see cref="VoicePool{TSound}"/>).
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
@@ -37,6 +37,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public IVoice Play(AudioClip clip, float volume, bool loop)
     {
+        if (clip.BackendHandle is ClipEntry e && e.owner == this) return e.pool.Play(volume, loop);
         if (clip.samples.Length < Math.Max(1, clip.channels) || clip.sampleRate <= 0 || clip.channels is < 1 or > 2)
             return new EndedVoice { Volume = volume };
         return EntryFor(clip).pool.Play(volume, loop);
@@ -63,6 +64,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         var entry = new ClipEntry(this, sound, new VoicePool<Sound>(ops, sound));
         clip.BackendHandle = entry;
+        // the sound keeps its own copy; a sound that did not load keeps the samples for another try
+        if (Raylib.IsSoundValid(sound)) clip.SamplesTaken();
         clips.Add(entry);
         return entry;
     }
