@@ -5,8 +5,9 @@ namespace SpiceStreet;
 
 /// <summary>
 /// Tells the player when the game's progress cannot be saved (a full disk, a save file that cannot be written or
-/// that another program holds), once, in the one-button dialog, and again with a green prompt once saving works and
-/// everything kept meanwhile is on the disk. The game goes on all the while; the save writer keeps trying by itself.
+/// that another program holds), once, in the one-button dialog (in a red prompt line while the tutorial's overlay,
+/// which lies above that dialog, would keep it from being closed), and again with a green prompt once saving works
+/// and everything kept meanwhile is on the disk. The game goes on all the while; the save writer keeps trying by itself.
 /// Hosted by the game manager from the game start.
 /// </summary>
 public sealed class SaveWatch
@@ -22,20 +23,24 @@ public sealed class SaveWatch
 
     readonly Func<StoreProblem?> problem;
     readonly Func<bool> dialogBusy;
+    readonly Func<bool> tutorialOver;
     string? shownText;
 
     /// <param name="problem">What keeps the saves from the disk now (null: saving works).</param>
     /// <param name="dialogBusy">True while the shared dialog shows something else (the notice waits for it).</param>
-    public SaveWatch(Func<StoreProblem?> problem, Func<bool> dialogBusy)
+    /// <param name="tutorialOver">True while the tutorial's overlay lies over the dialog.</param>
+    public SaveWatch(Func<StoreProblem?> problem, Func<bool> dialogBusy, Func<bool>? tutorialOver = null)
     {
         this.problem = problem;
         this.dialogBusy = dialogBusy;
+        this.tutorialOver = tutorialOver ?? (() => false);
     }
 
-    /// <summary>The watch of the game's own store and dialog.</summary>
+    /// <summary>The watch of the game's own store and dialogs.</summary>
     public static SaveWatch ForGame() => new(
         () => (KeyValueStore.Current as FrameCommitStore)?.Problem,
-        () => GameManager.insta?.selectPanel is { } d && d && d.gameObject.activeSelf);
+        () => GameManager.insta?.selectPanel is { } d && d && d.gameObject.activeSelf,
+        () => GameManager.insta?.guidePanel is { } g && g && g.gameObject.activeInHierarchy);
 
     /// <summary>True from the notice until saving works again.</summary>
     public bool Told => shownText is not null;
@@ -48,16 +53,21 @@ public sealed class SaveWatch
         _ => FailedText,
     };
 
+    /// <summary>The notice's first line, which the prompt line carries alone.</summary>
+    public static string HeadlineFor(StoreProblem p) => TextFor(p).Split('\n')[0];
+
     /// <summary>One look: tells the player of a new problem, or that saving works again.</summary>
     public void Check()
     {
         var now = problem();
         if (now is { } p && shownText is null)
         {
-            if (dialogBusy()) return;   // an offer or a confirmation the player is answering is not pushed aside
+            bool overlay = tutorialOver();
+            if (!overlay && dialogBusy()) return;   // an offer or a confirmation being answered is not pushed aside
             shownText = TextFor(p);
             Log.Warning($"Saving fails ({p}); the player is told.");
-            SelectDialogSeam.Current.ShowSelectPanel(shownText, [OkLabel], null, false, false);
+            if (overlay) Screens.Refuse(HeadlineFor(p));
+            else SelectDialogSeam.Current.ShowSelectPanel(shownText, [OkLabel], null, false, false);
         }
         else if (now is null && shownText is not null)
         {

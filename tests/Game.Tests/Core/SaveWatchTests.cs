@@ -70,4 +70,18 @@ public sealed class SaveWatchTests : IDisposable
         Assert.Equal(2, dialogs.Count);
         disk.Failing = null;
     }
+
+    [Fact]
+    public void During_the_tutorial_whose_overlay_lies_over_the_dialog_the_prompt_line_tells_it()
+    {
+        StoreProblem? problem = StoreProblem.Full;
+        var watch = new SaveWatch(() => problem, () => true, tutorialOver: () => true);
+        watch.Check();
+        watch.Check();
+        Assert.Empty(dialogs);
+        Assert.Equal(new[] { "red:磁盘空间已满，游戏进度暂时无法保存。" }, prompts);
+        problem = null;
+        watch.Check();
+        Assert.Equal("green:" + SaveWatch.RecoveredText, prompts[^1]);
+    }
 }
