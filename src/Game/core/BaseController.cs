@@ -58,6 +58,8 @@ public abstract class BaseController
         }
         if (copy.GetType() != GetType()) throw new SaveDataException(saveKey, $"parsed as {copy.GetType().Name}, expected {GetType().Name}");
         foreach (var f in PublicFields(GetType())) f.SetValue(this, f.GetValue(copy));
+        // the record held an entry twice and was read without the later one: store it as read
+        if (SaveJson.RepeatsDropped > 0) SavePlayerDatas();
     }
 
     static FieldInfo[] PublicFields(Type t)

@@ -70,6 +70,11 @@ public static class RewardFlights
     static readonly List<RewardFlight> inFlight = new();
     /// <summary>The store key of the amounts still in flight.</summary>
     public const string SaveKey = "rewardsInFlightKey";
+    /// <summary>
+    /// The most one reward carries (a million million): far above anything the game pays at once, so a saved amount
+    /// above it can only come from a damaged record.
+    /// </summary>
+    public const long MaxAmount = 1_000_000_000_000;
 
     // Closing the game or sending it to the background lands every flight at once.
     static RewardFlights()
@@ -81,11 +86,16 @@ public static class RewardFlights
     /// <summary>The flights not yet landed, oldest first.</summary>
     public static IReadOnlyList<RewardFlight> InFlight => inFlight;
 
-    /// <summary>Starts a flight with no view of its own (the caller animates its own icons and calls Arrive).</summary>
+    /// <summary>
+    /// Starts a flight with no view of its own (the caller animates its own icons and calls Arrive). The amount is
+    /// taken within 0 and <see cref="MaxAmount"/>.
+    /// </summary>
     public static RewardFlight Begin(enResourceType resourceType, long amount)
     {
-        var flight = new RewardFlight(resourceType, amount);
-        if (amount == 0) { flight.Land(); return flight; }
+        long within = Amount.AtMost(amount, MaxAmount);
+        if (within != amount) Log.Warning($"A reward of {amount} {resourceType} is paid as {within}.");
+        var flight = new RewardFlight(resourceType, within);
+        if (within == 0) { flight.Land(); return flight; }
         inFlight.Add(flight);
         SaveInFlight();
         return flight;
@@ -132,33 +142,44 @@ public static class RewardFlights
 
     /// <summary>
     /// At start, after the player record is read: credits the amounts a killed process left in flight, once, and
-    /// removes the entry. A damaged entry is logged and dropped. Returns the number of amounts credited.
+    /// removes the entry. A damaged entry, and an amount below 0 or above <see cref="MaxAmount"/>, is logged and
+    /// dropped. Returns the number of amounts credited.
     /// </summary>
     public static int CreditLeftInFlight()
     {
         var store = KeyValueStore.Current;
         if (!store.HasKey(SaveKey) || PlayerController.insta is not { } player) return 0;
         int n = 0;
-        try
+        Newtonsoft.Json.Linq.JArray? items = null;
+        try { items = Newtonsoft.Json.Linq.JArray.Parse(store.GetString(SaveKey)); }
+        catch (Newtonsoft.Json.JsonException e) { Log.Warning($"The rewards left in flight could not be read and are dropped: {e.Message}"); }
+        foreach (var item in items ?? [])
         {
-            foreach (var item in Newtonsoft.Json.Linq.JArray.Parse(store.GetString(SaveKey)))
-            {
-                var type = (enResourceType)(int)item["resourceType"]!;
-                long amount = (long)item["amount"]!;
-                if (!Enum.IsDefined(type) || amount == 0) continue;
-                player.resources[type] = CommonFunctions.EnCrypt(player.GetResource(type) + amount);
-                Log.Info($"Credited {amount} {type} left in flight when the game last ended.");
-                n++;
-            }
-        }
-        catch (Exception e) when (e is Newtonsoft.Json.JsonException or InvalidCastException or ArgumentException or NullReferenceException)
-        {
-            Log.Warning($"The rewards left in flight could not be read and are dropped: {e.Message}");
+            if (ReadLeftInFlight(item) is not { } left) continue;
+            var (type, amount) = left;
+            player.resources[type] = CommonFunctions.EnCrypt(Amount.Add(player.GetResource(type), amount));
+            Log.Info($"Credited {amount} {type} left in flight when the game last ended.");
+            n++;
         }
         if (n > 0) player.SavePlayerDatas();
         store.DeleteKey(SaveKey);
         store.Flush();
         return n;
+    }
+
+    // One saved amount: a known resource and an amount above 0 and at most MaxAmount; anything else is logged and skipped.
+    static (enResourceType type, long amount)? ReadLeftInFlight(Newtonsoft.Json.Linq.JToken item)
+    {
+        try
+        {
+            var type = (enResourceType)(int)item["resourceType"]!;
+            long amount = (long)item["amount"]!;
+            if (Enum.IsDefined(type) && amount > 0 && amount <= MaxAmount) return (type, amount);
+            if (amount == 0) return null;
+        }
+        catch (Exception e) when (e is InvalidCastException or InvalidOperationException or ArgumentException or NullReferenceException or OverflowException or FormatException) { }
+        Log.Warning($"A reward left in flight is not one the game pays and is dropped: {item.ToString(Newtonsoft.Json.Formatting.None)}");
+        return null;
     }
 
     /// <summary>Drops every flight without crediting it (a new run in tests).</summary>

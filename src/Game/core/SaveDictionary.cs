@@ -9,9 +9,13 @@ namespace SpiceStreet;
 /// stations, the purchase order of decorations and the compaction of the merge board depend on this order,
 /// and the saved text is written and read in it.
 /// </summary>
-public sealed class SaveDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>
+public sealed class SaveDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IReadOnlyDictionary<TKey, TValue>, IRepeatedKeyWatch
     where TKey : notnull
 {
+    // While a saved text is read into the dictionary: told of a key the text holds again, whose later entry is not taken.
+    Action<object>? onRepeatedKey;
+    Action<object>? IRepeatedKeyWatch.OnRepeatedKey { set => onRepeatedKey = value; }
+
     struct Slot { public TKey key; public TValue value; public bool used; }
 
     Slot[] slots;
@@ -39,7 +43,12 @@ public sealed class SaveDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IR
         get => index.TryGetValue(key, out var i) ? slots[i].value : throw new KeyNotFoundException($"The key '{key}' is not present.");
         set
         {
-            if (index.TryGetValue(key, out var i)) { slots[i].value = value; version++; }
+            if (index.TryGetValue(key, out var i))
+            {
+                if (onRepeatedKey is not null) { onRepeatedKey(key); return; }
+                slots[i].value = value;
+                version++;
+            }
             else Insert(key, value);
         }
     }
@@ -136,4 +145,11 @@ public sealed class SaveDictionary<TKey, TValue> : IDictionary<TKey, TValue>, IR
     }
     bool ICollection<KeyValuePair<TKey, TValue>>.Remove(KeyValuePair<TKey, TValue> item) =>
         ((ICollection<KeyValuePair<TKey, TValue>>)this).Contains(item) && Remove(item.Key);
+}
+
+/// <summary>A dictionary that can be told to keep the first of two entries under one key while a saved text is read.</summary>
+public interface IRepeatedKeyWatch
+{
+    /// <summary>Set while reading: called with the key instead of replacing its entry. Null afterwards.</summary>
+    Action<object>? OnRepeatedKey { set; }
 }

@@ -38,7 +38,13 @@ public static class SaveJson
         ConstructorHandling = ConstructorHandling.AllowNonPublicDefaultConstructor,
         TypeNameHandling = TypeNameHandling.None,
         MaxDepth = 64,
+        Converters = { new FirstEntryWins() },
     };
+
+    [ThreadStatic] static int repeatsDropped;
+
+    /// <summary>How many repeated dictionary entries the last record read on this thread held (and were dropped).</summary>
+    public static int RepeatsDropped => repeatsDropped;
 
     static readonly JsonSerializer serializer = JsonSerializer.Create(Settings);
 
@@ -55,6 +61,7 @@ public static class SaveJson
     public static object Deserialize(Type type, string text)
     {
         using var reader = new JsonTextReader(new StringReader(text)) { Culture = CultureInfo.InvariantCulture };
+        repeatsDropped = 0;
         object? result;
         try { result = serializer.Deserialize(reader, type); }
         catch (JsonException) { throw; }
@@ -109,6 +116,34 @@ public static class SaveJson
                                     : Activator.CreateInstance(typeof(List<>).MakeGenericType(args));
         }
         return t.GetConstructor(Type.EmptyTypes) is null ? null : Activator.CreateInstance(t);
+    }
+
+    /// <summary>
+    /// Reads a saved dictionary that holds one key twice (a damaged or hand-edited text) by keeping the first
+    /// entry: the later one is dropped with a log line. Writing is left to the serializer.
+    /// </summary>
+    sealed class FirstEntryWins : JsonConverter
+    {
+        public override bool CanWrite => false;
+        public override bool CanConvert(Type objectType) =>
+            objectType.IsGenericType && objectType.GetGenericTypeDefinition() == typeof(SaveDictionary<,>);
+        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
+
+        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+        {
+            if (reader.TokenType == JsonToken.Null) return null;
+            var dictionary = Activator.CreateInstance(objectType)!;
+            var watch = (IRepeatedKeyWatch)dictionary;
+            string path = reader.Path;
+            watch.OnRepeatedKey = key =>
+            {
+                repeatsDropped++;
+                SpiceStreet.Engine.Log.Warning($"Saved record: {path} holds entry {key} twice; the later one is dropped.");
+            };
+            try { serializer.Populate(reader, dictionary); }
+            finally { watch.OnRepeatedKey = null; }
+            return dictionary;
+        }
     }
 
     /// <summary>Serialises public instance fields only; properties, statics and non-public members are never written.</summary>

@@ -254,7 +254,7 @@ public abstract partial class RestaurantBasePanel
         var landed = new List<PreCashDeskMoneyItem>();
         for (int k = 0; k < piles.Count; k++) piles[k].StartMoveMoney(flight, k, piles.Count, landed, true);
         // piles and payments should match; whatever no pile carries lands at once
-        long carried = piles.Sum(p => p.money);
+        long carried = piles.Aggregate(0L, (sum, p) => Amount.Add(sum, p.money));
         if (carried < flight.total) flight.Arrive(flight.total - carried);
     }
 

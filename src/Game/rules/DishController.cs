@@ -35,7 +35,10 @@ public partial class DishController : BaseController
     {
         insta = new DishController();
         insta.ReadPlayerDatas(saveKey);
-        if (LoadedRecordChecks.DropUnknownEntries("dishes", insta.playerDishesDatas, dishDatas, d => d.dishesId)) insta.SavePlayerDatas();
+        bool mended = LoadedRecordChecks.DropUnknownEntries("dishes", insta.playerDishesDatas, dishDatas, d => d.dishesId);
+        foreach (var (id, dish) in insta.playerDishesDatas)
+            mended |= LoadedRecordChecks.MendScrambled("dishes", $"star of dish {id}", ref dish.star_, 0, MaxDishStar, 0);
+        if (mended) insta.SavePlayerDatas();
         LevelScores.Install();
         insta.DropUnknownUpgrades();
         insta.StartWaitUpgradeDishesOverle();

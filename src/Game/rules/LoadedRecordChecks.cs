@@ -1,3 +1,4 @@
+using System.Globalization;
 using SpiceStreet.Engine;
 
 namespace SpiceStreet;
@@ -12,6 +13,25 @@ namespace SpiceStreet;
 public static class LoadedRecordChecks
 {
     static void Dropped(string record, string what) => Log.Warning($"Saved {record}: {what} dropped.");
+
+    /// <summary>
+    /// A scrambled whole number of a record just read: an empty text (not set yet) and values from min to max are
+    /// kept; a text that is no whole number (a "NaN", an "Infinity") becomes the fallback and a value outside the
+    /// range its nearest end, with a log line. True when the text was mended.
+    /// </summary>
+    public static bool MendScrambled(string record, string what, ref string text, long min, long max, long fallback)
+    {
+        if (string.IsNullOrEmpty(text)) { text = ""; return false; }
+        string plain = CommonFunctions.DeCrypt(text);
+        bool readable = long.TryParse(plain, NumberStyles.Integer, CultureInfo.InvariantCulture, out long value);
+        if (readable && value >= min && value <= max) return false;
+        long mended = readable ? Math.Clamp(value, min, max) : fallback;
+        string was = readable ? value.ToString(CultureInfo.InvariantCulture)
+            : plain.Length is > 0 and <= 24 && plain.All(c => c is >= ' ' and <= '~') ? $"unreadable (\"{plain}\")" : "unreadable";
+        Log.Warning($"Saved {record}: {what} was {was}, set to {mended.ToString(CultureInfo.InvariantCulture)}.");
+        text = CommonFunctions.EnCrypt(mended);
+        return true;
+    }
 
     /// <summary>Ids the table does not know, and every repeat of an id, are removed (the first of each is kept).</summary>
     public static bool DropUnknownAndRepeatedIds<T>(string record, List<int> ids, IReadOnlyDictionary<int, T> table)
@@ -61,17 +81,20 @@ public static class LoadedRecordChecks
         return bad.Count > 0;
     }
 
-    /// <summary>Cash desks: only the four restaurants, only positive payments, at most a full desk's worth.</summary>
-    public static bool DropInvalidPayments(IDictionary<enRestaurantType, List<int>> desks, int maxPayments)
+    /// <summary>
+    /// Cash desks: only the four restaurants, only payments above 0 and at most the largest one checkout pays, at
+    /// most a full desk's worth.
+    /// </summary>
+    public static bool DropInvalidPayments(IDictionary<enRestaurantType, List<int>> desks, int maxPayments, int maxPayment)
     {
         bool changed = false;
         foreach (var type in desks.Keys.ToList())
         {
             var list = desks[type];
             if (!Enum.IsDefined(type) || list is null) { Dropped("cash desks", $"desk of restaurant {(int)type}"); desks.Remove(type); changed = true; continue; }
-            int removed = list.RemoveAll(p => p <= 0);
+            int removed = list.RemoveAll(p => p <= 0 || p > maxPayment);
             if (list.Count > maxPayments) { removed += list.Count - maxPayments; list.RemoveRange(maxPayments, list.Count - maxPayments); }
-            if (removed > 0) { Dropped("cash desks", $"{removed} payments of {type} past a full desk or not above 0"); changed = true; }
+            if (removed > 0) { Dropped("cash desks", $"{removed} payments of {type} past a full desk, not above 0 or above {maxPayment}"); changed = true; }
         }
         return changed;
     }

@@ -59,12 +59,13 @@ public partial class PetController : BaseController
     {
         insta = new PetController();
         insta.ReadPlayerDatas(saveKey);
-        insta.MendLoadedClocks();
+        insta.MendLoadedPets();
         insta.petRoutine = RuleRoutines.Start(insta.PetControllerIe());
     }
 
-    // a treasure clock that was never set (a zeroed date) or runs ahead of the game clock starts again now
-    void MendLoadedClocks()
+    // a treasure clock that was never set (a zeroed date) or runs ahead of the game clock starts again now, and
+    // treasure below 0 or above what one reward pays is dropped
+    void MendLoadedPets()
     {
         bool changed = false;
         foreach (var type in playerPetDatas.Keys.ToList())
@@ -75,6 +76,13 @@ public partial class PetController : BaseController
             {
                 Log.Warning($"Saved pets: the {type}'s treasure clock ({pet.lastGiftTime:O}) starts again now.");
                 pet.lastGiftTime = RuleRoutines.Now;
+                changed = true;
+            }
+            foreach (var (resource, amount) in pet.gifts.ToList())
+            {
+                if (Enum.IsDefined(resource) && amount >= 0 && amount <= RewardFlights.MaxAmount) continue;
+                Log.Warning($"Saved pets: the {type}'s treasure of {amount} {resource} is not one the game pays; it is dropped.");
+                pet.gifts.Remove(resource);
                 changed = true;
             }
         }

@@ -13,13 +13,16 @@ public sealed partial class PlayerController
     // The amount of the pending offer as last shown (recomputed at every start and regained focus).
     long offeredIncome;
 
-    /// <summary>Income per offline minute at a level: 50 × 1.2^((level − 1) / 2), truncated.</summary>
+    /// <summary>Income per offline minute at a level: 50 × 1.2^((level − 1) / 2), truncated (at most the top amount).</summary>
     public static long GetOfflineIncome(int level)
     {
         float e = (level - 1) * 0.5f;
         double p = Math.Pow((double)1.2f, (double)e);
-        return (long)(50.0 * p);
+        return Amount.Of(50.0 * p);
     }
+
+    /// <summary>The level offline income is paid at: the business level, within the level table.</summary>
+    public int OfflineLevel => WithinLevelTable(level);
 
     /// <summary>The most offline minutes paid at a level: 120 + 12 per level above 1.</summary>
     public static int GetMaxOfflineTime(int level)
@@ -44,10 +47,10 @@ public sealed partial class PlayerController
         if (offlineDateTime == DateTime.MinValue) return;
         double minutes = (GetCurrentDateTime() - offlineDateTime).TotalMinutes;
         if (minutes < AdAbsenceMinutes && RewardedAdSeam.Current.IsRewardAdPlaying) return;
-        int cap = GetMaxOfflineTime(level);
-        long rate = GetOfflineIncome(level);
+        int cap = GetMaxOfflineTime(OfflineLevel);
+        long rate = GetOfflineIncome(OfflineLevel);
         if (minutes > cap) minutes = cap;
-        long income = (long)(minutes * rate);
+        long income = Amount.Of(minutes * rate);
         if (income < 1) return;
         if (!GuideController.GuideOver) return;
         isReceiveOfflineIncome = false;
@@ -81,7 +84,7 @@ public sealed partial class PlayerController
         long income = offeredIncome > 0 ? offeredIncome : PendingOfflineIncome();
         if (!ReceiveOfflineIncome(income)) return false;
         offeredIncome = 0;
-        RewardFlights.Fly(enResourceType.Money, income * rate, rate <= 1 ? 3 : 20, showPosition);
+        RewardFlights.Fly(enResourceType.Money, Amount.Times(income, rate), rate <= 1 ? 3 : 20, showPosition);
         return true;
     }
 
@@ -89,7 +92,7 @@ public sealed partial class PlayerController
     long PendingOfflineIncome()
     {
         if (offlineDateTime == DateTime.MinValue) return 0;
-        double minutes = Math.Min((GetCurrentDateTime() - offlineDateTime).TotalMinutes, GetMaxOfflineTime(level));
-        return Math.Max(0, (long)(minutes * GetOfflineIncome(level)));
+        double minutes = Math.Min((GetCurrentDateTime() - offlineDateTime).TotalMinutes, GetMaxOfflineTime(OfflineLevel));
+        return Amount.Of(minutes * GetOfflineIncome(OfflineLevel));
     }
 }

@@ -57,11 +57,15 @@ public sealed partial class PlayerController : BaseController
     /// <summary>The top business level: the number of rows of the level table.</summary>
     public static int MaxLevel => levelDatas.Count;
 
+    /// <summary>A level within the level table (only at least 1 while no table is loaded).</summary>
+    public static int WithinLevelTable(int level) => Math.Clamp(level, 1, MaxLevel > 0 ? MaxLevel : int.MaxValue);
+
     /// <summary>Makes the instance, reads it, fills missing resources at 0 and gives a new game its start resources.</summary>
     public static void InitController(string saveKey)
     {
         insta = new PlayerController();
         insta.ReadPlayerDatas(saveKey);
+        if (insta.RepairLoadedValues()) insta.SavePlayerDatas();
         bool newGame = false;
         foreach (var type in Enum.GetValues<enResourceType>())
         {
@@ -81,12 +85,12 @@ public sealed partial class PlayerController : BaseController
         resources.TryGetValue(type, out var s) ? CommonFunctions.DeCryptLong(s, 0) : 0;
 
     /// <summary>
-    /// Adds a signed amount (no bound is enforced: callers test affordability first), saves, refreshes the
-    /// display and shows the amount at the resource's counter when it has one.
+    /// Adds a signed amount, saves, refreshes the display and shows the amount at the resource's counter when it
+    /// has one. The total stops at the top of its range and never goes below 0 (callers test affordability first).
     /// </summary>
     public void ChangeResource(enResourceType type, long changeValue)
     {
-        long total = GetResource(type) + changeValue;
+        long total = Amount.Add(GetResource(type), changeValue);
         resources[type] = CommonFunctions.EnCrypt(total);
         SavePlayerDatas();
         var display = Screens.PlayerInfo;
@@ -95,6 +99,30 @@ public sealed partial class PlayerController : BaseController
         if (type is enResourceType.Money or enResourceType.StaffSkinFragment or enResourceType.CustomerSkinFragment
             && display.GetResourceFlagPosition(type) is { } anchor)
             display.ShowMoveText(anchor, text);
+    }
+
+    /// <summary>
+    /// Mends what a damaged or edited record could hold: a level below 1 or above the level table, a resource total
+    /// below 0 or unreadable. Each mend is logged; true when anything was mended (the record is then saved).
+    /// </summary>
+    bool RepairLoadedValues()
+    {
+        bool mended = LoadedRecordChecks.MendScrambled("player", "business level", ref level_, 1, WithinLevelTable(int.MaxValue), 1);
+        foreach (var (type, stored) in resources.ToList())
+        {
+            if (!Enum.IsDefined(type))
+            {
+                resources.Remove(type);
+                SpiceStreet.Engine.Log.Warning($"Saved player: resource {(int)type} dropped.");
+                mended = true;
+                continue;
+            }
+            string text = stored;
+            if (!LoadedRecordChecks.MendScrambled("player", $"{type} total", ref text, 0, Amount.Max, 0)) continue;
+            resources[type] = text;
+            mended = true;
+        }
+        return mended;
     }
 
     /// <summary>
@@ -124,7 +152,7 @@ public sealed partial class PlayerController : BaseController
     public static LevelData? GetLevelData(int level)
     {
         if (levelDatas.Count == 0) return null;
-        return levelDatas.TryGetValue(Math.Clamp(level, 1, levelDatas.Count), out var d) ? d : null;
+        return levelDatas.TryGetValue(WithinLevelTable(level), out var d) ? d : null;
     }
 
     /// <summary>The money advertisement's amount at the current level.</summary>

@@ -173,7 +173,7 @@ public sealed class PlayerPetData
             minutes = Math.Min(minutes, untilZero <= 0 ? 0 : (long)Math.Ceiling(untilZero) - 1);
         }
         double multiplier = GetGiftMultiplier();
-        long moneyUnit = PlayerController.GetOfflineIncome(PlayerController.insta.level) / 50 + 9;
+        long moneyUnit = PlayerController.GetOfflineIncome(PlayerController.insta.OfflineLevel) / 50 + 9;
         // minute by minute with a draw for each fraction up to a week; a longer absence takes the expected share,
         // so that a far-off date costs no more than a week
         bool exact = minutes <= ExactGiftMinutes;
@@ -182,10 +182,10 @@ public sealed class PlayerPetData
             if (exact) break;
             double h = rate * multiplier;
             double whole = Math.Floor(h);
-            long amount = (long)whole * minutes + (long)Math.Round((h - whole) * minutes);
+            long amount = Amount.Add(Amount.Times(Amount.Of(whole), minutes), Amount.Of(Math.Round((h - whole) * minutes)));
             if (amount == 0) continue;
-            if (resource == enResourceType.Money) amount *= moneyUnit;
-            gifts[resource] = (gifts.TryGetValue(resource, out var had) ? had : 0) + amount;
+            if (resource == enResourceType.Money) amount = Amount.Times(amount, moneyUnit);
+            gifts[resource] = Amount.Add(gifts.GetValueOrDefault(resource), amount);
         }
         for (long i = 1; exact && i <= minutes; i++)
         {
@@ -194,11 +194,11 @@ public sealed class PlayerPetData
                 double h = rate * multiplier;
                 double whole = Math.Floor(h);
                 double fraction = h - whole;
-                long amount = (long)whole;
-                if (fraction > 0 && CommonFunctions.RandomInt(1, 1_000_000) <= fraction * 1_000_000) amount++;
+                long amount = Amount.Of(whole);
+                if (fraction > 0 && CommonFunctions.RandomInt(1, 1_000_000) <= fraction * 1_000_000) amount = Amount.Add(amount, 1);
                 if (amount == 0) continue;
-                if (resource == enResourceType.Money) amount *= moneyUnit;
-                gifts[resource] = (gifts.TryGetValue(resource, out var had) ? had : 0) + amount;
+                if (resource == enResourceType.Money) amount = Amount.Times(amount, moneyUnit);
+                gifts[resource] = Amount.Add(gifts.GetValueOrDefault(resource), amount);
             }
         }
         lastGiftTime = lastGiftTime.AddMinutes(m);

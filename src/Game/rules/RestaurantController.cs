@@ -12,6 +12,11 @@ public partial class RestaurantController : BaseController
     public const int ChairCountPerDesk = 4;
     public const float MoveSpeed = 100.0f;
     public const int MaxCashDeskMoneyCount = 30;
+    /// <summary>
+    /// The most one checkout pays (a hundred million): far above what the tables make of any level, decorations and
+    /// dishes, so a saved payment above it can only come from a damaged record.
+    /// </summary>
+    public const int MaxPayment = 100_000_000;
     const int InitStreetFreeVisitorCount = 10;
     const float PlayerLevelAddFreeVisitorCount = 0.2f;
 
@@ -25,7 +30,7 @@ public partial class RestaurantController : BaseController
     {
         insta = new RestaurantController();
         insta.ReadPlayerDatas(saveKey);
-        if (LoadedRecordChecks.DropInvalidPayments(insta.moneyDatas, MaxCashDeskMoneyCount)) insta.SavePlayerDatas();
+        if (LoadedRecordChecks.DropInvalidPayments(insta.moneyDatas, MaxCashDeskMoneyCount, MaxPayment)) insta.SavePlayerDatas();
     }
 
     /// <summary>A restaurant is open exactly when one of its decorations is owned.</summary>
@@ -67,25 +72,25 @@ public partial class RestaurantController : BaseController
         FloorSeam.Current.RefreshAStarGridData();
     }
 
-    /// <summary>The payment of one checkout.</summary>
+    /// <summary>The payment of one checkout, from 0 to <see cref="MaxPayment"/>.</summary>
     public int GetIncomePreDesk(enRestaurantType type)
     {
         if (!restaurantDatas.TryGetValue(type, out var row)) return 0;
-        int sum = row.initIncomePerDesk + PlayerController.LevelRaiseExpendPerCustomer * (PlayerController.insta.level - 1);
+        long sum = Amount.Add(row.initIncomePerDesk, Amount.Times(PlayerController.LevelRaiseExpendPerCustomer, PlayerController.insta.level - 1));
         foreach (var d in DecorationController.insta.OwnedOf(type))
         {
             float gain = d.GetTierGain(enDecorationGainType.Revenue);
-            if (gain != 0f) sum += (int)Math.Round((double)gain, 2, MidpointRounding.ToEven);
+            if (gain != 0f) sum = Amount.Add(sum, (long)Math.Round((double)gain, 2, MidpointRounding.ToEven));
         }
         var dishes = DishController.insta;
         if (dishes is not null)
             foreach (var (id, dish) in dishes.playerDishesDatas)
                 if (DishController.dishDatas.TryGetValue(id, out var dr) && dr.restaurantType == type && dish.star >= 0)
-                    sum += dish.GetDishRaiseExpend();
+                    sum = Amount.Add(sum, dish.GetDishRaiseExpend());
         if (CustomerController.insta is { } customers)
-            sum += CustomerController.UnlockAddIncome * customers.unlockCustomerIdList.Count;
+            sum = Amount.Add(sum, Amount.Times(CustomerController.UnlockAddIncome, customers.unlockCustomerIdList.Count));
         float rate = 1f + CollectionGain(enCollectionGainType.Income);
-        return (int)(rate * (float)sum);
+        return (int)Amount.AtMost(Amount.Of(rate * (float)sum), MaxPayment);
     }
 
     static float CollectionGain(enCollectionGainType type) => CollectionController.insta?.GetCollectionGainValue(type) ?? 0f;
@@ -112,7 +117,7 @@ public partial class RestaurantController : BaseController
     {
         if (!moneyDatas.TryGetValue(type, out var list)) return 0;
         long sum = 0;
-        foreach (var m in list) sum += m;
+        foreach (var m in list) sum = Amount.Add(sum, m);
         if (sum > 0)
         {
             moneyDatas.Remove(type);

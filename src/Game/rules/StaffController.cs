@@ -31,7 +31,14 @@ public partial class StaffController : BaseController
     {
         insta = new StaffController();
         insta.ReadPlayerDatas(saveKey);
-        if (LoadedRecordChecks.DropUnknownEntries("staff", insta.playerStaffDatas, staffDatas, s => s.staffId)) insta.SavePlayerDatas();
+        bool mended = LoadedRecordChecks.DropUnknownEntries("staff", insta.playerStaffDatas, staffDatas, s => s.staffId);
+        foreach (var (id, staff) in insta.playerStaffDatas)
+        {
+            mended |= LoadedRecordChecks.MendScrambled("staff", $"star of staff {id}", ref staff.star_, 0, MaxStaffStar, 0);
+            int most = staff.GetMaxProficiency();
+            mended |= LoadedRecordChecks.MendScrambled("staff", $"proficiency of staff {id}", ref staff.proficiency_, 0, most > 0 ? most : int.MaxValue, 0);
+        }
+        if (mended) insta.SavePlayerDatas();
         LevelScores.Install();
         insta.StartStaffAskForLeaveOverle();
     }

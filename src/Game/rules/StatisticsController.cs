@@ -39,7 +39,7 @@ public sealed class StatisticsController : BaseController
     /// <summary>Adds a checkout's payment to the running minute of its restaurant. Not saved until the minute closes.</summary>
     public void DoRestaurantIncome(enRestaurantType restaurantType, long income)
     {
-        incomeOneMinute[restaurantType] = incomeOneMinute.GetValueOrDefault(restaurantType) + income;
+        incomeOneMinute[restaurantType] = Amount.Add(incomeOneMinute.GetValueOrDefault(restaurantType), income);
     }
 
     /// <summary>The running minute's income of a restaurant (0 when none).</summary>

@@ -24,11 +24,11 @@ public class OfflineIncomePanel : Behaviour, IOfflineIncomeScreenSeam
         this.offlineIncome = offlineIncome;
         waitingForAd = false;
         gameObject.SetActive(true);
-        int cap = PlayerController.GetMaxOfflineTime(PlayerController.insta.level);
+        int cap = PlayerController.GetMaxOfflineTime(PlayerController.insta.OfflineLevel);
         if (offlineTimeValueImage is not null) offlineTimeValueImage.fillAmount = cap <= 0 ? 1f : (float)(totalMinutes / cap);
         if (OfflineTimeValueText is not null) OfflineTimeValueText.text = CommonFunctions.TimeToString((long)(totalMinutes * 60), 0);
         if (routineMoneyText is not null) routineMoneyText.text = offlineIncome.ToString(CultureInfo.InvariantCulture);
-        if (adMoneyText is not null) adMoneyText.text = (offlineIncome * 2).ToString(CultureInfo.InvariantCulture);
+        if (adMoneyText is not null) adMoneyText.text = Amount.Times(offlineIncome, PlayerController.AdOfflineIncomeRate).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>0 the plain claim, any other the advertisement claim; ignored while an advertisement plays.</summary>

@@ -126,7 +126,7 @@ public class ClaimResourcePanel : SelectPanel, IClaimDialogSeam
         foreach (var (type, amount) in o.resources)
         {
             var position = k < from.Count ? from[k].transform.position : transform.position;
-            RewardFlights.Fly(type, amount * claimRate, ImageCount, position);
+            RewardFlights.Fly(type, Amount.Times(amount, claimRate), ImageCount, position);
             k++;
         }
         if (offer == o) gameObject.SetActive(false);

@@ -63,19 +63,21 @@ public sealed class PlayerControllerTests : RulesTestBase
         long before = p.GetResource(type);
         int flushes = store.FlushCount;
         p.ChangeResource(type, change);
-        Assert.Equal(before + change, p.GetResource(type));
+        long after = Math.Max(0, before + change);   // a total never goes below 0
+        Assert.Equal(after, p.GetResource(type));
         Assert.Equal(flushes + 1, store.FlushCount);
         Assert.Equal(floating is null ? ["refresh"] : ["refresh", floating], screens.calls);
         PlayerController.InitController(Keys.playerInfoDataKey);
-        Assert.Equal(before + change, PlayerController.insta.GetResource(type));
+        Assert.Equal(after, PlayerController.insta.GetResource(type));
     }
 
     [Fact]
-    public void Spending_beyond_the_total_is_not_refused()
+    public void Spending_beyond_the_total_is_not_refused_and_stops_at_zero()
     {
         var p = NewPlayer();
         p.ChangeResource(enResourceType.Money, -5000);
-        Assert.Equal(-2000, p.GetResource(enResourceType.Money));
+        Assert.Equal(0, p.GetResource(enResourceType.Money));
+        Assert.Equal(["refresh", "float:Money:-5000"], screens.calls);
     }
 
     [Fact]

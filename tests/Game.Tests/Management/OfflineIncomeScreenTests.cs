@@ -49,6 +49,16 @@ public class OfflineIncomeScreenTests
     }
 
     [Fact]
+    public void The_double_of_the_largest_offer_reads_as_the_largest_amount_not_a_negative_one()
+    {
+        var (w, panel, _) = Offer();
+        using var _ = w;
+        panel.ShowPanel(long.MaxValue, 120);
+        Assert.Equal("9223372036854775807", panel.routineMoneyText!.text);
+        Assert.Equal("9223372036854775807", panel.adMoneyText!.text);
+    }
+
+    [Fact]
     public void A_late_advertisement_reward_after_a_plain_claim_pays_nothing()
     {
         var (w, panel, income) = Offer();

@@ -5,7 +5,7 @@ public class PetRulesTests
     static RuleWorld World(double moneyRate = 0, double shellRate = 0)
     {
         var w = new RuleWorld();
-        RuleWorld.LockedLevels(30);
+        RuleWorld.LockedLevels(50);   // as many levels as the shipped table: the money unit is read at levels up to 50
         if (moneyRate > 0) PetController.petGiftRates[enResourceType.Money] = moneyRate;
         if (shellRate > 0) PetController.petGiftRates[enResourceType.Shell] = shellRate;
         w.InitControllers();
