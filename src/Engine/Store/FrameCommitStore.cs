@@ -73,7 +73,8 @@ public sealed class FrameCommitStore : IKeyValueStore
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "save writer" };
         writer.Start();
         onFrameEnd = EndFrame;
-        onFocus = hasFocus => { if (!hasFocus) FlushAndWait(); };
+        // minimising waits for the disk, unless saving fails already: then the writer goes on trying behind the game
+        onFocus = hasFocus => { if (!hasFocus) FlushAndWait(Problem is null ? null : TimeSpan.Zero); };
         onQuit = () => FlushAndWait();
         followsApplication = followApplication;
         if (followApplication)
@@ -153,8 +154,8 @@ public sealed class FrameCommitStore : IKeyValueStore
 
     /// <summary>
     /// Commits every change made so far and waits until the disk has it (quit, minimise, termination). While saving
-    /// fails it waits for one more try only, so a full disk or a held file never holds the game up for long.
-    /// True when everything is on the disk.
+    /// fails it waits for one more try only, so a full disk or a held file never holds the game up for long; with a
+    /// time-out of zero it only hands the changes over and wakes the writer. True when everything is on the disk.
     /// </summary>
     public bool FlushAndWait(TimeSpan? timeout = null)
     {
@@ -169,6 +170,7 @@ public sealed class FrameCommitStore : IKeyValueStore
             long target = handedOver, failuresBefore = failedAttempts;
             retryNow = true;
             Monitor.PulseAll(writerGate);
+            if (timeout == TimeSpan.Zero) return committedUpTo >= target;
             while (committedUpTo < target)
             {
                 if (failedAttempts > failuresBefore)

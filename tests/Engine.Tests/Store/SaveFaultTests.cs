@@ -29,7 +29,8 @@ public class SaveFaultTests
             WaitFor(() => store.FailedCommits >= 3, "three failed tries");
             Assert.Equal(StoreProblem.Full, store.Problem);
             Assert.Equal("105", store.GetString("money"));
-            Assert.False(store.FlushAndWait());          // quitting now would not wait for a disk that refuses
+            Assert.False(store.FlushAndWait());          // quitting waits for one more try only
+            Assert.False(store.FlushAndWait(TimeSpan.Zero)); // minimising hands over and goes on
             using (var other = new SqliteKeyValueStore(path))   // what was committed before is all still there
             {
                 Assert.Equal("100", other.GetString("money"));
