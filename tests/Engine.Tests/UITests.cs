@@ -397,6 +397,34 @@ public class TemplateWiringTests
     }
 }
 
+public class LineBreakTests
+{
+    // fixed metrics: a CJK character is 10 wide at size 10, so a width of 50 holds five
+    static string Wrapped(string text, float width = 50)
+    {
+        var layout = new TextLayout();
+        layout.Build(new Font("none"), RichText.Parse(text, false), 10, 1, width);
+        return string.Join("|", layout.glyphs.GroupBy(g => g.line).Select(l => string.Concat(l.Select(g => char.ConvertFromUtf32(g.codepoint)))));
+    }
+
+    [Theory]
+    [InlineData("一二三四五，六七", "一二三四|五，六七")]           // a comma never begins a line
+    [InlineData("一二三四五。", "一二三四|五。")]                   // nor a lone full stop
+    [InlineData("一二三四五）的赞助商", "一二三四|五）的赞助|商")]  // nor a closing bracket
+    [InlineData("一二三四。」", "一二三|四。」")]                   // two closers go down with the word before them
+    [InlineData("一二三四（五六）", "一二三四|（五六）")]           // an opening bracket never ends a line
+    [InlineData("一二三四「五」", "一二三四|「五」")]
+    [InlineData("一二三四五……", "一二三四|五……")]                 // the ellipsis stays with its word
+    [InlineData("一二三四——五", "一二三四|——五")]                   // a double dash is never split
+    [InlineData("一二三四五!", "一二三四|五!")]                     // ASCII forms too
+    [InlineData("一二三四五：六", "一二三四|五：六")]
+    [InlineData("一二三四五六七", "一二三四五|六七")]               // plain text breaks where it is full
+    [InlineData("，，，，，，，", "，，，，，|，，")]               // no allowed place: it breaks where it is full
+    [InlineData("abc def", "abc |def", 30)]                         // words break at spaces, not inside
+    public void Punctuation_keeps_to_its_word_at_a_line_break(string text, string expected, float width = 50)
+        => Assert.Equal(expected, Wrapped(text, width));
+}
+
 public class TextMetricsTests
 {
     [Fact]

@@ -32,7 +32,33 @@ public sealed class TextLayout
     static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == 0x3000;
     static bool IsCjk(int cp) => cp >= 0x2E80 && cp < 0xA000 || cp >= 0xF900 && cp < 0xFB00 || cp >= 0xFF00 && cp < 0xFFF0 || cp >= 0x20000;
 
-    /// <summary>Lays out the characters; with a finite wrap width lines break at spaces and around CJK characters.</summary>
+    // Closing punctuation that may not begin a line, and opening punctuation that may not end one: full-width,
+    // CJK and ASCII forms, the ellipsis and the middle dot.
+    const string NoLineStart = "，。、：；！？）」』】》〉〕〗〙〛〞’”…‥・·～％,.:;!?)]}%＂＇．］｝｠｣";
+    const string NoLineEnd = "（「『【《〈〔〖〘〚〝‘“([{［｛｟｢＄￥$¥£";
+
+    static bool MayNotStart(int cp) => cp < 0x10000 && NoLineStart.Contains((char)cp);
+    static bool MayNotEnd(int cp) => cp < 0x10000 && NoLineEnd.Contains((char)cp);
+    static bool IsDash(int cp) => cp == 0x2014 || cp == 0x2015 || cp == 0x2E3A;
+
+    /// <summary>
+    /// Whether a line may break between characters <paramref name="i"/> - 1 and <paramref name="i"/>: after a space,
+    /// or beside a CJK character, an ellipsis or a dash; never before closing punctuation or a space, never after
+    /// opening punctuation, never inside a run of dashes.
+    /// </summary>
+    static bool MayBreakBefore(int[] cps, int i)
+    {
+        int before = cps[i - 1], after = cps[i];
+        if (IsSpace(after) || MayNotStart(after) || MayNotEnd(before)) return false;
+        if (IsDash(before) && IsDash(after)) return false;
+        return IsSpace(before) || IsCjk(before) || IsCjk(after) || IsDash(before) || IsDash(after) || before == 0x2026 || after == 0x2026;
+    }
+
+    /// <summary>
+    /// Lays out the characters; with a finite wrap width lines break at spaces and around CJK characters, keeping
+    /// closing punctuation off the start of a line and opening punctuation off its end (a line with no such place
+    /// breaks where it is full).
+    /// </summary>
     public void Build(Font font, List<StyledChar> chars, float fontSize, float lineSpacing, float wrapWidth)
     {
         glyphs.Clear(); lines.Clear(); width = height = 0;
@@ -44,27 +70,23 @@ public sealed class TextLayout
         for (int i = 0; i < n; i++) adv[i] = cps[i] == '\n' ? 0 : font.Advance(cps[i], chars[i].size ?? fontSize);
 
         bool wrap = wrapWidth > 0 && !float.IsInfinity(wrapWidth);
-        int start = 0, lastBreak = -1;
+        int start = 0;
         float x = 0;
         for (int i = 0; i < n; i++)
         {
             int c = cps[i];
-            if (c == '\n') { AddLine(start, i); start = i + 1; x = 0; lastBreak = -1; continue; }
-            if (IsCjk(c) && i > start) lastBreak = i;
+            if (c == '\n') { AddLine(start, i); start = i + 1; x = 0; continue; }
             if (wrap && x + adv[i] > wrapWidth + 0.001f && i > start && !IsSpace(c))
             {
-                if (lastBreak > start)
-                {
-                    AddLine(start, lastBreak);
-                    start = lastBreak;
-                    x = 0;
-                    for (int k = start; k < i; k++) x += adv[k];
-                }
-                else { AddLine(start, i); start = i; x = 0; }
-                lastBreak = -1;
+                int at = i;
+                while (at > start && !MayBreakBefore(cps, at)) at--;
+                if (at == start) at = i;
+                AddLine(start, at);
+                start = at;
+                x = 0;
+                for (int k = start; k < i; k++) x += adv[k];
             }
             x += adv[i];
-            if (IsSpace(c) || IsCjk(c)) lastBreak = i + 1;
         }
         AddLine(start, n);
 
