@@ -57,22 +57,7 @@ public static class DecorationObjects
                 var button = go.AddComponent<Button>();
                 button.targetGraphic = image;
                 button.onClick.AddPersistentListener(free, f => f.OnButtonClick());
-                var box = new GameObject("ChatBox", go.transform);
-                box.transform.localPosition = new Vector3(0, sprite.NativeSize.Y / 2 + 60, 0);
-                var bubble = box.AddComponent<Image>();
-                bubble.sprite = Resources.Load<Sprite>("UI/ChatBubble");
-                bubble.raycastTarget = false;
-                box.transform.sizeDelta = new Vector2(380, 130);
-                var textGo = new GameObject("ChatText", box.transform);
-                textGo.transform.sizeDelta = new Vector2(340, 90);
-                textGo.transform.localPosition = new Vector3(0, 8, 0);
-                var text = textGo.AddComponent<Text>();
-                text.alignment = TextAnchor.MiddleCenter;
-                text.color = new Color(0x4A, 0x2A, 0x18);
-                text.fontSize = PreFreeRegionItem.ChatFontSize;
-                text.raycastTarget = false;
-                free.chatText = text;
-                box.SetActive(false);
+                free.chatText = ChatBubble.Build(go.transform, new Vector3(0, sprite.NativeSize.Y / 2 - 5, 0), new Color(0x4A, 0x2A, 0x18), out _);
                 break;
             }
             case enDecorationType.WeighingStation:

@@ -322,22 +322,8 @@ public static class FloorBuilder
         button.targetGraphic = hit;
         button.tintTarget = false;
         skeleton = new GameObject("Skeleton", go.transform).AddComponent<SkeletonAnimation>();
-        var box = new GameObject("ChatBox", go.transform);
-        box.transform.localPosition = new Vector3(0, 270, 0);
-        box.transform.sizeDelta = new Vector2(300, 120);
-        var bubble = box.AddComponent<Image>();
-        bubble.sprite = Resources.Load<Sprite>("UI/ChatBubble");
-        bubble.raycastTarget = false;
-        var textGo = new GameObject("ChatText", box.transform);
-        textGo.transform.sizeDelta = new Vector2(270, 80);
-        textGo.transform.localPosition = new Vector3(0, 8, 0);
-        chatText = textGo.AddComponent<Text>();
-        chatText.alignment = TextAnchor.MiddleCenter;
-        chatText.fontSize = 26;
-        chatText.color = TextColor;
-        chatText.raycastTarget = false;
-        box.SetActive(false);
-        chatBox = box.transform;
+        // the bubble stands where the old fixed one's bottom was, just above the head
+        chatText = ChatBubble.Build(go.transform, new Vector3(0, 210, 0), TextColor, out chatBox);
         timer = b.Timer(go.transform, new Vector3(0, 225, 0));
         return go;
     }

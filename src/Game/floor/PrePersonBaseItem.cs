@@ -183,9 +183,13 @@ public class PrePersonBaseItem : Behaviour
     /// <summary>Shows a line in the bubble for showTime seconds, or until replaced or hidden with −1.</summary>
     public void ShowChatText(string chatTextString, float showTime)
     {
+        if (chatText)
+        {
+            chatText!.text = chatTextString;
+            if (chatBoxRect is not null) ChatBubble.Fit(chatBoxRect, chatText);
+        }
         ChangeChatBoxPosition();
         chatBoxRect?.gameObject.SetActive(true);
-        if (chatText) chatText!.text = chatTextString;
         StopOnManager(chatCoroutine);
         chatCoroutine = null;
         if (showTime != -1) chatCoroutine = RunOnManager(HideChatIe(showTime));

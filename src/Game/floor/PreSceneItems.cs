@@ -44,7 +44,6 @@ public class PreDecorationBaseItem : Behaviour
 public sealed class PreFreeRegionItem : Behaviour
 {
     public const float ShowTime = 3f;
-    public const int ChatFontSize = 28;
     /// <summary>The chat line; its parent is the chat box.</summary>
     public Text? chatText;
     public Routine? showChatBoxCoroutine;
@@ -76,8 +75,8 @@ public sealed class PreFreeRegionItem : Behaviour
     {
         var box = ChatBox;
         if (box is null || chatText is null) yield break;
-        chatText.fontSize = ChatFontSize;
         chatText.text = GetChatLine();
+        ChatBubble.Fit(box.transform, chatText);
         box.SetActive(true);
         yield return new WaitSeconds(ShowTime);
         if (box) box.SetActive(false);

@@ -208,21 +208,8 @@ public partial class StreetPanel
         view.transform.anchorMin = view.transform.anchorMax = new Vector2(0.5f, 0f);
         view.transform.localPosition = Vector3.Zero;
         visitor.skeletonGraphic = view.AddComponent<SkeletonAnimation>();
-        var bubble = new GameObject("ChatBox", go.transform);
-        bubble.transform.sizeDelta = new Vector2(260, 80);
-        bubble.transform.localPosition = new Vector3(0, 260, 0);
-        var bubbleImage = bubble.AddComponent<Image>();
-        bubbleImage.color = new Color(255, 255, 255, 230);
-        bubbleImage.raycastTarget = false;
-        var chat = new GameObject("ChatText", bubble.transform);
-        chat.transform.Stretch();
-        var chatText = chat.AddComponent<Text>();
-        chatText.fontSize = 30;
-        chatText.alignment = TextAnchor.MiddleCenter;
-        chatText.color = new Color(0x4A, 0x1C, 0x10);
-        chatText.raycastTarget = false;
-        bubble.SetActive(false);
-        visitor.chatBoxRect = bubble.transform;
+        var chatText = ChatBubble.Build(go.transform, new Vector3(0, 220, 0), new Color(0x4A, 0x1C, 0x10), out var bubble);
+        visitor.chatBoxRect = bubble;
         visitor.chatText = chatText;
         return go;
     }

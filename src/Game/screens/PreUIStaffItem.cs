@@ -35,7 +35,7 @@ public class PreUIStaffItem : Behaviour
 
     public const string MaxStarText = "该员工已达最大星级！";
     public const string LeaveChat = "老板，我正在休假…";
-    public const string LeaveWaitingText = "休假中\r\n<size=20>待完成手上工作</size>";
+    public const string LeaveWaitingText = "休假中\r\n<size=24>待完成手上工作</size>";
 
     Routine? refreshRoutine, proficiencyRoutine, loadRoutine;
 
@@ -124,7 +124,7 @@ public class PreUIStaffItem : Behaviour
     /// <summary>The leave box's text: waiting for the current job, or the time left (never negative).</summary>
     public static string LeaveText(StaffLeaveData leave) =>
         !leave.IsBegun ? LeaveWaitingText
-            : "休假中\r\n<size=20>" + CommonFunctions.TimeToString(ManagementKit.CeilSeconds(leave.GetLevelRemainder()), 1) + "</size>";
+            : "休假中\r\n<size=24>" + CommonFunctions.TimeToString(ManagementKit.CeilSeconds(leave.GetLevelRemainder()), 1) + "</size>";
 
     IEnumerator RefreshIe()
     {

@@ -31,7 +31,7 @@ public class SelectPanel : Behaviour
     public Text? reportText;
 
     public const float PromptFontSize = 42, SmallestPromptFontSize = 20;
-    public const float ReportFontSize = 22;
+    public const float ReportFontSize = 24;
     /// <summary>The card's size while it shows a report.</summary>
     public static readonly System.Numerics.Vector2 ReportBoxSize = new(980, 1640);
     /// <summary>The prompt's share of a card that shows a report, at most.</summary>
@@ -77,7 +77,7 @@ public class SelectPanel : Behaviour
     {
         if (reportGo is null || reportText is null || reportScroll is null || promptText is null || promptBox is null)
         {
-            ShowPanel(promptString + "\n<size=20>" + report + "</size>", buttonString, doClick, isClickBkClose);
+            ShowPanel(promptString + "\n<size=24>" + report + "</size>", buttonString, doClick, isClickBkClose);
             return;
         }
         ShowPanel(promptString, buttonString, doClick, isClickBkClose);

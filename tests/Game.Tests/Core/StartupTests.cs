@@ -241,7 +241,7 @@ public sealed class StartupTests : IDisposable
             Assert.True(laterBuilt);
             var d = steps.LastDialog!.Value;
             // the plain message leads, the whole report follows in small type
-            Assert.StartsWith(GameManager.StartupErrorText + GameManager.AuthorContact + "：\nbroken part\n<size=20>", d.text);
+            Assert.StartsWith(GameManager.StartupErrorText + GameManager.AuthorContact + "：\nbroken part\n<size=24>", d.text);
             Assert.Contains("at SpiceStreet", d.text);
             Assert.DoesNotContain("consent", calls);
         }

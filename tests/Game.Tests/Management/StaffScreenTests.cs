@@ -139,10 +139,10 @@ public class StaffScreenTests
     }
 
     [Theory]
-    [InlineData(-1, "休假中\r\n<size=20>待完成手上工作</size>")]        // granted, the current job not finished
-    [InlineData(0, "休假中\r\n<size=20>01:00:00</size>")]
-    [InlineData(3600 - 1.5, "休假中\r\n<size=20>00:00:02</size>")]    // rounded up to a whole second
-    [InlineData(3600 + 30, "休假中\r\n<size=20>00:00:00</size>")]     // overdue: never negative
+    [InlineData(-1, "休假中\r\n<size=24>待完成手上工作</size>")]        // granted, the current job not finished
+    [InlineData(0, "休假中\r\n<size=24>01:00:00</size>")]
+    [InlineData(3600 - 1.5, "休假中\r\n<size=24>00:00:02</size>")]    // rounded up to a whole second
+    [InlineData(3600 + 30, "休假中\r\n<size=24>00:00:00</size>")]     // overdue: never negative
     public void The_leave_box_reads_waiting_then_counts_down(double secondsSinceStart, string expected)
     {
         using var w = World(() => RuleWorld.Staff(1, Hot, enStaffType.Waiter));

@@ -46,7 +46,7 @@ public interface IStartupDialogs
     /// follows the text in small type; the shell's dialog shows it in a scrolling box of its own.
     /// </summary>
     void ShowReport(string text, string report, string buttonLabel, Action onClick) =>
-        ShowOneButton(text + "\n<size=20>" + report + "</size>", buttonLabel, onClick);
+        ShowOneButton(text + "\n<size=24>" + report + "</size>", buttonLabel, onClick);
 }
 
 /// <summary>The pieces of the start-up. Each is replaced by the part of the game that owns it; until then they pass straight through.</summary>
