@@ -4,7 +4,7 @@ using SpiceStreet.Engine;
 namespace SpiceStreet;
 
 // The dialogs' looks: a dimmed backdrop, a cream card with a chili-red strip, green and blue buttons, a golden
-// advertisement badge and a dark prompt bubble.
+// advertisement badge and a near-black prompt bubble in a cream rim.
 public static partial class ShellDialogs
 {
     public static readonly Color Dim = new(0, 0, 0, 150);
@@ -12,7 +12,14 @@ public static partial class ShellDialogs
     public static readonly Color Chili = new(214, 69, 40);
     public static readonly Color Walnut = new(150, 112, 84);
     public static readonly Color Gold = new(242, 172, 38);
-    public static readonly Color BubbleColor = new(46, 32, 26, 225);
+    /// <summary>
+    /// The prompt line's backing: opaque near-black, against which both its pure red and pure green read (contrast
+    /// above 4.5 : 1 for each, where no lighter backing reaches that for red), inside a cream rim that sets it off
+    /// from a dark scene.
+    /// </summary>
+    public static readonly Color PromptBacking = new(8, 6, 6);
+    public static readonly Color PromptRim = Cream;
+    public const float PromptRimWidth = 5;
 
     internal static Image Fill(Transform at, Color color, bool takesHits = true)
     {
@@ -104,5 +111,11 @@ public static partial class ShellDialogs
         HudArt.Picture(icon, "UI/AdBadge", Chili, false).preserveAspect = true;
     }
 
-    static partial void PromptBubble(Transform at) => Fill(at, BubbleColor, false);
+    static partial void PromptBubble(Transform at)
+    {
+        Fill(at, PromptRim, false);
+        var inside = Stretched("Backing", at);
+        inside.sizeDelta = new Vector2(-2 * PromptRimWidth, -2 * PromptRimWidth);
+        Fill(inside, PromptBacking, false);
+    }
 }

@@ -130,6 +130,31 @@ public sealed class SharedDialogTests : IDisposable
         Assert.Equal(prompt.promptText.preferredWidth + 60, prompt.bkRectTransfrom!.sizeDelta.X, 3);
     }
 
+    // the contrast ratio of two opaque colours by their relative luminance (sRGB)
+    static double Contrast(Color a, Color b)
+    {
+        static double L(Color c)
+        {
+            static double Lin(byte v) { double s = v / 255.0; return s <= 0.03928 ? s / 12.92 : Math.Pow((s + 0.055) / 1.055, 2.4); }
+            return 0.2126 * Lin(c.r) + 0.7152 * Lin(c.g) + 0.0722 * Lin(c.b);
+        }
+        double la = L(a), lb = L(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void The_prompt_line_stands_on_an_opaque_backing_that_both_of_its_colours_read_against()
+    {
+        prompt.ShowPanel("金币不足", true);
+        var backing = prompt.bkRectTransfrom!.Find("Backing")!.GetComponent<Image>()!;
+        Assert.Equal(255, backing.color.a);
+        Assert.True(Contrast(PromptPanel.ErrorColor, backing.color) >= 4.5, "red on the backing");
+        Assert.True(Contrast(PromptPanel.SuccessColor, backing.color) >= 4.5, "green on the backing");
+        // the backing spans the text, and the rim around it differs clearly from the backing
+        Assert.True(backing.transform.rect.width >= prompt.promptText!.preferredWidth);
+        Assert.True(Contrast(prompt.bkRectTransfrom.GetComponent<Image>()!.color, backing.color) >= 7);
+    }
+
     [Fact]
     public void A_prompt_rises_for_a_second_stays_half_a_second_and_a_second_prompt_starts_over()
     {
