@@ -58,7 +58,9 @@ public sealed class WindowSession : IDisposable
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display.Name;
         var game = Process.Start(psi)!;
-        var session = new WindowSession(display, pointer, folder, game) { width = w, height = h };
+        // the game keeps its window at least at its smallest readable size
+        var least = new SpiceStreet.Engine.HostOptions();
+        var session = new WindowSession(display, pointer, folder, game) { width = Math.Max(w, least.MinWidth), height = Math.Max(h, least.MinHeight) };
         game.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) { session.replies.CompleteAdding(); return; }
@@ -217,6 +219,15 @@ public sealed class WindowSession : IDisposable
     {
         if (!pointer.MoveInWindow((uint)width, (uint)height, (int)MathF.Round(x), (int)MathF.Round(y)))
             throw new InvalidOperationException($"no {width}×{height} window on {display.Name}");
+    }
+
+    /// <summary>Resizes the window as a user would and follows the size the game then keeps; returns that size.</summary>
+    public (int width, int height) Resize(int newWidth, int newHeight)
+    {
+        var size = pointer.ResizeWindow((uint)width, (uint)height, (uint)newWidth, (uint)newHeight, TimeSpan.FromSeconds(1.5))
+            ?? throw new InvalidOperationException($"no {width}×{height} window on {display.Name}");
+        (width, height) = ((int)size.width, (int)size.height);
+        return (width, height);
     }
 
     /// <summary>Lets the game run for a while of real time.</summary>

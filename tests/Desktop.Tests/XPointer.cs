@@ -14,6 +14,7 @@ public sealed class XPointer : IDisposable
     [DllImport(X11)] static extern int XFree(IntPtr data);
     [DllImport(X11)] static extern int XWarpPointer(IntPtr display, IntPtr src, IntPtr dest, int srcX, int srcY, uint srcW, uint srcH, int x, int y);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
+    [DllImport(X11)] static extern int XResizeWindow(IntPtr display, IntPtr w, uint width, uint height);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 
     readonly IntPtr display;
@@ -79,6 +80,20 @@ public sealed class XPointer : IDisposable
             return IntPtr.Zero;
         }
         finally { if (children != IntPtr.Zero) XFree(children); }
+    }
+
+    /// <summary>
+    /// Resizes the window of the given size as a user dragging its edge would, waits <paramref name="settle"/> for
+    /// its program to answer, and returns the size it has then (null while there is no such window).
+    /// </summary>
+    public (uint width, uint height)? ResizeWindow(uint width, uint height, uint newWidth, uint newHeight, TimeSpan settle)
+    {
+        var window = FindWindow(width, height);
+        if (window == IntPtr.Zero) return null;
+        XResizeWindow(display, window, newWidth, newHeight);
+        XFlush(display);
+        Thread.Sleep(settle);
+        return XGetGeometry(display, window, out _, out _, out _, out uint ww, out uint hh, out _, out _) != 0 ? (ww, hh) : null;
     }
 
     public void Dispose() => XCloseDisplay(display);

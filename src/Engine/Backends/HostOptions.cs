@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+    /// <summary>The window is never smaller than this (screen units), so that the canvas fitted into it stays readable.</summary>
+    public int MinWidth { get; set; } = 360;
+    public int MinHeight { get; set; } = 640;
     public string Title { get; set; } = "麻辣街 Spice Street";
     public int TargetFps { get; set; } = 60;
     /// <summary>The window opens at 9:16 at about 85 % of the monitor's height (Width and Height are then the fallback).</summary>

@@ -204,44 +204,81 @@ public sealed class PreClickGuideItem : PreGuideBaseItem
             // a row's button in a list: the hint goes beside the spotlight on the row itself, not over the next
             // row's button (where it would read as a button of its own)
             float side = (spotlit ? mask.Goal.side : ts.X) / 2 + box.sizeDelta.X / 2 + 10;
+            (float, float)? onRow = null;
             if (clickButtonGo!.GetComponentInParent<ScrollRect>() is not null && MathF.Abs(c.X - side * MathF.Sign(c.X)) <= room && c.X != 0)
-            {
-                x = c.X - side * MathF.Sign(c.X);
-                y = c.Y;
-            }
-            else if (y == above) y = AboveTheLines(x, y, box.sizeDelta);
+                onRow = (c.X - side * MathF.Sign(c.X), c.Y);
+            (x, y) = ClearOfWhatItExplains(onRow ?? (x, y), onRow, below, above, c, spotlit ? mask.Goal.side : MathF.Max(ts.X, ts.Y), box.sizeDelta,
+                (fingerMid, fs));
             box.localPosition = new Vector3(x, y, 0);
         }
     }
 
-    /// <summary>The texts of the target's panel a hint above the spotlight keeps off (a dialog's reward line, its message).</summary>
+    /// <summary>The texts of the target's panel a hint keeps off (a dialog's reward line, its message, a caption).</summary>
     List<Text> textsAround = new();
 
     /// <summary>
-    /// A hint above the spotlight that would lie over lines of the target's panel moves up just past them, if the
-    /// canvas has room below the top bar; else it stays where it was.
+    /// Where the hint goes so that it covers no line or icon of the target's panel, nor the spotlight or the finger:
+    /// beside the spotlight on a list's row where that is clear (below or above it the hint would lie over the next
+    /// row's button), else the nearest clear place of below the spotlight, above it, beside it, then further down or
+    /// up past what lies there; where none is clear it stays where it was first put.
     /// </summary>
-    float AboveTheLines(float x, float y, Vector2 size)
+    (float x, float y) ClearOfWhatItExplains((float x, float y) first, (float x, float y)? preferred, float below, float above, Vector2 hole, float side, Vector2 size, (float mid, Vector2 size) finger)
     {
-        float start = y;
-        for (int pass = 0; pass < 4; pass++)
+        var (x, y) = first;
+        var blocked = new List<(Vector2 center, Vector2 size)>();
+        foreach (var text in textsAround)
+            if (text && text.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(text.text) && text.color.a != 0) blocked.Add(Local(GuideGeometry.InkRect(text)));
+        if (GuideGeometry.Alive(clickButtonGo))
+            foreach (var icon in GuideGeometry.IconsAround(clickButtonGo!, transform)) blocked.Add(Local(icon));
+        var canvas = transform.Size;
+        var spot = (hole, new Vector2(side, side));
+        var fingerRect = (new Vector2(fingerTransfrom.localPosition.X, finger.mid), finger.size + new Vector2(0, 40));
+        float roomX = MathF.Max(0, canvas.X / 2 - size.X / 2 - 20);
+        bool Fits(float cx, float cy) =>
+            MathF.Abs(cx) <= roomX + 0.5f && cy >= -canvas.Y / 2 + HintRoomBelow && cy + size.Y / 2 <= canvas.Y / 2 - TopBarRoom;
+        (Vector2, Vector2) At(float cx, float cy) => (new Vector2(cx, cy), size);
+        bool Clear(float cx, float cy) =>
+            Fits(cx, cy) && !GuideGeometry.Overlap(At(cx, cy), spot) && !GuideGeometry.Overlap(At(cx, cy), fingerRect) && !blocked.Any(r => GuideGeometry.Overlap(At(cx, cy), r));
+        var places = new List<(float x, float y)> { (x, below), (x, above) };
+        float beside = side / 2 + size.X / 2 + 10;
+        foreach (var dx in new[] { -beside, beside }) places.Add((Math.Clamp(hole.X + dx, -roomX, roomX), hole.Y));
+        // further down, then further up, just past each line or icon in the way
+        foreach (var (start, dir) in new[] { (below, -1f), (above, 1f) })
         {
-            float lift = float.NegativeInfinity;
-            foreach (var text in textsAround)
+            float cy = start;
+            for (int pass = 0; pass < 12; pass++)
             {
-                if (!text || !text.gameObject.activeInHierarchy || string.IsNullOrWhiteSpace(text.text) || text.color.a == 0) continue;
-                var (wc, ws) = GuideGeometry.InkRect(text);
-                var a = transform.InverseTransformPoint(wc - ws / 2);
-                var b = transform.InverseTransformPoint(wc + ws / 2);
-                float l = MathF.Min(a.X, b.X), r = MathF.Max(a.X, b.X), bo = MathF.Min(a.Y, b.Y), to = MathF.Max(a.Y, b.Y);
-                if (r <= x - size.X / 2 || l >= x + size.X / 2 || to <= y - size.Y / 2 || bo >= y + size.Y / 2) continue;
-                lift = MathF.Max(lift, to + LineGap + size.Y / 2);
+                float edge = float.NaN;
+                foreach (var r in blocked.Append(spot).Append(fingerRect))
+                    if (GuideGeometry.Overlap(At(x, cy), r))
+                    {
+                        float past = dir < 0 ? r.Item1.Y - r.Item2.Y / 2 - LineGap - size.Y / 2 : r.Item1.Y + r.Item2.Y / 2 + LineGap + size.Y / 2;
+                        edge = float.IsNaN(edge) ? past : dir < 0 ? MathF.Min(edge, past) : MathF.Max(edge, past);
+                    }
+                if (float.IsNaN(edge)) break;
+                cy = edge;
+                places.Add((x, cy));
+                if (!Fits(x, cy)) break;
             }
-            if (float.IsNegativeInfinity(lift)) return y;
-            y = lift;
-            if (y + size.Y / 2 > transform.Size.Y / 2 - TopBarRoom) return start;
         }
-        return start;
+        if (preferred is { } p && Clear(p.x, p.y)) return p;
+        var clear = places.Where(p => Clear(p.x, p.y)).OrderBy(p => Vector2.Distance(new Vector2(p.x, p.y), hole)).Cast<(float, float)?>().FirstOrDefault();
+        if (clear is { } found) return found;
+        // nowhere clear (a packed screen): where it covers least of them, nearest first
+        float Covered(float cx, float cy) => blocked.Sum(r =>
+            MathF.Max(0, MathF.Min(cx + size.X / 2, r.center.X + r.size.X / 2) - MathF.Max(cx - size.X / 2, r.center.X - r.size.X / 2))
+            * MathF.Max(0, MathF.Min(cy + size.Y / 2, r.center.Y + r.size.Y / 2) - MathF.Max(cy - size.Y / 2, r.center.Y - r.size.Y / 2)));
+        var least = places.Prepend((x, y))
+            .Where(p => Fits(p.x, p.y) && !GuideGeometry.Overlap(At(p.x, p.y), spot) && !GuideGeometry.Overlap(At(p.x, p.y), fingerRect))
+            .OrderBy(p => MathF.Round(Covered(p.x, p.y) / 500)).ThenBy(p => Vector2.Distance(new Vector2(p.x, p.y), hole)).Cast<(float, float)?>().FirstOrDefault();
+        return least ?? (x, y);
+    }
+
+    (Vector2 center, Vector2 size) Local((Vector2 center, Vector2 size) world)
+    {
+        var a = transform.InverseTransformPoint(world.center - world.size / 2);
+        var b = transform.InverseTransformPoint(world.center + world.size / 2);
+        return ((a + b) / 2, new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
     }
 
     /// <summary>The gap a hint keeps above a line it moved past, and the room it leaves the top bar.</summary>

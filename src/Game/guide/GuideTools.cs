@@ -107,6 +107,49 @@ public static class GuideGeometry
     static IEnumerable<Text> Readable(IEnumerable<Text> texts) =>
         texts.Where(t => t && t.gameObject.activeInHierarchy && !string.IsNullOrWhiteSpace(t.text) && t.color.a != 0);
 
+    /// <summary>Pictures no larger than this on either side (canvas units) are icons a hint keeps off; larger ones are cards and backdrops.</summary>
+    public const float IconSide = 240;
+
+    /// <summary>
+    /// The shown icons of a target's panel (small pictures: a reward's icon, a resource's coin), in world units, the
+    /// target's own pictures and figures left out.
+    /// </summary>
+    public static List<(Vector2 center, Vector2 size)> IconsAround(GameObject target, Transform canvasNode)
+    {
+        var icons = new List<(Vector2, Vector2)>();
+        var unit = canvasNode.InverseTransformPoint(Vector2.One) - canvasNode.InverseTransformPoint(Vector2.Zero);
+        foreach (var image in PanelOf(target).GetComponentsInChildren<Image>())
+        {
+            if (!image || !image.gameObject.activeInHierarchy || image.sprite is null || image.color.a == 0) continue;
+            if (image.transform.IsChildOf(target.transform) || image.GetComponentInParent<PrePersonBaseItem>() is not null) continue;
+            var (c, size) = WorldRect(image.transform);
+            float w = MathF.Abs(size.X * unit.X), h = MathF.Abs(size.Y * unit.Y);
+            if (w < 8 || h < 8 || w > IconSide || h > IconSide) continue;
+            icons.Add((c, size));
+        }
+        return icons;
+    }
+
+    /// <summary>Whether two rectangles (centre and size, in the same units) overlap by more than a hair.</summary>
+    public static bool Overlap((Vector2 center, Vector2 size) a, (Vector2 center, Vector2 size) b) =>
+        MathF.Abs(a.center.X - b.center.X) * 2 < a.size.X + b.size.X - 1 && MathF.Abs(a.center.Y - b.center.Y) * 2 < a.size.Y + b.size.Y - 1;
+
+    /// <summary>
+    /// A rectangle (centre and size, in a canvas node's units) moved and if need be shrunk so that it lies on the
+    /// canvas, <paramref name="inset"/> in from its edges.
+    /// </summary>
+    public static (Vector2 center, Vector2 size) OnCanvas((Vector2 center, Vector2 size) r, Vector2 canvas, float inset)
+    {
+        float Axis(float c, float s, float room, out float size)
+        {
+            size = MathF.Min(s, MathF.Max(0, room - 2 * inset));
+            float half = room / 2 - inset - size / 2;
+            return Math.Clamp(c, -MathF.Max(0, half), MathF.Max(0, half));
+        }
+        float x = Axis(r.center.X, r.size.X, canvas.X, out float w), y = Axis(r.center.Y, r.size.Y, canvas.Y, out float h);
+        return (new Vector2(x, y), new Vector2(w, h));
+    }
+
     /// <summary>
     /// How far to move a square spotlight up or down so that no text above or below its target (a dialog's message,
     /// a caption) is cut by the hole's edges: such a text is left outside; the target stays inside the hole.
@@ -322,7 +365,10 @@ public sealed class GuideMask : Behaviour
         Set(bk[1], r, W, -H, H);
         Set(bk[2], l, r, t, H);
         Set(bk[3], l, r, -H, b);
+        // the frame stays whole on the canvas: a hole reaching past an edge is framed along that edge, inside it
         const float w = RimWidth;
+        l = MathF.Max(l, -canvas.X / 2 + w); r = MathF.Min(r, canvas.X / 2 - w);
+        b = MathF.Max(b, -canvas.Y / 2 + w); t = MathF.Min(t, canvas.Y / 2 - w);
         Set(rim[0], l - w, l, b - w, t + w);
         Set(rim[1], r, r + w, b - w, t + w);
         Set(rim[2], l, r, t, t + w);
@@ -419,7 +465,10 @@ public sealed class GuideFrame : Behaviour
         var a = node.parent!.InverseTransformPoint(world.center - world.size / 2);
         var b = node.parent!.InverseTransformPoint(world.center + world.size / 2);
         var size = new Vector2(MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)) + new Vector2(Margin * 2, Margin * 2);
-        GuideGeometry.PlaceCentred(node, world.center, size);
+        // the frame, its bars included, stays whole on the canvas (an object at its edge is framed inside the edge)
+        var (centre, framed) = GuideGeometry.OnCanvas(((a + b) / 2, size), node.parent.Size, Width);
+        size = framed;
+        GuideGeometry.PlaceCentred(node, node.parent.TransformPoint(centre), size);
         float l = -size.X / 2, r = size.X / 2, bo = -size.Y / 2, to = size.Y / 2;
         Bar(bars[0], l - Width, l, bo - Width, to + Width);
         Bar(bars[1], r, r + Width, bo - Width, to + Width);

@@ -16,7 +16,7 @@ public sealed class GuideGame : IDisposable
     public readonly List<string> log = new();
     readonly IKeyValueStore previous = KeyValueStore.Current;
 
-    public GuideGame(MemoryKeyValueStore? store = null, int seed = 5)
+    public GuideGame(MemoryKeyValueStore? store = null, int seed = 5, int width = 540, int height = 960)
     {
         var before = GameManager.insta;
         CommonFunctions.Rng = new Random(seed);
@@ -24,7 +24,7 @@ public sealed class GuideGame : IDisposable
         Log.Capture = log;
         this.store = store ?? new MemoryKeyValueStore();
         KeyValueStore.Current = this.store;
-        host = new HeadlessHost(540, 960);
+        host = new HeadlessHost(width, height);
         clock = new ManualGameClock(StartTime).Install();
         GameServices.Install();
         GameBoot.Start();

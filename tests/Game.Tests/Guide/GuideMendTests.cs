@@ -147,10 +147,14 @@ public class GuideMendTests
         Assert.Equal(enStaffWorkType.HotPotBase, floor.GetCookDeskWorkType(Station(enGuide.ClickHotPotBase)));
     }
 
-    [Fact]
-    public void Every_step_lays_out_readably_hint_on_the_canvas_clear_of_what_it_points_at()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]     // the smallest window
+    [InlineData(1200, 640)]    // a wide one: the canvas is wider than its design
+    [InlineData(360, 1000)]    // a narrow one: taller than its design
+    public void Every_step_lays_out_readably_hint_on_the_canvas_clear_of_what_it_points_at(int width, int height)
     {
-        using var game = new GuideGame();
+        using var game = new GuideGame(width: width, height: height);
         var seen = new HashSet<enGuide>();
         var canvas = game.Panel.transform.Size;
         var mask = game.Panel.guideMask;
@@ -188,6 +192,13 @@ public class GuideMendTests
                 Assert.True(mask.gameObject.activeSelf, $"step {step}: no spotlight");
                 var m = GuideGeometry.WorldRect(mask.rectTransform);
                 Assert.True(Apart(h, m), $"step {step}: the hint at {h.center} lies in the spotlight at {m.center} {m.size}");
+                // the spotlight's frame is whole on the canvas; on a dialog (a confirmation, a story) and on the staff
+                // screen as it closes, the hint covers none of the lines (the story count), and on a dialog none of its icons (the story's reward)
+                foreach (var rim in mask.rim) Assert.True(OnCanvas(GuideGeometry.WorldRect(rim.transform)), $"step {step}: the spotlight's {rim.gameObject.name} leaves the canvas");
+                bool onDialog = hintShown && (select(game) || GameManager.insta.dialoguePanel is { } d && d && d.gameObject.activeInHierarchy);
+                bool keepsOff = onDialog || hintShown && step == enGuide.CloseStaffPanel;
+                foreach (var icon in GuideGeometry.IconsAround(target, game.Panel.transform))
+                    Assert.True(!onDialog || Apart(h, icon), $"step {step} at {width}x{height}: the hint at {h.center} {h.size} covers an icon at {icon.center} {icon.size}");
                 // no line of the target's panel (a dialog's message) is cut by the spotlight's edge
                 foreach (var text in GuideGeometry.TextsAround(target))
                 {
@@ -198,9 +209,7 @@ public class GuideMendTests
                     bool aboveOrBelow = tb >= tc.Y + ts.Y / 2 - 1 || tt <= tc.Y - ts.Y / 2 + 1;
                     bool inside = MathF.Abs(t.center.X - m.center.X) * 2 <= m.size.X - t.size.X && tb >= bottom && tt <= top;
                     Assert.False(aboveOrBelow && !Apart(t, m) && !inside, $"step {step}: the spotlight {m} cuts \"{text.text}\" at {t} (target {tc} {ts})");
-                    // on a dialog (a confirmation, a story) the hint covers none of its lines
-                    if (select(game) || GameManager.insta.dialoguePanel is { } d && d && d.gameObject.activeInHierarchy)
-                        Assert.True(Apart(h, t), $"step {step}: the hint at {h.center} covers \"{text.text}\"");
+                    Assert.True(!keepsOff || Apart(h, t), $"step {step}: the hint at {h.center} covers \"{text.text}\"");
                 }
             }
             if (shown is PreDragGuideItem { hintText: { } dragHint, dragGo: { } from, targetGo: { } to } drag && seen.Add(drag.tempCurrentGuide))
@@ -210,6 +219,8 @@ public class GuideMendTests
                 Assert.True(drag.fromFrame!.gameObject.activeInHierarchy && drag.toFrame!.gameObject.activeInHierarchy, $"step {step}: no frames");
                 var h = GuideGeometry.WorldRect(PreClickGuideItem.HintBox(dragHint));
                 Assert.True(OnCanvas(h), $"step {step}: the hint leaves the canvas");
+                foreach (var frame in new[] { drag.fromFrame, drag.toFrame })
+                    foreach (var bar in frame.bars) Assert.True(OnCanvas(GuideGeometry.WorldRect(bar.transform)), $"step {step}: the {frame.gameObject.name} leaves the canvas");
                 // the framed places, and at the dish drag every slot (the locked row below slot 0 included), stay readable
                 var keepClear = new List<(Vector2, Vector2)> { GuideGeometry.WorldRect(drag.fromFrame.transform), GuideGeometry.WorldRect(drag.toFrame.transform) };
                 if (step == enGuide.DragDish) keepClear.AddRange(GameManager.insta.dishPanel!.dishUpgradeItemList.Select(slot => GuideGeometry.WorldRect(slot.transform)));

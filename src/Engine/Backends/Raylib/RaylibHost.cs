@@ -47,14 +47,17 @@ public static class RaylibHost
         // a high-density display gets a framebuffer of its own pixel size: the renderer draws and rasterises text at it
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         StartupClock.Mark("window library");
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(Math.Max(options.Width, options.MinWidth), Math.Max(options.Height, options.MinHeight), options.Title);
         StartupClock.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
+        // the window manager keeps the window at least this large; without one (or one that ignores it) the loop does
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.FitToMonitor) FitWindowToMonitor();
+        KeepMinimumSize(options);
         var scale = RaylibRenderer.Scale;
         Log.Info($"Window {scale.ScreenWidth}×{scale.ScreenHeight}, drawn at {scale.PixelWidth}×{scale.PixelHeight} pixels.");
         // Escape is not a way out of a game played with the mouse
@@ -102,6 +105,7 @@ public static class RaylibHost
                 }
                 if (!Application.IsFocused && audio is not null) Raylib.SetMasterVolume(1f);
                 Application.SetFocus(true);
+                KeepMinimumSize(options);
                 ReadInput();
                 bool last = options.Frames is { } n && frame + 1 >= n;
                 if (last && options.ScreenshotPath is { } shot) renderer.ScreenshotPath = shot;
@@ -162,6 +166,20 @@ public static class RaylibHost
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+    }
+
+    static (int, int) lastRaised;
+
+    /// <summary>A window squeezed below the minimum on either side is raised to it there (the other side kept).</summary>
+    static void KeepMinimumSize(HostOptions options)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= options.MinWidth && h >= options.MinHeight) return;
+        int nw = Math.Max(w, options.MinWidth), nh = Math.Max(h, options.MinHeight);
+        Raylib.SetWindowSize(nw, nh);
+        if (lastRaised == (w, h)) return;
+        lastRaised = (w, h);
+        Log.Info($"Window {w}×{h} is below the smallest readable size: raised to {nw}×{nh}.");
     }
 
     static readonly StringBuilder typed = new();
