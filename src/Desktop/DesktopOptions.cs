@@ -28,7 +28,7 @@ public sealed class DesktopOptions
           --frames N          run N frames, then quit
           --headless          run without a window (N frames, or until Ctrl+C)
           --contact-sheets DIR  draw review sheets of all generated art into DIR as PNG files and quit
-          --window-size WxH   open the window at W × H pixels (for example 540x960)
+          --window-size WxH   open the window at W × H pixels (for example 540x960; never below 360x640)
           --control           for window tests: answer commands read from the standard input
           --help              show this text
         """;
