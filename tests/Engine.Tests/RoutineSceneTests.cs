@@ -93,6 +93,51 @@ public class RoutineSceneTests
         Assert.True(ticks > before);
     }
 
+    sealed class Counter : Behaviour
+    {
+        public int started, updates;
+        protected override void Start() => started++;
+        protected internal override void Update() => updates++;
+    }
+
+    [Fact]
+    public void A_scene_held_behind_runs_under_the_active_one_and_keeps_what_it_made_when_it_comes_to_the_front()
+    {
+        Runtime.Reset(new ManualClock());
+        Counter? counter = null;
+        SceneManager.Register(0, () => { new GameObject("loading"); });
+        SceneManager.Register(1, () => { counter = new GameObject("main").AddComponent<Counter>(); });
+        SceneManager.LoadScene(0);
+        var load = SceneManager.LoadSceneAsync(1);
+        load.allowSceneActivation = false;
+        load.runBehind = true;
+        for (int i = 0; i < 4; i++) Runtime.Step(0.016);
+
+        Assert.True(load.isRunningBehind);
+        Assert.False(load.isDone);
+        Assert.Equal(1, counter!.started);                       // woken and updated while held
+        Assert.True(counter.updates > 0);
+        Assert.False(counter.StartRoutine(Forever()).IsDone);     // its routines run
+        var made = new GameObject("made behind");               // what is made meanwhile belongs to it
+        Assert.Equal(new[] { "main", "made behind", "loading" }, Runtime.Roots().Select(r => r.name));   // drawn under the front
+        Assert.Equal(0, SceneManager.ActiveScene!.buildIndex);
+        Assert.True(SceneManager.RunsBehind(counter.gameObject));
+        Assert.Null(GameObject.Find("main"));                   // not found until in front
+        Assert.NotNull(GameObject.Find("loading"));
+
+        load.allowSceneActivation = true;
+        Runtime.Step(0.016);
+        Assert.True(load.isDone);
+        Assert.False(load.isRunningBehind);
+        Assert.Equal(1, SceneManager.ActiveScene!.buildIndex);
+        Assert.Null(GameObject.Find("loading"));
+        Assert.Same(made, GameObject.Find("made behind"));
+        Assert.Same(counter, GameObject.Find("main")!.GetComponent<Counter>());
+        Assert.Equal(1, counter.started);                       // not woken a second time
+        Assert.False(SceneManager.RunsBehind(counter.gameObject));
+        static IEnumerator Forever() { while (true) yield return null; }
+    }
+
     [Fact]
     public void Send_by_name_and_work_posted_from_another_thread_arrive_on_the_next_frame_on_the_main_thread()
     {

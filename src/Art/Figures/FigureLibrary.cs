@@ -38,20 +38,30 @@ public static class FigureLibrary
         _ = Task.Run(Prewarm);
     }
 
-    /// <summary>Makes the figure of every staff member and customer look of the tables (safe from any thread; each is made once).</summary>
-    public static void Prewarm()
+    /// <summary>
+    /// Makes the figure of every staff member and customer look of the tables (safe from any thread; each is made
+    /// once): the staff first, who stand on the floors from the game start, on a few workers side by side.
+    /// </summary>
+    public static void Prewarm() => prewarm.Value.GetAwaiter().GetResult();
+
+    // one prewarm for every caller (the registration and the start-up's drawing ahead both ask)
+    static readonly Lazy<Task> prewarm = new(() => Task.Run(MakeAll), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    static void MakeAll()
     {
         using var bulk = SurfaceBuffers.BeginBulk();
         // a figure that cannot be made ahead is left out: its first use makes it, or reports it
-        void Ahead(string path, Func<SkeletonData> make)
+        static void Ahead(string path, Func<SkeletonData> make)
         {
             try { Once(path, make); }
             catch (Exception e) { Log.Warning($"Making the figure {path} ahead failed: {e.Message}"); }
         }
-        foreach (var id in Tables.Rows("CustomerDatas").Keys.Order())
-            Ahead(CustomerPrefix + id, () => CustomerFigures.Build(id));
-        foreach (var id in Tables.Rows("StaffDatas").Keys.Order())
-            Ahead(StaffPrefix + id, () => StaffFigures.Build(id, RoleOf(id)));
+        var work = Tables.Rows("StaffDatas").Keys.Order().Select(id => (StaffPrefix + id, (Func<SkeletonData>)(() => StaffFigures.Build(id, RoleOf(id)))))
+            .Concat(Tables.Rows("CustomerDatas").Keys.Order().Select(id => (CustomerPrefix + id, (Func<SkeletonData>)(() => CustomerFigures.Build(id)))))
+            .ToList();
+        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            w => Ahead(w.Item1, w.Item2));
     }
 
     static object? Provide(string path, Type type)

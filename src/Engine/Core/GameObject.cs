@@ -143,14 +143,14 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>Finds an active object by name, or by a path "a/b/c" from a root.</summary>
+    /// <summary>Finds an active object by name, or by a path "a/b/c" from a root; a scene running behind the active one is not searched until it is in front.</summary>
     public static GameObject? Find(string nameOrPath)
     {
         if (nameOrPath.Contains('/'))
         {
             var parts = nameOrPath.TrimStart('/').Split('/', 2);
             foreach (var root in Runtime.Roots())
-                if (root.name == parts[0] && root.activeInHierarchy)
+                if (root.name == parts[0] && root.activeInHierarchy && !Runtime.IsBehind(root))
                 {
                     var t = root.transform.Find(parts[1]);
                     if (t is not null && t.gameObject.activeInHierarchy) return t.gameObject;
@@ -159,6 +159,7 @@ public sealed class GameObject
         }
         foreach (var root in Runtime.Roots())
         {
+            if (Runtime.IsBehind(root)) continue;
             var r = FindIn(root, nameOrPath);
             if (r is not null) return r;
         }

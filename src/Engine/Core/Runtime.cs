@@ -37,7 +37,7 @@ public static class Runtime
         foreach (var r in AllRootsIncludingPending().ToArray()) r.DestroyTree();
         behaviours.Clear(); gaps = 0; routines.Clear(); destroyQueue.Clear();
         while (mainThread.TryDequeue(out _)) { }
-        activeScene = NewDefaultScene(); persistentScene = NewPersistentScene(); buildingScene = null;
+        activeScene = NewDefaultScene(); persistentScene = NewPersistentScene(); buildingScene = null; behindScene = null;
         RootsChanged();
         InputPhase.Clear(); LayoutPhase.Clear(); DrawPhase.Clear();
         SceneManager.Reset();
@@ -53,9 +53,31 @@ public static class Runtime
     public static IMonotonicClock Clock => clock;
 
     // ---- roots and scenes ----
+    // a scene built ahead that runs behind the active one until it is activated (SceneLoad.runBehind)
+    static Scene? behindScene;
+
+    /// <summary>Wakes a built scene behind the active one: its roots are updated and drawn first, under the active scene's.</summary>
+    internal static void RunBehind(Scene scene)
+    {
+        behindScene = scene;
+        scene.IsLoaded = true;
+        RootsChanged();
+        foreach (var r in scene.roots.ToArray()) r.RefreshActive();
+    }
+
+    /// <summary>Whether an object belongs to a scene running behind the active one.</summary>
+    internal static bool IsBehind(GameObject go)
+    {
+        if (behindScene is null) return false;
+        var t = go.transform;
+        while (t.parent is not null) t = t.parent;
+        return ReferenceEquals(t.gameObject.scene, behindScene);
+    }
+
     internal static void AddRoot(GameObject go)
     {
-        var s = buildingScene ?? activeScene;
+        // what the scene running behind makes belongs to it (it outlives the scene in front)
+        var s = buildingScene ?? behindScene ?? activeScene;
         go.scene = s;
         s.roots.Add(go);
         RootsChanged();
@@ -89,7 +111,7 @@ public static class Runtime
         RootsChanged();
     }
 
-    /// <summary>Roots of the loaded scenes in draw order: the active scene, then the persistent objects.</summary>
+    /// <summary>Roots of the loaded scenes in draw order: a scene running behind, the active scene, then the persistent objects.</summary>
     public static IEnumerable<GameObject> Roots() => RootsSnapshot();
 
     // the roots as they stand, made again only after they changed (callers may change them while walking a snapshot)
@@ -100,9 +122,11 @@ public static class Runtime
     internal static GameObject[] RootsSnapshot()
     {
         if (snapshotVersion == rootsVersion) return rootsSnapshot;
-        var a = new GameObject[activeScene.roots.Count + persistentScene.roots.Count];
-        activeScene.roots.CopyTo(a);
-        persistentScene.roots.CopyTo(a, activeScene.roots.Count);
+        int behind = behindScene?.roots.Count ?? 0;
+        var a = new GameObject[behind + activeScene.roots.Count + persistentScene.roots.Count];
+        behindScene?.roots.CopyTo(a);
+        activeScene.roots.CopyTo(a, behind);
+        persistentScene.roots.CopyTo(a, behind + activeScene.roots.Count);
         rootsSnapshot = a;
         snapshotVersion = rootsVersion;
         return a;
@@ -111,7 +135,7 @@ public static class Runtime
     static IEnumerable<GameObject> AllRootsIncludingPending()
     {
         foreach (var r in Roots()) yield return r;
-        if (SceneManager.pending?.target is { } t) foreach (var r in t.roots.ToArray()) yield return r;
+        if (SceneManager.pending?.target is { } t && !ReferenceEquals(t, behindScene)) foreach (var r in t.roots.ToArray()) yield return r;
     }
 
     internal static void ActivateScene(Scene scene)
@@ -119,6 +143,7 @@ public static class Runtime
         var old = activeScene;
         foreach (var r in old.roots.ToArray()) r.DestroyTree();
         old.IsLoaded = false;
+        if (ReferenceEquals(behindScene, scene)) behindScene = null;
         activeScene = scene;
         scene.IsLoaded = true;
         RootsChanged();
@@ -202,6 +227,7 @@ public static class Runtime
     public static void CopyRoots(List<GameObject> into)
     {
         into.Clear();
+        if (behindScene is not null) into.AddRange(behindScene.roots);
         into.AddRange(activeScene.roots);
         into.AddRange(persistentScene.roots);
     }

@@ -20,6 +20,14 @@ public sealed class SceneLoad
     public float progress { get; internal set; }
     /// <summary>While false the built scene waits at 0.9 and is not activated.</summary>
     public bool allowSceneActivation { get; set; } = true;
+    /// <summary>
+    /// When true, the scene, once built and while its activation is held, already runs behind the active one: its
+    /// objects wake and start, are updated and drawn under the active scene's (which still takes the pointer first).
+    /// Allowing the activation then only puts it in front, in place of the old one.
+    /// </summary>
+    public bool runBehind { get; set; }
+    /// <summary>Whether the built scene runs behind the active one now (see <see cref="runBehind"/>).</summary>
+    public bool isRunningBehind { get; internal set; }
     public bool isDone { get; internal set; }
     /// <summary>The exception that ended the scene's builder early, if any; what was built is still activated.</summary>
     public Exception? error { get; internal set; }
@@ -38,6 +46,9 @@ public static class SceneManager
     static IEnumerable<float> Once(Action a) { a(); yield return 1f; }
 
     public static Scene? ActiveScene => Runtime.activeScene;
+
+    /// <summary>Whether the object belongs to a scene that runs behind the active one (built, its activation held).</summary>
+    public static bool RunsBehind(GameObject go) => Runtime.IsBehind(go);
 
     /// <summary>
     /// Raised when a scene builder throws (the scene index and the exception). The exception is logged and the build
@@ -116,8 +127,17 @@ public static class SceneManager
             }
             return;
         }
-        if (!op.allowSceneActivation) return;
+        if (!op.allowSceneActivation)
+        {
+            if (op.runBehind && !op.isRunningBehind)
+            {
+                op.isRunningBehind = true;
+                Runtime.RunBehind(op.target!);
+            }
+            return;
+        }
         pending = null;
+        op.isRunningBehind = false;
         Runtime.ActivateScene(op.target!);
         op.progress = 1f;
         op.isDone = true;

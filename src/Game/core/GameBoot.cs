@@ -34,7 +34,7 @@ public static class GameBoot
     /// <summary>The first exception thrown by a part of the main scene while it was built (null when all built).</summary>
     public static Exception? PartFailure { get; private set; }
 
-    static GameBoot() => Runtime.Resetting += () => PartFailure = null;
+    static GameBoot() => Runtime.Resetting += () => { PartFailure = null; prewarmWait = null; };
 
     /// <summary>Adds a builder of part of the main scene (once per name).</summary>
     public static void AddMainScenePart(int rank, string name, Action<MainSceneContext> build)
@@ -73,6 +73,29 @@ public static class GameBoot
     /// <summary>How long the main scene waits for the prewarm, in real seconds; 0 (tests and tools) waits not at all. The desktop sets it.</summary>
     public static double PrewarmWaitSeconds { get; set; }
     static Task? prewarming;
+    static System.Diagnostics.Stopwatch? prewarmWait;
+
+    /// <summary>
+    /// Whether the first screens' pictures are drawn (or the main scene has waited <see cref="PrewarmWaitSeconds"/>
+    /// for them since it was built): the loading bar waits for them with the game start.
+    /// </summary>
+    public static bool FirstPicturesReady
+    {
+        get
+        {
+            if (prewarming is { IsCompleted: false } && PrewarmWaitSeconds > 0 && (prewarmWait is null || prewarmWait.Elapsed.TotalSeconds < PrewarmWaitSeconds)) return false;
+            if (prewarming is not null)
+            {
+                if (prewarming.IsFaulted) Log.Warning("Drawing the first pictures ahead failed: " + prewarming.Exception?.GetBaseException().Message);
+                prewarming = null;
+                StartupClock.Mark("first pictures");
+            }
+            return true;
+        }
+    }
+
+    /// <summary>How much of a frame the main scene's parts are built in before the frame is let go, in milliseconds.</summary>
+    public const double PartSliceMs = 12;
 
     /// <summary>Registers both scenes and shows the loading scene.</summary>
     public static void Start()
@@ -164,6 +187,8 @@ public static class GameBoot
         loader.targetScene = MainScene;
         loader.showProgress = v => fill.fillAmount = v;
         loader.applyMatch = () => ApplyMatch(scaler);
+        // the game starts behind the bar: the bar is full once it has (or waits for the player)
+        loader.mainSceneReady = () => FirstPicturesReady && (GameManager.insta is not { } gm || !gm || gm.IsGameStarted || gm.StartWaitsForPlayer);
         root.AddComponent<CanvasFitter>().scaler = scaler;
         root.SetActive(true);
     }
@@ -186,6 +211,9 @@ public static class GameBoot
         // the host's own preparations (the save, the settings, the game server) end while the bar shows
         while (HostReady is { IsCompleted: false }) yield return Progress(0, ordered.Count);
         if (HostReady is { IsFaulted: true } notReady) PartFailure = notReady.Exception!.GetBaseException();
+        // parts are built one after another within a slice of each frame, so that the bar moves and no frame is spent
+        // on one small part
+        var slice = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < ordered.Count; i++)
         {
             // a part that fails to build is logged and the rest still build, so that the start-up can show its error
@@ -195,16 +223,15 @@ public static class GameBoot
                 Log.Error($"Building the main scene's part '{ordered[i].name}' failed: {e}");
                 PartFailure ??= e;
             }
+            if (slice.Elapsed.TotalMilliseconds < PartSliceMs && i + 1 < ordered.Count) continue;
             yield return Progress(i + 1, ordered.Count);
+            slice.Restart();
         }
 
         // the workers draw the first screens' pictures meanwhile, in the order the builders ask for them (a builder
-        // that asks for one being drawn waits for it); what the game start shows is waited for behind the bar
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (prewarming is { IsCompleted: false } && waited.Elapsed.TotalSeconds < PrewarmWaitSeconds) yield return Progress(ordered.Count, ordered.Count);
-        if (prewarming is { IsFaulted: true } failed) Log.Warning("Drawing the first pictures ahead failed: " + failed.Exception?.GetBaseException().Message);
-        prewarming = null;
-        StartupClock.Mark("first pictures");
+        // that asks for one being drawn waits for it); the scene then runs behind the bar, its game start with the
+        // drawing, and the bar waits for what the game start shows (FirstPicturesReady)
+        prewarmWait = System.Diagnostics.Stopwatch.StartNew();
 
         var cover = FullScreenImage("InitBk", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
         Label("Title", cover.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);

@@ -48,6 +48,11 @@ public partial class GameManager : Behaviour
 
     /// <summary>True once the saved state has been read and the game has started.</summary>
     public bool IsGameStarted => gameStarted;
+    /// <summary>
+    /// True once the start-up waits for the player (the consent screen, a retry or error dialog): the loading bar,
+    /// behind which the start runs, then makes way for it.
+    /// </summary>
+    public bool StartWaitsForPlayer { get; private set; }
 
     protected override void Awake() => insta = this;
 
@@ -70,12 +75,16 @@ public partial class GameManager : Behaviour
             (realWidth, realHeight) = CanvasFit.DesignSize(referenceWidth, referenceHeight, w, h, match);
             StartupSeams.Settings.InitSettings();
             StartupClock.Mark("manager start");
+            bool consented = false;
             StartupSeams.Consent.ShowPanel(() => Guarded(() =>
             {
+                consented = true;
                 LoadGameDatas();
                 StartupClock.Mark("tables");
                 InitNetWork();
             }));
+            // no consent stored: the consent screen waits for the player
+            if (!consented) StartWaitsForPlayer = true;
         });
     }
 
@@ -112,6 +121,7 @@ public partial class GameManager : Behaviour
         while (inner.InnerException is { } deeper && inner is InvalidOperationException or TypeInitializationException or System.Reflection.TargetInvocationException) inner = deeper;
         string where = Log.FilePath is { } logFile ? "\n日志文件：" + logFile : "";
         string text = StartupErrorText + AuthorContact + "：\n" + inner.Message + where;
+        StartWaitsForPlayer = true;
         StartupSeams.Dialogs.HideWait();
         StartupSeams.Dialogs.ShowReport(text, e.ToString(), "退出游戏", () => StartupSeams.Quit());
     }
@@ -145,10 +155,12 @@ public partial class GameManager : Behaviour
                 StartupSeams.Login.DoAntiAddiction(() => Guarded(DoGameStart));
                 break;
             case 1:
+                StartWaitsForPlayer = true;
                 StartupSeams.Dialogs.HideWait();
                 StartupSeams.Dialogs.ShowOneButton(NetworkErrorText, "重  试", InitNetWork);
                 break;
             case 2:
+                StartWaitsForPlayer = true;
                 StartupSeams.Dialogs.HideWait();
                 StartupSeams.Dialogs.ShowOneButton(NetworkErrorText, "重  试", () =>
                 {
@@ -179,6 +191,20 @@ public partial class GameManager : Behaviour
         start.CheckOfflineIncome();
         var guide = start.CheckGuide();
         if (guide is not null) StartRoutine(guide);
+        StartupClock.Mark("game ready");
+        // the start runs behind the loading bar: the game has started for the player once the bar makes way
+        if (SceneManager.RunsBehind(gameObject)) StartRoutine(AnnounceWhenShown());
+        else AnnounceStart();
+    }
+
+    IEnumerator AnnounceWhenShown()
+    {
+        while (SceneManager.RunsBehind(gameObject)) yield return null;
+        AnnounceStart();
+    }
+
+    void AnnounceStart()
+    {
         StartupClock.Mark("game started");
         Log.Info(StartupClock.Report());
         Log.Info(StartupClock.MemoryReport());

@@ -157,21 +157,22 @@ public static class StartupArt
     }
 
     /// <summary>
-    /// The routine the game manager runs at the game start: the record goes on for a few seconds, then it is written;
-    /// then what the screens are likely to show first is drawn on a few workers (the open restaurants' decoration
-    /// rows and staff cards, and what the last sessions had to draw on the main thread), so that opening them does
-    /// not hold up a frame. The pictures drawn on the main thread from then on are written when the game ends.
+    /// The routine the game manager runs at the game start: what the screens are likely to show first is drawn on a
+    /// few workers from now on (what the last sessions had to draw on the main thread, and the open restaurants'
+    /// decoration rows, staff cards and dishes), so that opening them does not hold up a frame; the record goes on for
+    /// a few seconds, then it is written. The pictures drawn on the main thread from then on are written when the
+    /// game ends.
     /// </summary>
     public static IEnumerator RecordFirstSeconds()
     {
         var folder = RecordFolder;
         if (folder is null) yield break;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < RecordAfterStartSeconds) yield return null;
-        EndRecord(folder);
         var likely = ScreenPictures().ToList();
         var previous = ReadLines(Path.Combine(folder, LaterRecordFile));
         _ = Task.Run(() => ArtLibrary.Prewarm(previous.Concat(likely).Distinct(), AfterStartThreads));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < RecordAfterStartSeconds) yield return null;
+        EndRecord(folder);
         Application.Quitting -= WriteLater;
         Application.Quitting += WriteLater;
     }

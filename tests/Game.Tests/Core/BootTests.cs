@@ -30,6 +30,32 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_game_starts_behind_the_loading_bar_and_is_announced_once_the_bar_makes_way()
+    {
+        var host = new HeadlessHost(540, 960);
+        var log = new List<string>();
+        Log.Capture = log;
+        try
+        {
+            GameBoot.Start();
+            int startedAt = -1, frontAt = -1;
+            for (int f = 0; f < 200 && frontAt < 0; f++)
+            {
+                host.StepFrames(1);
+                if (startedAt < 0 && GameManager.insta is { } gm && gm && gm.IsGameStarted) startedAt = f;
+                if (GameObject.Find("GameManager") is not null) frontAt = f;
+                else Assert.DoesNotContain(log, l => l.EndsWith(GameManager.GameStartedLogLine, StringComparison.Ordinal));
+            }
+            Assert.InRange(startedAt, 0, frontAt - 1);           // the start ran while the bar still showed
+            Assert.InRange(frontAt, 59, 75);                     // and the bar kept its second
+            host.StepFrames(2);
+            Assert.Single(log, l => l.EndsWith(GameManager.GameStartedLogLine, StringComparison.Ordinal));
+            Assert.Null(GameObject.Find("LoadScene"));
+        }
+        finally { Log.Capture = null; }
+    }
+
+    [Fact]
     public void The_bar_counts_the_pictures_drawn_ahead_and_the_main_scene_waits_for_them_and_the_host()
     {
         var host = new HeadlessHost(540, 960);

@@ -107,6 +107,16 @@ public sealed class PrivacyPolicyPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_bar_makes_way_for_the_consent_screen_after_its_second()
+    {
+        Boot(consentStored: false);
+        // the start waits for the player behind the bar: the bar does not wait for a game start that cannot come
+        Assert.InRange(Time.frameCount, 60, 80);
+        Assert.True(Panel.IsShown);
+        Assert.False(GameManager.insta.IsGameStarted);
+    }
+
+    [Fact]
     public void Declining_asks_in_a_dialog_that_only_its_buttons_close_and_thinking_again_brings_the_screen_back()
     {
         int quits = 0;
