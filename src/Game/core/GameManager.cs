@@ -40,6 +40,8 @@ public partial class GameManager : Behaviour
     public const string NetworkErrorText = "初始化数据失败，请确保网络通畅且为最新正版。";
     /// <summary>The start-up's words for a save file another program holds (no fault of the game's: nothing to report).</summary>
     public const string SaveInUseText = "存档文件正被其他程序占用，游戏无法启动。\n请关闭占用存档的程序后，再打开游戏。";
+    /// <summary>The start-up's words for a save file the disk will not let the game write (full, or not writable).</summary>
+    public const string SaveNotWritableText = "存档文件无法写入（磁盘已满或没有写入权限），游戏无法启动。\n请腾出磁盘空间或检查存档文件夹后，再打开游戏。";
 
     bool gameStarted;
     bool playerReady;
@@ -109,11 +111,11 @@ public partial class GameManager : Behaviour
     public void ShowStartupError(Exception e)
     {
         Log.Error(e.ToString());
-        if (Causes(e).OfType<KeyValueStoreException>().FirstOrDefault(k => k.Problem == StoreProblem.InUse) is { } inUse)
+        if (Causes(e).OfType<KeyValueStoreException>().FirstOrDefault(k => k.Problem != StoreProblem.Failed) is { } disk)
         {
-            string file = inUse.FilePath is { } path ? "\n存档：" + path : "";
+            string file = disk.FilePath is { } path ? "\n存档：" + path : "";
             StartupSeams.Dialogs.HideWait();
-            StartupSeams.Dialogs.ShowOneButton(SaveInUseText + file, "退出游戏", () => StartupSeams.Quit());
+            StartupSeams.Dialogs.ShowOneButton((disk.Problem == StoreProblem.InUse ? SaveInUseText : SaveNotWritableText) + file, "退出游戏", () => StartupSeams.Quit());
             return;
         }
         // what went wrong in plain words and where the log is first; the whole report after it, in small type that scrolls

@@ -197,6 +197,7 @@ public sealed class StartupTests : IDisposable
 
     [Theory]
     [InlineData(StoreProblem.InUse, "The save database /saves/save.db is in use by another program. It was left untouched.")]
+    [InlineData(StoreProblem.Full, "The save database /saves/save.db cannot be opened: SQLite Error 13: 'database or disk is full'. It was left untouched.")]
     [InlineData(StoreProblem.Failed, "The save database /saves/save.db holds a record that cannot be read under 'saveDataVersionKey': its number 99999999999 is out of range. It was left untouched.")]
     public void A_save_that_cannot_be_opened_stops_the_start_in_a_dialog_whose_button_quits(StoreProblem problem, string message)
     {
@@ -206,10 +207,11 @@ public sealed class StartupTests : IDisposable
         {
             var gm = MakeManager();
             var d = steps.LastDialog!.Value;
-            if (problem == StoreProblem.InUse)
+            if (problem != StoreProblem.Failed)
             {
                 // no fault of the game's: plain words, no report to send
-                Assert.Equal(GameManager.SaveInUseText + "\n存档：/saves/save.db", d.text);
+                var words = problem == StoreProblem.InUse ? GameManager.SaveInUseText : GameManager.SaveNotWritableText;
+                Assert.Equal(words + "\n存档：/saves/save.db", d.text);
             }
             else
             {
