@@ -71,6 +71,20 @@ public class ReadabilityWindowTests
         s.WaitFor("StaffPanel", 10);
         s.Wait(0.8);
         s.Shot("readable-squeezed-staff-screen");
+        s.Click("StaffPanel/ListPart/CloseButton");
+        s.WaitUntil(() => s.Find("StaffPanel/ListPart") is null, "the staff screen to close", 10);
+        // the screens framed with a ribbon: their close button stays by the title, closing them by a click
+        foreach (var (screen, panel) in new[] { ("Task", "TaskPanel"), ("Pet", "PetPanel") })
+        {
+            Assert.Equal($"open {screen} ok", s.Ask("open " + screen));
+            var title = s.WaitFor(panel + "/Body/Title", 10);
+            var button = s.WaitFor(panel + "/Body/CloseButton", 10);
+            s.Wait(0.8);
+            s.Shot($"readable-squeezed-{screen.ToLowerInvariant()}-screen");
+            Assert.True(MathF.Abs(button.x - title.x) < WindowSession.Width / 2f, $"the {screen} screen's close button at {button.x} is far from its title at {title.x}");
+            s.Click(panel + "/Body/CloseButton");
+            s.WaitUntil(() => s.Find(panel + "/Body") is null, $"the {screen} screen to close", 10);
+        }
         Assert.Empty(s.Errors());
     }
 

@@ -110,9 +110,10 @@ public static class ScreenKit
         ribbon.anchoredPosition = new Vector2(0, -70);
         Picture(ribbon, "UI/TitleRibbon");
         Label(ribbon, "Text", new Vector2(480, 90), new Vector2(0, 6), 48, TextAnchor.MiddleCenter, Color.White, title);
+        // by the title, at the right edge of the design's column (not the canvas's, which a wide window widens)
         var close = Button(body, "CloseButton", new Vector2(96, 96), Vector2.Zero, "UI/ButtonClose", "", onClose);
-        close.transform.anchorMin = close.transform.anchorMax = new Vector2(1, 1);
-        close.transform.anchoredPosition = new Vector2(-70, -70);
+        close.transform.anchorMin = close.transform.anchorMax = new Vector2(0.5f, 1);
+        close.transform.anchoredPosition = new Vector2(GameBoot.ReferenceResolution.X / 2 - 70, -70);
         return (root, body);
     }
 
