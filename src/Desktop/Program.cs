@@ -135,6 +135,7 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Boot = options.Control ? () => { whenReady(); Boot(); TestControl.Attach(); } : () => { whenReady(); Boot(); },
+            BetweenFrames = options.Control ? TestControl.BetweenFrames : null,
         };
         if (options.WindowSize is var (width, height)) { host.Width = width; host.Height = height; }
         else host.FitToMonitor = true;

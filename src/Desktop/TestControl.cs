@@ -13,6 +13,7 @@ namespace SpiceStreet.Desktop;
 /// <item><c>find NAME</c>: "ctl at NAME X Y W H" (centre and size in the window's screen units, as the pointer moves) of the first active object whose
 /// name is NAME or whose path ends in NAME ("Panel/Button"), or "ctl none NAME".</item>
 /// <item><c>text NAME</c>: "ctl text NAME …" with the text of the object's first text (line breaks as \n).</item>
+/// <item><c>children NAME</c>: "ctl children NAME A B …" with the names of the object's active children, in order, or "ctl none NAME".</item>
 /// <item><c>hit X Y</c>: "ctl hit X Y NAME" with the topmost object under that window pixel, or "ctl hit X Y -".</item>
 /// <item><c>shot FILE</c>: writes the next drawn frame to FILE (PNG); "ctl shot FILE ok" or "… failed".</item>
 /// <item><c>frame</c>: "ctl frame N", the number of frames stepped so far.</item>
@@ -23,15 +24,34 @@ namespace SpiceStreet.Desktop;
 /// <item><c>frames</c>: "ctl frames N LONGEST_MS SLOW frame@seconds=ms …", the frames since the game started (or
 /// since <c>frames reset</c>), the longest, the number over 50 ms and the slowest few.</item>
 /// <item><c>memory</c>: "ctl memory …", where the memory goes (resident, managed heap, cached pictures, textures, sounds, figures, native, libraries), in MB.</item>
+/// <item><c>advance SECONDS [until NAME]</c>: lets SECONDS of game time pass at once, in frames of
+/// <see cref="AdvanceStep"/> stepped without drawing between the frames the window shows (the engine's clock and the
+/// game's start-up clock run on by as much); with <c>until NAME</c> it stops early once an active object so named
+/// shows. "ctl advance SECONDS [until NAME] done" (or "… found"), after the last undrawn frame.</item>
+/// <item><c>next</c>: "ctl next N" once the next frame has read the pointer and the button (N: frames stepped so far).</item>
 /// <item><c>quit</c>: ends the game as closing the window does.</item>
 /// </list>
+/// Apart from an advance, the game runs on the wall clock as when played.
 /// </summary>
 public sealed class TestControl : Behaviour
 {
     static readonly ConcurrentQueue<string> commands = new();
     static bool reading;
+    static TestControl? current;
+    /// <summary>The game time of one undrawn frame of an advance.</summary>
+    public const double AdvanceStep = 1.0 / 30;
+    /// <summary>The longest stretch of undrawn frames between two drawn ones, in wall-clock seconds.</summary>
+    const double AdvanceSliceSeconds = 0.05;
+    static AdvancingClock? clock;
     string? pendingShot;
     int frames;
+    int nextAfter = -1;
+    Advance? advance;
+
+    sealed record Advance(string Command, double Seconds, string? Until)
+    {
+        public double Left = Seconds;
+    }
 
     /// <summary>Starts reading the standard input and puts the control object in the persistent scene.</summary>
     public static void Attach()
@@ -46,10 +66,44 @@ public sealed class TestControl : Behaviour
             }) { IsBackground = true, Name = "test control" };
             thread.Start();
         }
+        clock ??= new AdvancingClock(Runtime.Clock);
+        Runtime.UseClock(clock);
         var go = new GameObject("TestControl");
-        go.AddComponent<TestControl>();
+        current = go.AddComponent<TestControl>();
         GameObject.DontDestroyOnLoad(go);
         Reply("ready");
+    }
+
+    /// <summary>Steps the undrawn frames of an advance, outside the frames (the window host calls it before each one).</summary>
+    public static bool BetweenFrames()
+    {
+        // the game's start-up clock (timers, leaves, upgrades) runs ahead with the engine's; a platform layer
+        // installed later gets the same
+        if (clock is null) return false;
+        if (GameClock.StartUp is not AheadStartUpClock) GameClock.StartUp = new AheadStartUpClock(GameClock.StartUp, clock);
+        if (current is not { advance: { } a } control) return false;
+        var slice = System.Diagnostics.Stopwatch.StartNew();
+        bool found = false;
+        while (a.Left > 0 && slice.Elapsed.TotalSeconds < AdvanceSliceSeconds && !Application.QuitRequested)
+        {
+            double step = Math.Min(AdvanceStep, a.Left);
+            clock.Advance(step);
+            a.Left -= step;
+            EngineFrame.TickUndrawn();
+            if (a.Until is { } name && FindActive(name) is not null) { found = true; break; }
+        }
+        if (found || a.Left <= 0 || Application.QuitRequested)
+        {
+            control.advance = null;
+            Reply($"{a.Command} {(found ? "found" : "done")}");
+        }
+        return true;
+    }
+
+    /// <summary>The start-up clock of the game, ahead by as much as the engine's clock was advanced.</summary>
+    sealed class AheadStartUpClock(IStartUpClock follows, AdvancingClock engine) : IStartUpClock
+    {
+        public long GetStartUpMilliseconds() => follows.GetStartUpMilliseconds() + (long)(engine.Ahead * 1000);
     }
 
     static void Reply(string text)
@@ -61,6 +115,11 @@ public sealed class TestControl : Behaviour
     protected override void Update()
     {
         frames++;
+        if (nextAfter >= 0 && frames > nextAfter)
+        {
+            nextAfter = -1;
+            Reply("next " + frames);
+        }
         if (pendingShot is { } shot && Display.Renderer is RaylibRenderer r && r.ScreenshotPath is null)
         {
             pendingShot = null;
@@ -87,6 +146,11 @@ public sealed class TestControl : Behaviour
                 var t = FindActive(arg)?.GetComponentInChildren<Text>();
                 Reply(t is null ? "none " + arg : $"text {arg} {t.text.Replace("\r", "").Replace("\n", "\\n")}");
                 break;
+            case "children":
+                if (FindActive(arg) is { } parent)
+                    Reply($"children {arg} {string.Join(' ', parent.transform.Children.Select(c => c.gameObject).Where(c => c.activeSelf && !c.IsDestroyRequested).Select(c => c.name))}".TrimEnd());
+                else Reply("none " + arg);
+                break;
             case "hit":
                 var p = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 var pixel = ToPixels(new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture)));
@@ -100,6 +164,17 @@ public sealed class TestControl : Behaviour
                 pendingShot = arg;
                 break;
             case "frame": Reply("frame " + frames); break;
+            case "next": nextAfter = frames; break;
+            case "advance":
+                var words = arg.Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length == 0 || !double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                    || !(seconds >= 0 && seconds <= 24 * 3600) || (words.Length > 1 && (words[1] != "until" || words.Length < 3)))
+                {
+                    Reply("error advance SECONDS [until NAME]");
+                    break;
+                }
+                advance = new Advance("advance " + arg, seconds, words.Length > 2 ? words[2] : null);
+                break;
             case "open":
                 var o = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 var restaurant = o.Length > 1 ? Enum.Parse<enRestaurantType>(o[1]) : enRestaurantType.HuoGuoDian;

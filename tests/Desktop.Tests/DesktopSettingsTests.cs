@@ -3,6 +3,7 @@ using SpiceStreet.Engine;
 
 namespace SpiceStreet.Tests;
 
+[Collection(InProcessSettings.Name)]
 public class DesktopSettingsTests
 {
     [Fact]

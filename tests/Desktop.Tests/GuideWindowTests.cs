@@ -34,14 +34,18 @@ public class GuideWindowTests
         Assert.True(hole.w > 0);
         Assert.Empty(s.Errors());
     }
+}
 
+/// <summary>The tutorial in a real window, by real clicks, from the first explanation on to the dish drag (a class of its own: it runs beside the others).</summary>
+public class TutorialWindowTests
+{
     [SkippableFact]
     public void The_tutorial_played_by_clicks_in_a_window_leads_to_the_first_customer_and_on_to_the_dish_drag()
     {
         using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
         Skip.If(s is null, why);
         s!.WaitFor("GuidePanel/Items/GuideItem1");
-        PlayUntil(s, "GuidePanel/Items/GuideItem19", TimeSpan.FromMinutes(3), 7, 9, 17);
+        PlayUntil(s, 19, TimeSpan.FromMinutes(3), 7, 9, 17);
         s.Wait(0.8);
         s.Shot("guide-19-customer");
         // the proxy covers the customer's body, not a point at its feet: one tap on it takes the order
@@ -52,7 +56,7 @@ public class GuideWindowTests
         s.WaitUntil(() => s.Find("GuidePanel/Items/GuideItem19") is null, "the order taken by one tap", 10);
 
         // cooking, serving, checkout, the staff screen and its story, then the dish screen's drag
-        PlayUntil(s, "GuidePanel/Items/GuideItem46", TimeSpan.FromMinutes(4), 21, 24, 28, 30, 32, 36, 37, 38, 40, 41, 42, 44);
+        PlayUntil(s, 46, TimeSpan.FromMinutes(4), 21, 24, 28, 30, 32, 36, 37, 38, 40, 41, 42, 44);
         s.WaitFor("GuidePanel/DragGuideButton");
         s.Wait(1.2);
         s.Shot("guide-46-drag");
@@ -64,25 +68,32 @@ public class GuideWindowTests
     }
 
     /// <summary>
-    /// Taps the shown proxy as a player would (a finished explanation, the spotlighted button) until the item shows;
-    /// the steps named are shot once each when their item has settled.
+    /// Taps the shown proxy as a player would (a finished explanation, the spotlighted button) until the step's item
+    /// shows; the steps named are shot once each when their item has settled. The limit is in game time.
     /// </summary>
-    static void PlayUntil(WindowSession s, string item, TimeSpan limit, params int[] shots)
+    static void PlayUntil(WindowSession s, int until, TimeSpan limit, params int[] shots)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         var shot = new HashSet<int>();
-        while (s.Find(item) is null)
+        // the game time played: the wall clock's, and what the waits let pass at once
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double passed = 0;
+        double played() => clock.Elapsed.TotalSeconds + passed;
+        // the tutorial's items shown now (GuidePanel/Items/GuideItemN)
+        IReadOnlyList<string> Shown() => s.Children("GuidePanel/Items") ?? [];
+        for (var shown = Shown(); !shown.Contains($"GuideItem{until}"); shown = Shown())
         {
-            Assert.True(clock.Elapsed < limit, $"'{item}' did not come:\n" + s.Log());
+            Assert.True(played() < limit.TotalSeconds, $"'GuideItem{until}' did not come:\n" + s.Log());
             foreach (var step in shots)
-                if (!shot.Contains(step) && s.Find($"GuidePanel/Items/GuideItem{step}") is not null)
+                if (!shot.Contains(step) && shown.Contains($"GuideItem{step}"))
                 {
                     shot.Add(step);
                     s.Wait(0.8);
+                    passed += 0.8;
                     s.Shot($"guide-{step}-tutorial-step");
                 }
             if (s.Find("GuidePanel/GuideButton") is not null) s.Click("GuidePanel/GuideButton");
             s.Wait(0.4);
+            passed += 0.4 + 0.2;
         }
     }
 }

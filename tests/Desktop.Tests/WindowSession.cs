@@ -10,6 +10,9 @@ namespace SpiceStreet.Tests;
 /// by real pointer events of the X test extension at the places the game reports for its objects (by name, or a
 /// path suffix such as "PlayerInfoPanel/StaffButton"), with screenshots written to artifacts/window/ under CI
 /// (else to a temporary folder). Skipped (null from <see cref="Start"/>) where no display can be had.
+/// Waits are on the game's own clock: <see cref="Wait"/>, <see cref="WaitFor"/> and <see cref="WaitUntil"/> let
+/// game time pass at once (frames stepped without drawing, see the game's <c>advance</c> command), so a party's
+/// walk or a cooking timer takes a fraction of a second; pointer events are paced by the game's frames.
 /// </summary>
 public sealed class WindowSession : IDisposable
 {
@@ -78,12 +81,23 @@ public sealed class WindowSession : IDisposable
         }
         if (waitForGameStart)
         {
-            try { session.WaitUntil(() => session.Log().Contains(GameManager.GameStartedLogLine), "the game start", 90); }
+            try
+            {
+                // on the wall clock: the start waits for the store, the server and the network, whose answers take real time
+                var clock = Stopwatch.StartNew();
+                while (!session.Log().Contains(GameManager.GameStartedLogLine))
+                {
+                    if (session.game.HasExited || clock.Elapsed.TotalSeconds > 90)
+                        throw new Xunit.Sdk.XunitException($"the game start: not within 90 s\n{session.Log()}");
+                    Thread.Sleep(100);
+                }
+                // the pointer enters the window once and the first frames of the started game pass, so the
+                // test's first click is not the window's first pointer event
+                session.Move(w / 2f, 40);
+                session.NextFrame();
+                session.Wait(1.0);
+            }
             catch { session.Dispose(); throw; }
-            // the pointer enters the window once and the first frames of the started game are drawn, so the
-            // test's first click is not the window's first pointer event
-            session.Move(w / 2f, 40);
-            session.Wait(1.0);
         }
         return session;
     }
@@ -98,14 +112,16 @@ public sealed class WindowSession : IDisposable
     public string Log() { try { return File.ReadAllText(LogPath); } catch (IOException) { return ""; } }
 
     /// <summary>Sends one command and returns its reply.</summary>
-    public string Ask(string command)
+    public string Ask(string command) => Ask(command, ReplyTime);
+
+    string Ask(string command, TimeSpan within)
     {
         lock (talk)
         {
             while (replies.TryTake(out _)) { }
             game.StandardInput.WriteLine(command);
             game.StandardInput.Flush();
-            if (!replies.TryTake(out var reply, ReplyTime))
+            if (!replies.TryTake(out var reply, within))
                 throw new InvalidOperationException($"no answer to '{command}' (exited: {game.HasExited})\n{Output}\n{Log()}");
             return reply;
         }
@@ -121,29 +137,74 @@ public sealed class WindowSession : IDisposable
         return (n[0], n[1], n[2], n[3]);
     }
 
-    /// <summary>Waits until the object is active (and on screen); fails the test after the time-out.</summary>
+    /// <summary>
+    /// Waits until the object is active, letting game time pass meanwhile (stopped as soon as it shows); fails the
+    /// test after the time-out in game seconds.
+    /// </summary>
     public (float x, float y, float w, float h) WaitFor(string name, double seconds = 30)
     {
+        (float x, float y, float w, float h)? found = null;
+        PassUntil(() => (found = Find(name)) is not null, name, $"'{name}' did not appear within {seconds} s", seconds, 5);
+        return found!.Value;
+    }
+
+    /// <summary>Waits until a condition on the game holds, letting game time pass meanwhile; fails the test after the time-out in game seconds.</summary>
+    public void WaitUntil(Func<bool> condition, string what, double seconds = 30) =>
+        PassUntil(condition, null, $"{what}: not within {seconds} s", seconds, 1);
+
+    /// <summary>
+    /// Checks the condition, and while it does not hold lets game time pass in growing slices (up to
+    /// <paramref name="longestSlice"/> game seconds, cut short when the object named shows) until the time-out's game
+    /// seconds have passed. What takes wall-clock time (the disk, worker threads) is given at least the time-out, up
+    /// to <see cref="WallClockFloor"/>, of real time too.
+    /// </summary>
+    void PassUntil(Func<bool> condition, string? until, string failure, double seconds, double longestSlice)
+    {
         var clock = Stopwatch.StartNew();
-        while (true)
+        double passed = 0, slice = 0.1;
+        while (!condition())
         {
-            if (Find(name) is { } box) return box;
-            if (game.HasExited || clock.Elapsed.TotalSeconds > seconds)
-                throw new Xunit.Sdk.XunitException($"'{name}' did not appear within {seconds} s\n{Log()}");
-            Thread.Sleep(150);
+            if (game.HasExited) throw new Xunit.Sdk.XunitException($"{failure}: the game exited\n{Output}\n{Log()}");
+            double left = seconds - passed - clock.Elapsed.TotalSeconds;
+            if (left <= 0)
+            {
+                if (clock.Elapsed.TotalSeconds >= Math.Min(seconds, WallClockFloor)) throw new Xunit.Sdk.XunitException($"{failure}\n{Log()}");
+                Thread.Sleep(100);
+                continue;
+            }
+            double step = Math.Min(slice, left);
+            Advance(step, until);
+            passed += step;
+            slice = Math.Min(slice * 2, longestSlice);
         }
     }
 
-    /// <summary>Waits until a condition on the game holds; fails the test after the time-out.</summary>
-    public void WaitUntil(Func<bool> condition, string what, double seconds = 30)
+    /// <summary>Wall-clock seconds a wait is given at least, whatever game time it let pass.</summary>
+    public const double WallClockFloor = 10;
+
+    /// <summary>Lets game time pass at once; true when the object named showed first (the advance stops there).</summary>
+    bool Advance(double seconds, string? until = null)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (game.HasExited || clock.Elapsed.TotalSeconds > seconds)
-                throw new Xunit.Sdk.XunitException($"{what}: not within {seconds} s\n{Log()}");
-            Thread.Sleep(150);
-        }
+        var arg = seconds.ToString("0.###", CultureInfo.InvariantCulture) + (until is null ? "" : " until " + until);
+        var reply = Ask("advance " + arg, ReplyTime + TimeSpan.FromSeconds(seconds));
+        if (!reply.StartsWith("advance " + arg + " ", StringComparison.Ordinal))
+            throw new InvalidOperationException($"the game did not advance: {reply}");
+        return reply.EndsWith(" found", StringComparison.Ordinal);
+    }
+
+    /// <summary>Returns once the game has begun a frame that read the pointer as it is now.</summary>
+    void NextFrame()
+    {
+        var reply = Ask("next");
+        if (!reply.StartsWith("next ", StringComparison.Ordinal)) throw new InvalidOperationException("no next frame: " + reply);
+    }
+
+    /// <summary>The names of the object's active children, in order, or null when the object is not active.</summary>
+    public IReadOnlyList<string>? Children(string name)
+    {
+        var reply = Ask("children " + name);
+        if (!reply.StartsWith("children ", StringComparison.Ordinal)) return null;
+        return reply.Length <= 10 + name.Length ? [] : reply[(10 + name.Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
     }
 
     /// <summary>The text of the object's first text component, or null.</summary>
@@ -173,21 +234,29 @@ public sealed class WindowSession : IDisposable
     {
         var (x, y, _, _) = WaitFor(name, seconds);
         Move(x, y);
-        Thread.Sleep(80);
+        NextFrame();
         pointer.Button(true);
         pointer.Button(false);
-        Thread.Sleep(200);
+        AfterRelease();
     }
 
     /// <summary>Clicks a window pixel: press, held across a few frames, release.</summary>
     public void ClickAt(float x, float y)
     {
         Move(x, y);
-        Thread.Sleep(80);
+        NextFrame();
         pointer.Button(true);
-        Thread.Sleep(120);
+        NextFrame();
+        NextFrame();
         pointer.Button(false);
-        Thread.Sleep(200);
+        AfterRelease();
+    }
+
+    /// <summary>The release is read, and the game's answer to it (a tween, a panel's opening) has a moment to begin.</summary>
+    void AfterRelease()
+    {
+        NextFrame();
+        Wait(0.2);
     }
 
     /// <summary>Presses on one object, moves in steps onto another, and releases there.</summary>
@@ -202,17 +271,20 @@ public sealed class WindowSession : IDisposable
     public void DragBetween(float x0, float y0, float x1, float y1, int steps = 12)
     {
         Move(x0, y0);
-        Thread.Sleep(80);
+        NextFrame();
         pointer.Button(true);
-        Thread.Sleep(100);
+        NextFrame();
+        NextFrame();
+        // a step a frame, as a hand's drag is seen at 30 to 60 frames a second
         for (int i = 1; i <= steps; i++)
         {
             Move(x0 + (x1 - x0) * i / steps, y0 + (y1 - y0) * i / steps);
-            Thread.Sleep(35);
+            NextFrame();
         }
-        Thread.Sleep(100);
+        NextFrame();
+        NextFrame();
         pointer.Button(false);
-        Thread.Sleep(200);
+        AfterRelease();
     }
 
     void Move(float x, float y)
@@ -230,15 +302,18 @@ public sealed class WindowSession : IDisposable
         return (width, height);
     }
 
-    /// <summary>Lets the game run for a while of real time.</summary>
-    public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    /// <summary>Lets that much game time pass at once (the frames stepped without drawing; the window shows the next).</summary>
+    public void Wait(double seconds) => Advance(seconds);
 
     /// <summary>Writes the next frame to artifacts/window/NAME.png under CI (else a temporary folder) and returns the path.</summary>
     public string Shot(string name)
     {
         var path = Path.Combine(ShotFolder, name + ".png");
-        var reply = Ask("shot " + path);
+        // written aside and moved into place: tests side by side may shoot under one name
+        var written = Path.Combine(ShotFolder, $"{name}.{Guid.NewGuid():N}.part.png");
+        var reply = Ask("shot " + written);
         if (!reply.EndsWith(" ok", StringComparison.Ordinal)) throw new InvalidOperationException("the screenshot failed: " + reply);
+        File.Move(written, path, overwrite: true);
         return path;
     }
 

@@ -34,22 +34,45 @@ public class WindowTests
     }
 }
 
-/// <summary>A display for a window test: the session's own, or a private Xvfb server.</summary>
+/// <summary>
+/// A display for a window test: a private Xvfb server of its own where Xvfb is installed, so that window tests run
+/// side by side (each window and pointer alone on its display), else the session's own display, shared by one
+/// window test at a time.
+/// </summary>
 public sealed class TestDisplay : IDisposable
 {
     public string Name { get; }
     readonly Process? server;
-    TestDisplay(string name, Process? server) { Name = name; this.server = server; }
+    readonly bool shared;
+    static readonly SemaphoreSlim sharedDisplay = new(1, 1);
+    TestDisplay(string name, Process? server, bool shared) { Name = name; this.server = server; this.shared = shared; }
 
     public static TestDisplay? Acquire(out string why)
     {
         why = "";
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) return new TestDisplay(existing, null);
-        if (!OperatingSystem.IsLinux()) { why = "no DISPLAY is set, and a private X server is only started on Linux"; return null; }
-        var xvfb = FindOnPath("Xvfb");
-        if (xvfb is null) { why = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb): window test skipped"; return null; }
+        var xvfb = OperatingSystem.IsLinux() ? FindOnPath("Xvfb") : null;
+        if (xvfb is null)
+        {
+            if (!string.IsNullOrEmpty(existing))
+            {
+                sharedDisplay.Wait();
+                return new TestDisplay(existing, null, shared: true);
+            }
+            why = OperatingSystem.IsLinux()
+                ? "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb): window test skipped"
+                : "no DISPLAY is set, and a private X server is only started on Linux";
+            return null;
+        }
+        // a loaded machine may be slow to start one: a second try before the test is skipped
+        for (int attempt = 0; attempt < 2; attempt++)
+            if (StartXvfb(xvfb) is { } display) return display;
+        why = "Xvfb did not start: window test skipped";
+        return null;
+    }
 
+    static TestDisplay? StartXvfb(string xvfb)
+    {
         // Xvfb picks a free display number itself and writes it to the descriptor given (its standard output here)
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
@@ -57,14 +80,10 @@ public sealed class TestDisplay : IDisposable
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
         var read = p.StandardOutput.ReadLineAsync();
-        if (!read.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(read.Result, out int number))
-        {
-            try { p.Kill(); p.WaitForExit(); } catch (InvalidOperationException) { }
-            p.Dispose();
-            why = "Xvfb did not start: window test skipped";
-            return null;
-        }
-        return new TestDisplay(":" + number, p);
+        if (read.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(read.Result, out int number)) return new TestDisplay(":" + number, p, shared: false);
+        try { p.Kill(); p.WaitForExit(); } catch (InvalidOperationException) { }
+        p.Dispose();
+        return null;
     }
 
     static string? FindOnPath(string name)
@@ -79,6 +98,7 @@ public sealed class TestDisplay : IDisposable
 
     public void Dispose()
     {
+        if (shared) sharedDisplay.Release();
         if (server is null) return;
         try { if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); } }
         catch (InvalidOperationException) { }

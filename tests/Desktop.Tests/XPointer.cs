@@ -15,6 +15,7 @@ public sealed class XPointer : IDisposable
     [DllImport(X11)] static extern int XWarpPointer(IntPtr display, IntPtr src, IntPtr dest, int srcX, int srcY, uint srcW, uint srcH, int x, int y);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
     [DllImport(X11)] static extern int XResizeWindow(IntPtr display, IntPtr w, uint width, uint height);
+    [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 
     readonly IntPtr display;
@@ -55,7 +56,8 @@ public sealed class XPointer : IDisposable
         var window = FindWindow(width, height);
         if (window == IntPtr.Zero) return false;
         XWarpPointer(display, IntPtr.Zero, window, 0, 0, 0, 0, x, y);
-        XFlush(display);
+        // the server has taken the move (and sent its events) when this returns
+        XSync(display, 0);
         return true;
     }
 
@@ -63,7 +65,7 @@ public sealed class XPointer : IDisposable
     public void Button(bool down)
     {
         XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
-        XFlush(display);
+        XSync(display, 0);
     }
 
     IntPtr FindWindow(uint width, uint height)

@@ -18,6 +18,8 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
     /// <summary>Builds the game once the host is ready (window open, renderer and audio set); registers and loads the first scene.</summary>
     public Action? Boot { get; set; }
+    /// <summary>Runs between frames, outside them (a window test's control steps undrawn frames here); true when it did work.</summary>
+    public Func<bool>? BetweenFrames { get; set; }
 }
 
 /// <summary>The audio back end of the running host (silent until a host with sound sets it).</summary>

@@ -52,6 +52,9 @@ public static class Runtime
 
     public static IMonotonicClock Clock => clock;
 
+    /// <summary>Takes the frame time from another clock from the next frame on, without a reset; it should read on from the old one.</summary>
+    public static void UseClock(IMonotonicClock newClock) => clock = newClock ?? throw new ArgumentNullException(nameof(newClock));
+
     // ---- roots and scenes ----
     // a scene built ahead that runs behind the active one until it is activated (SceneLoad.runBehind)
     static Scene? behindScene;

@@ -28,6 +28,23 @@ public sealed class StopwatchClock : IMonotonicClock
     public double Seconds => sw.Elapsed.TotalSeconds;
 }
 
+/// <summary>
+/// A clock that runs on with another and can be pushed ahead: a window test lets a party's walk or a timer pass by
+/// stepping frames on it without waiting for the wall clock. It reads on from the clock it follows, so it can take
+/// that clock's place at any moment without a jump.
+/// </summary>
+public sealed class AdvancingClock(IMonotonicClock follows) : IMonotonicClock
+{
+    long aheadTicks;
+    /// <summary>Seconds the clock has been pushed ahead so far.</summary>
+    public double Ahead => TimeSpan.FromTicks(Interlocked.Read(ref aheadTicks)).TotalSeconds;
+    public double Seconds => follows.Seconds + Ahead;
+    public void Advance(double seconds)
+    {
+        if (seconds > 0) Interlocked.Add(ref aheadTicks, TimeSpan.FromSeconds(seconds).Ticks);
+    }
+}
+
 /// <summary>A clock advanced by hand, for tests.</summary>
 public sealed class ManualClock : IMonotonicClock
 {

@@ -45,6 +45,23 @@ public static class EngineFrame
     /// <summary>Runs one frame of a fixed length.</summary>
     public static void Step(double deltaSeconds) => Run(deltaSeconds);
 
+    /// <summary>
+    /// Runs one frame taking the time from the runtime's clock, without drawing it: everything but the draw pass
+    /// (a window test passes game time this way, between the frames the window shows).
+    /// </summary>
+    public static void TickUndrawn()
+    {
+        UISystem.Install();
+        bool draws = UISystem.DrawScene;
+        UISystem.DrawScene = false;
+        try { Runtime.Tick(); }
+        finally
+        {
+            UISystem.DrawScene = draws;
+            PointerInput.EndFrame();
+        }
+    }
+
     static void Run(double? dt)
     {
         UISystem.Install();

@@ -106,6 +106,8 @@ public static class RaylibHost
                 if (!Application.IsFocused && audio is not null) Raylib.SetMasterVolume(1f);
                 Application.SetFocus(true);
                 KeepMinimumSize(options);
+                // undrawn frames stepped here are not part of the frame drawn next
+                if (options.BetweenFrames?.Invoke() == true) frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 ReadInput();
                 bool last = options.Frames is { } n && frame + 1 >= n;
                 if (last && options.ScreenshotPath is { } shot) renderer.ScreenshotPath = shot;
