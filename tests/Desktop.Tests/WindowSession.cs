@@ -255,8 +255,16 @@ public sealed class WindowSession : IDisposable
     /// <summary>The release is read, and the game's answer to it (a tween, a panel's opening) has a moment to begin.</summary>
     void AfterRelease()
     {
-        NextFrame();
-        Wait(0.2);
+        try
+        {
+            NextFrame();
+            Wait(0.2);
+        }
+        // a click that quits the game (a dialog's quit button) has no answer: the click ends once the game has
+        catch (Exception e) when (e is IOException || (e is InvalidOperationException && (replies.IsAddingCompleted || game.HasExited)))
+        {
+            if (!game.WaitForExit(TimeSpan.FromSeconds(20))) throw;
+        }
     }
 
     /// <summary>Presses on one object, moves in steps onto another, and releases there.</summary>
