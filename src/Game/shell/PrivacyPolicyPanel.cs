@@ -21,11 +21,11 @@ public class PrivacyPolicyPanel : Behaviour
 
     internal static void OpenInBrowser(string url)
     {
-        // with no browser to hand the page to, the player is told where it is
-        if (!Application.OpenURL(url)) Screens.Refuse(LinkNotOpenedText + url);
+        // with no browser to hand the page to, the player is shown where it is, to copy
+        if (!Application.OpenURL(url)) LinkPanel.Show(url);
     }
 
-    /// <summary>The prompt's lead when a page cannot be opened; the address follows.</summary>
+    /// <summary>The lead of the address when a page cannot be opened.</summary>
     public const string LinkNotOpenedText = "无法打开浏览器，请手动访问：";
     static PrivacyPolicyPanel() => Runtime.Resetting += () => OpenPage = DefaultOpenPage;
 

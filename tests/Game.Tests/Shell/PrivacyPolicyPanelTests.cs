@@ -184,7 +184,7 @@ public sealed class PrivacyPolicyPanelTests : IDisposable
     }
 
     [Fact]
-    public void A_page_the_desktop_cannot_open_is_shown_as_its_address_and_logged()
+    public void A_page_the_desktop_cannot_open_is_shown_in_a_dialog_that_copies_its_address_and_closes()
     {
         Boot(consentStored: false);
         NetworkSettings.Current.ConsentPagesHost = "http://127.0.0.1:5123";
@@ -195,16 +195,56 @@ public sealed class PrivacyPolicyPanelTests : IDisposable
         var oldStarter = Application.ProcessStarter;
         Application.ProcessStarter = _ => throw new System.ComponentModel.Win32Exception(2, "no such opener");
         PrivacyPolicyPanel.OpenPage = PrivacyPolicyPanelDefaults.Open;
+        const string address = "http://127.0.0.1:5123/nd.jsp?id=14";
         try
         {
             host.StepFrames(3);
             Assert.True(host.ClickObject(PrivacyPolicyPanelView.PrivacyPolicyLinkName));
-            Assert.Equal([(PrivacyPolicyPanel.LinkNotOpenedText + "http://127.0.0.1:5123/nd.jsp?id=14", true)], prompts);
+            host.StepFrames(2);
             Assert.Contains(lines, l => l.Contains("OpenURL") && l.Contains("http://127.0.0.1:5123"));
+            var link = LinkPanel.Current!;
+            Assert.True(link.IsShown);
+            Assert.Equal(address, link.addressText!.text);
+            Assert.Empty(prompts);
+            // the dialog covers the consent screen: its backdrop takes the taps meant for the screen below
+            Assert.False(host.ClickObject(PrivacyPolicyPanelView.UserAgreementLinkName));
+
+            bool copied = host.ClickObject(GameObject.Find("SharedDialogs/LinkPanel/Frame/CopyButton")!);
+            Assert.True(copied, string.Join("\n", lines.TakeLast(3)));
+            Assert.Equal(address, Clipboard.LastCopied);
+            Assert.Equal([(LinkPanel.CopiedText, false)], prompts);
+            Assert.True(link.IsShown);
+
+            Assert.True(host.ClickObject(GameObject.Find("SharedDialogs/LinkPanel/Frame/CloseButton")!));
+            host.StepFrames(1);
+            Assert.False(link.IsShown);
             Assert.True(Panel.IsShown);
+            Assert.Equal(["ButtonSound", "ButtonSound", "ButtonSound"], journal.Events);
         }
         finally { Application.ProcessStarter = oldStarter; Log.Capture = null; }
     }
+
+    [Fact]
+    public void A_copy_the_desktop_refuses_says_so_in_red_and_the_address_stays_shown()
+    {
+        Boot(consentStored: false);
+        var prompts = new List<(string text, bool red)>();
+        Screens.Prompt = new RecordingPrompt(prompts);
+        Clipboard.Backend = new RefusingClipboard();
+        try
+        {
+            host.StepFrames(3);
+            LinkPanel.Show("http://127.0.0.1:1/page");
+            host.StepFrames(1);
+            Assert.True(host.ClickObject(GameObject.Find("SharedDialogs/LinkPanel/Frame/CopyButton")!));
+            Assert.Equal([(LinkPanel.CopyFailedText, true)], prompts);
+            Assert.Null(Clipboard.LastCopied);
+            Assert.True(LinkPanel.Current!.IsShown);
+        }
+        finally { Clipboard.Reset(); }
+    }
+
+    sealed class RefusingClipboard : IClipboardBackend { public bool SetText(string text) => false; }
 
     sealed class RecordingPrompt(List<(string, bool)> seen) : IPromptLine
     {

@@ -77,6 +77,7 @@ public static class RaylibHost
         else Log.Warning("No audio device; the game runs silent.");
         StartupClock.Mark("audio");
         HostAudio.Backend = audio is null ? new SilentAudio() : audio;
+        Clipboard.Backend = new RaylibClipboard();
         var previousRenderer = Display.Renderer;
         Display.Renderer = renderer;
 
@@ -129,6 +130,7 @@ public static class RaylibHost
             Application.RaiseQuitting();
             audio?.Dispose();
             HostAudio.Backend = new SilentAudio();
+            Clipboard.Reset();
             if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             renderer.Dispose();
             Display.Renderer = previousRenderer;
@@ -219,5 +221,15 @@ public static class RaylibHost
             var text = Raylib.GetClipboardText_();
             if (!string.IsNullOrEmpty(text)) PointerInput.PastedText = (PointerInput.PastedText ?? "") + text;
         }
+    }
+}
+
+/// <summary>The window's clipboard: the text is handed to the desktop and read back to tell whether it took it.</summary>
+sealed class RaylibClipboard : IClipboardBackend
+{
+    public bool SetText(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return Raylib.GetClipboardText_() == text;
     }
 }
