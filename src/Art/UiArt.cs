@@ -618,7 +618,9 @@ public static class UiArt
                 c.Fill(new Circle(x + 214 + i * 22, 1418, 14), Color4.Hex("#5EAE4A").Darker(i % 2 * 0.12f));
                 c.Fill(new Circle(x + 214 + i * 22, 1410, 5), i % 3 == 0 ? Color4.Hex("#F2708A") : i % 3 == 1 ? Color4.Hex("#FFD45E") : Color4.Hex("#F0F0F0"));
             }
-            // a street lamp
+            // a street lamp, only where the whole of it fits: the picture's neighbour is its mirror image, so a lamp cut
+            // by the edge would leave its head floating at the seam
+            if (x + 452 + 4 > 2400) continue;
             Part(c, new RoundRect(x + 416, 1250, 12, 250, 5), Color4.Hex("#3A3E44"), 3f);
             Part(c, new RoundRect(x + 392, 1232, 60, 26, 10), Color4.Hex("#3A3E44"), 3f);
             c.Glow(new Ellipse(x + 422, 1262, 20, 8), 26, new Color4(1f, 0.92f, 0.6f, 0.5f));

@@ -18,8 +18,10 @@ public sealed class DesktopSettings
     public bool AdsEnabled { get; set; } = true;
     /// <summary>Makes the advertising service fail to start, so that every sponsor video answers "no ad ready".</summary>
     public bool AdInitFails { get; set; }
-    /// <summary>How long the sponsor card counts down before its reward can be claimed, in seconds.</summary>
-    public double AdCountdownSeconds { get; set; } = 6;
+    /// <summary>How long the sponsor card counts down before its reward can be claimed, in seconds (the offers promise 15 to 30).</summary>
+    public double AdCountdownSeconds { get; set; } = PlatformSettings.DefaultAdCountdownSeconds;
+    /// <summary>The SHA-256 digest (64 hexadecimal digits) of the gift code; the code itself is kept nowhere.</summary>
+    public string GiftCodeDigest { get; set; } = SupportPanel.DefaultGiftCodeDigest;
     /// <summary>The desktop account's verification state.</summary>
     [JsonConverter(typeof(StringEnumConverter))]
     public DesktopAccountProfile AccountProfile { get; set; } = DesktopAccountProfile.Adult;
@@ -111,12 +113,23 @@ public sealed class DesktopSettings
         p.Channel = Enum.IsDefined(Channel) ? Channel : enChannelId.Steam;
         p.AdCountdownSeconds = double.IsFinite(AdCountdownSeconds) ? Math.Max(0, AdCountdownSeconds) : new DesktopSettings().AdCountdownSeconds;
         p.AccountProfile = Enum.IsDefined(AccountProfile) ? AccountProfile : DesktopAccountProfile.Adult;
+        SupportPanel.GiftCodeDigest = ReadDigest(GiftCodeDigest);
         p.ClientId = ClientId ?? "";
         p.AnalyticsAppId = AnalyticsAppId ?? "";
         p.AdAppId = AdAppId ?? "";
         p.RewardedAdUnitId = RewardedAdUnitId ?? "";
         p.RateUsStoreId = RateUsStoreId ?? "";
         p.DataFolder = dataDir;
+    }
+
+    /// <summary>The gift code's digest in upper case; one that is not 64 hexadecimal digits is reported and the built-in code's is used.</summary>
+    static string ReadDigest(string? digest)
+    {
+        var d = (digest ?? "").Trim();
+        if (d.Length == 64 && d.All(Uri.IsHexDigit)) return d.ToUpperInvariant();
+        Log.Error($"The setting \"{nameof(GiftCodeDigest)}\" is not a SHA-256 digest (64 hexadecimal digits); the game uses the built-in gift code "
+                  + "for this run. Correct it in the settings file while the game is closed.");
+        return SupportPanel.DefaultGiftCodeDigest;
     }
 
     /// <summary>Never shows the ids or the contact text.</summary>

@@ -124,6 +124,21 @@ public class StreetPictureTests
         Assert.Contains(Enumerable.Range(0, b.Height), y => b.GetPixel(0, y).a > 0 || b.GetPixel(b.Width / 2, y).a > 0);
     }
 
+    [Fact]
+    public void The_street_backdrop_cuts_no_lamp_at_its_edges_where_its_mirror_image_joins_it()
+    {
+        var b = ArtLibrary.Make("UI/StreetBackground")!.texture;
+        float px = b.Width / 2400f;
+        // the lower pavement's lamp heads stand at design heights 1228 to 1262: by the edges only the light paving shows
+        int y0 = (int)(1228 * px), y1 = (int)(1262 * px), edge = (int)MathF.Ceiling(12 * px);
+        foreach (var x in Enumerable.Range(0, edge).Concat(Enumerable.Range(b.Width - edge, edge)))
+            for (int y = y0; y <= y1; y++)
+            {
+                var p = b.GetPixel(x, y);
+                Assert.True(p.r + p.g + p.b > 3 * 120, $"a dark pixel {p} at ({x}, {y}) by the edge: a lamp cut in two");
+            }
+    }
+
     [Theory]
     [InlineData("HuoGuoDian")]
     [InlineData("XiaoLongXiaDian")]

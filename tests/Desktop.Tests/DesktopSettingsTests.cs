@@ -96,7 +96,7 @@ public class DesktopSettingsTests
         DesktopSettings.LoadOrCreate(dir.Path);
         var written = File.ReadAllText(dir.File(DesktopSettings.FileName));
         foreach (var key in new[] { "AdsEnabled", "AdCountdownSeconds", "AdInitFails", "AccountProfile", "GameServerAddress", "ProbeAddress1",
-                     "ProbeAddress2", "TimeServiceAddress", "ConsentPagesAddress", "Channel", "ClientId", "AnalyticsAppId", "AdAppId", "RewardedAdUnitId" })
+                     "ProbeAddress2", "TimeServiceAddress", "ConsentPagesAddress", "Channel", "ClientId", "AnalyticsAppId", "AdAppId", "RewardedAdUnitId", "GiftCodeDigest" })
             Assert.Contains("\"" + key + "\"", written);
 
         File.WriteAllText(dir.File(DesktopSettings.FileName),
@@ -112,10 +112,51 @@ public class DesktopSettingsTests
             Assert.Equal(DesktopAccountProfile.MinorOutsideHours, p.AccountProfile);
             Assert.Equal(2, p.AdCountdownSeconds);
             new DesktopSettings { AdCountdownSeconds = double.NaN, Channel = (enChannelId)99 }.Apply(dir.Path);
-            Assert.Equal(6, p.AdCountdownSeconds);
+            Assert.Equal(PlatformSettings.DefaultAdCountdownSeconds, p.AdCountdownSeconds);
             Assert.Equal(enChannelId.Steam, p.Channel);
         }
         finally { PlatformSettings.Current = old; }
+    }
+
+    [Fact]
+    public void The_sponsor_card_lasts_as_long_as_the_offers_promise_unless_the_file_says_otherwise()
+    {
+        using var dir = new TempFolder();
+        var defaults = DesktopSettings.LoadOrCreate(dir.Path);
+        Assert.Equal(15, defaults.AdCountdownSeconds);
+        Assert.Contains("\"AdCountdownSeconds\": 15.0", File.ReadAllText(dir.File(DesktopSettings.FileName)));
+        Assert.Equal(15, new PlatformSettings().AdCountdownSeconds);
+    }
+
+    [Theory]
+    [InlineData(null, SupportPanel.DefaultGiftCodeDigest, false)]                                   // not in the file
+    [InlineData("9F86D081884C7D659A2FEAA0C55AD015A3BF4F1B2B0B822CD15D6C15B0F00A08", "9F86D081884C7D659A2FEAA0C55AD015A3BF4F1B2B0B822CD15D6C15B0F00A08", false)]
+    [InlineData(" 9f86d081884c7d659a2feaa0c55ad015a3bf4f1b2b0b822cd15d6c15b0f00a08 ", "9F86D081884C7D659A2FEAA0C55AD015A3BF4F1B2B0B822CD15D6C15B0F00A08", false)]
+    [InlineData("test", SupportPanel.DefaultGiftCodeDigest, true)]                                   // a code, not its digest
+    [InlineData("9F86D081884C7D659A2FEAA0C55AD015A3BF4F1B2B0B822CD15D6C15B0F00A0", SupportPanel.DefaultGiftCodeDigest, true)]
+    [InlineData("ZZ86D081884C7D659A2FEAA0C55AD015A3BF4F1B2B0B822CD15D6C15B0F00A08", SupportPanel.DefaultGiftCodeDigest, true)]
+    public void The_gift_code_is_the_digest_the_settings_file_holds(string? inFile, string used, bool reported)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(DesktopSettings.FileName), inFile is null ? "{}" : Newtonsoft.Json.JsonConvert.SerializeObject(new { GiftCodeDigest = inFile }));
+        var lines = new List<string>();
+        Log.Capture = lines;
+        var old = PlatformSettings.Current;
+        try
+        {
+            PlatformSettings.Current = new PlatformSettings();
+            DesktopSettings.LoadOrCreate(dir.Path).Apply(dir.Path);
+            Assert.Equal(used, SupportPanel.GiftCodeDigest);
+            Assert.Equal(reported, lines.Any(l => l.Contains("[ERROR]") && l.Contains("GiftCodeDigest")));
+            // "test" is the code of the digest above: it opens the gift only where that digest is the setting
+            Assert.Equal(used.StartsWith("9F86", StringComparison.Ordinal), SupportPanel.IsGiftCode("test"));
+        }
+        finally
+        {
+            Log.Capture = null;
+            PlatformSettings.Current = old;
+            SupportPanel.GiftCodeDigest = SupportPanel.DefaultGiftCodeDigest;
+        }
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class FixtureSave
     public bool Furnished { get; init; }
     /// <summary>Minutes the player has been away, with the offline income waiting to be claimed at the start (0: none).</summary>
     public int OfflineMinutes { get; init; }
+    /// <summary>The sponsor card's countdown in the fixture's settings file: short, so a test need not sit through a whole one.</summary>
+    public double AdCountdownSeconds { get; init; } = 6;
     /// <summary>Further changes, run with every rule controller read from the fixture's store.</summary>
     public Action? Edit { get; init; }
 
@@ -45,6 +47,9 @@ public sealed class FixtureSave
 
     public void Write(string dataDir)
     {
+        var settings = Path.Combine(dataDir, SpiceStreet.Desktop.DesktopSettings.FileName);
+        File.WriteAllText(settings, Newtonsoft.Json.JsonConvert.SerializeObject(
+            new SpiceStreet.Desktop.DesktopSettings { AdCountdownSeconds = AdCountdownSeconds }, Newtonsoft.Json.Formatting.Indented));
         WriteStore(dataDir);
         AfterWrite?.Invoke(dataDir);
     }

@@ -45,7 +45,9 @@ public sealed class PlatformSettings
     /// <summary>Makes the advertising start fail (testing the no-ad path).</summary>
     public bool AdInitFails { get; set; }
     /// <summary>How long the sponsor card counts down before its reward can be claimed, in real seconds.</summary>
-    public double AdCountdownSeconds { get; set; } = 6;
+    public double AdCountdownSeconds { get; set; } = DefaultAdCountdownSeconds;
+    /// <summary>The sponsor card's length unless the settings say otherwise: the shortest the offers promise ("15-30秒").</summary>
+    public const double DefaultAdCountdownSeconds = 15;
     /// <summary>The desktop account's verification state.</summary>
     public DesktopAccountProfile AccountProfile { get; set; } = DesktopAccountProfile.Adult;
     /// <summary>When set, the protection service answers this code instead of the profile's (testing the rarer codes).</summary>

@@ -17,8 +17,9 @@ public sealed class SupportPanel : BasePanel
     public const long GiftMoney = 10000;
     public const int GiftImageCount = 10;
 
-    /// <summary>The SHA-256 digest (upper-case hex) of the UTF-8 gift code: a setting of the game.</summary>
+    /// <summary>The SHA-256 digest (upper-case hex) of the UTF-8 gift code: a setting of the game (the desktop's settings file).</summary>
     public static string GiftCodeDigest { get; set; } = DefaultGiftCodeDigest;
+    /// <summary>The digest of the built-in gift code, the setting's default.</summary>
     public const string DefaultGiftCodeDigest = "A3C7C2EBDE66B031E3223471E6E96D3DFDE5FEF5F352792C8D3811DBAD85772D";
     static SupportPanel() => Runtime.Resetting += () => GiftCodeDigest = DefaultGiftCodeDigest;
 
@@ -37,9 +38,14 @@ public sealed class SupportPanel : BasePanel
         return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(typed)), want);
     }
 
+    /// <summary>
+    /// Opens the screen by the panel protocol. It is a dialog over the scene, not a full-screen page: the bottom
+    /// buttons stay in their place under its dim backdrop (which takes every tap) instead of vanishing.
+    /// </summary>
     public override void ShowPanel()
     {
         base.ShowPanel();
+        if (originalShowType != enButtomButtonsShowType.NULL) ShellLinks.BottomButtons.RefreshButtomButtons(originalShowType);
         inputText?.SetTextWithoutNotify("");
     }
 

@@ -8,7 +8,7 @@ namespace SpiceStreet.Tests;
 public sealed class DesktopInputTests : IDisposable
 {
     readonly HeadlessHost host = new();
-    readonly PlatformSettings settings = new();
+    readonly PlatformSettings settings = new() { AdCountdownSeconds = 6 };
     int gameClicks;
     readonly GameObject gameButton;
 

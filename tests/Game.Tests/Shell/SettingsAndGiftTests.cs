@@ -43,6 +43,26 @@ public sealed class SettingsAndGiftTests : IDisposable
         Assert.Equal(enButtomButtonsShowType.StreetButtons, w.hud.showType);   // the popup leaves the bottom buttons alone
     }
 
+    [Fact]
+    public void The_gift_code_dialog_keeps_the_bottom_buttons_dimmed_behind_it_and_takes_their_taps()
+    {
+        var street = w.hud.streetButtonsRootGo!;
+        Assert.True(street.activeInHierarchy);
+        var comGame = GuideScript.Descendant(street.transform, "ComGameButton")!;
+        w.support.ShowPanel();
+        w.Frames();
+        Assert.Equal(enButtomButtonsShowType.StreetButtons, w.hud.showType);
+        Assert.True(street.activeInHierarchy);
+        // the dim backdrop lies over them: a tap on a bottom button opens nothing
+        var bk = w.support.transform.Find("Bk")!.GetComponent<Image>()!;
+        Assert.Equal(ShellDialogs.Dim, bk.color);
+        Assert.False(w.host.ClickObject(comGame));
+        Assert.Same(w.support, BasePanel.currentShowPanel);
+        w.support.OnCloseButtonClick();
+        Assert.Equal(enButtomButtonsShowType.StreetButtons, w.hud.showType);
+        Assert.Null(BasePanel.currentShowPanel);
+    }
+
     [Theory]
     [InlineData("", SupportPanel.EmptyText)]
     [InlineData("0123456789abcdef0123456789abcdef", SupportPanel.WrongText)]
