@@ -119,6 +119,9 @@ public static class DecorationArt
 
     static bool Traditional(StyleKit k) => k.Wall is WallPattern.Bricks or WallPattern.Bamboo or WallPattern.Diamonds or WallPattern.Ink or WallPattern.Damask or WallPattern.Scales;
 
+    /// <summary>Where the wall's shelf with its jars lies on the wall picture (design units from its top-left corner).</summary>
+    public static readonly System.Drawing.RectangleF WallShelf = new(430, 240, 220, 76);
+
     static void Wall(Surface c, StyleKit k)
     {
         int seed = Seed(k, "Wall");
@@ -145,12 +148,12 @@ public static class DecorationArt
         c.Stroke(inner, 3f, k.Gold.WithAlpha(0.8f));
         StyleEmblem(c, k, 540, sy + sh / 2, 90);
         for (int i = 0; i < 2; i++) c.Fill(new Circle(sx + 34 + i * (sw - 68), sy + sh / 2, 9), k.Gold);
-        // a shelf with jars
-        Part(c, new RoundRect(330, 300, 420, 16, 4), WoodPaint(k, seed + 2), k.WoodDark, 2.5f);
+        // a shelf with jars under the sign, clear of the drinks cabinet that stands to the door's right
+        Part(c, new RoundRect(WallShelf.X, 300, WallShelf.Width, 16, 4), WoodPaint(k, seed + 2), k.WoodDark, 2.5f);
         var rng = new Rng((uint)seed);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float jx = 360 + i * 66, jh = rng.Range(36, 52);
+            float jx = WallShelf.X + 14 + i * 52, jh = rng.Range(36, 52);
             var jar = new RoundRect(jx, 300 - jh, 40, jh, 10);
             Part(c, jar, Color4.Hsv(rng.Range(0, 360), 0.45f, 0.85f), 2.5f);
             c.Fill(new RoundRect(jx + 6, 300 - jh - 8, 28, 10, 4), k.WoodDark);

@@ -118,6 +118,9 @@ public static class UiArt
             // pets
             ["Dog"] = new(300, 300, Dog),
             ["Cat"] = new(300, 300, Cat),
+            // the desktop's sponsor card: the tea house down the street
+            ["SponsorBackground"] = new(1080, 1920, SponsorBackground, 0.5f),
+            ["SponsorPoster"] = new(860, 980, SponsorPoster, 0.75f),
             ["StreetBackground"] = new(2400, 1920, StreetBackground, 0.5f),
             // the clouds over the street on a layer of their own, to drift: the picture wraps round at its sides
             ["StreetClouds"] = new(2400, 560, StreetClouds, 0.5f),
@@ -633,6 +636,88 @@ public static class UiArt
         for (int i = 0; i < 40; i++) { float wx = r.Range(0, 2360), wy = r.Range(1620, 1900); c.Fill(new Capsule(wx, wy, wx + r.Range(30, 80), wy, 4), new Color4(1, 1, 1, 0.3f)); }
         for (float x = 0; x < 2400; x += 60) Part(c, new RoundRect(x + 24, 1500, 10, 44, 3), Color4.Hex("#6A5A4A"), 2f);
         Part(c, new RoundRect(0, 1494, 2400, 12, 5), Color4.Hex("#8A6A4A"), 2.5f);
+    }
+
+    // ---------- the sponsor card ----------
+
+    static readonly Color4 TeaGreen = Color4.Hex("#2F6B4A"), TeaGreenDark = Color4.Hex("#163A2A"), Osmanthus = Color4.Hex("#F6C445");
+
+    /// <summary>The sponsor card's whole-screen ground: tea-green with soft rays, bamboo at the sides and falling osmanthus.</summary>
+    static void SponsorBackground(Surface c)
+    {
+        c.Fill(new RoundRect(0, 0, 1080, 1920), Paints.Vertical(0, TeaGreen.Lighter(0.08f), 1920, TeaGreenDark).Grain(18, 0.03f, 12));
+        for (int i = 0; i < 36; i += 2) c.Fill(Polygon.Pie(540, 820, 2000, i * 10, i * 10 + 6), new Color4(1f, 0.95f, 0.75f, 0.05f));
+        c.Fill(new Circle(540, 820, 520), Paints.Radial(540, 820, 520, new Color4(1f, 0.92f, 0.6f, 0.22f), new Color4(1f, 0.92f, 0.6f, 0f)));
+        // a lattice border along the top and the bottom
+        foreach (var y in new[] { 0f, 1800f })
+        {
+            c.Fill(new RoundRect(0, y, 1080, 120), TeaGreenDark.Darker(0.2f).WithAlpha(0.85f));
+            for (float x = 20; x < 1080; x += 80) c.Stroke(Polygon.Regular(x + 20, y + 60, 30, 4, 45), 3f, Gold.WithAlpha(0.55f));
+            c.Fill(new RoundRect(0, y == 0 ? 116 : 0, 1080, 6), Gold.WithAlpha(0.7f));
+        }
+        var r = new Rng(515);
+        foreach (var x in new[] { 40f, 110f, 970f, 1040f })
+            BambooStalk(c, x, 140 + r.Range(0, 120), 1500 + r.Range(0, 120), 34);
+        for (int i = 0; i < 26; i++)
+        {
+            float x = r.Range(60, 1020), y = r.Range(180, 1760), size = r.Range(10, 18);
+            for (int k = 0; k < 4; k++)
+            {
+                float a = DMath.Deg(k * 90 + r.Range(0, 40));
+                c.Fill(new Ellipse(x + DMath.Cos(a) * size * 0.6f, y + DMath.Sin(a) * size * 0.6f, size * 0.55f, size * 0.38f), Osmanthus.WithAlpha(0.85f));
+            }
+            c.Fill(new Circle(x, y, size * 0.25f), Color4.Hex("#E8902A"));
+        }
+    }
+
+    /// <summary>The sponsor's poster: a wooden frame with a big plaque (its name is written over it), a moon window on bamboo and a tall glass of osmanthus cold-brew tea.</summary>
+    static void SponsorPoster(Surface c)
+    {
+        const float w = 860, h = 980;
+        Frame(c, w, h, false);
+        // the moon window
+        var moon = new Circle(430, 470, 300);
+        c.Shadow(moon, 0, 4, 6, ShadowColor);
+        c.Fill(moon, Paints.Vertical(170, Color4.Hex("#DDF0D8"), 770, Color4.Hex("#9CCB9A")));
+        using (c.Clip(moon))
+        {
+            c.Fill(new Circle(560, 330, 70), new Color4(1f, 0.97f, 0.85f, 0.8f));
+            for (int i = 0; i < 6; i++) BambooStalk(c, 170 + i * 26 + (i % 2) * 8, 200 + i * 18, 600, 16);
+            c.Fill(new Ellipse(430, 760, 330, 90), Color4.Hex("#6E9A5E"));
+        }
+        c.Stroke(moon, 10f, WoodDark);
+        c.Stroke(new Circle(430, 470, 288), 3f, Gold.WithAlpha(0.8f));
+        // the glass of tea on a coaster
+        GroundShadow(c, 430, 800, 150, 22);
+        Part(c, new Ellipse(430, 792, 150, 26), Color4.Hex("#B8783A"), 3f);
+        var glass = new Polygon(320, 360, 540, 360, 515, 790, 345, 790);
+        var tea = new Polygon(327, 450, 533, 450, 515, 786, 345, 786);
+        c.Fill(glass, new Color4(0.92f, 0.98f, 0.96f, 0.55f));
+        c.Fill(tea, Paints.Vertical(450, Color4.Hex("#F2B24A"), 786, Color4.Hex("#C8742A")));
+        using (c.Clip(tea))
+        {
+            foreach (var (x, y, a) in new[] { (375f, 500f, 12f), (455f, 540f, -8f), (410f, 610f, 5f) })
+            {
+                var ice = Polygon.Regular(x, y, 34, 4, 45 + a);
+                c.Fill(ice, new Color4(1f, 1f, 1f, 0.45f));
+                c.Stroke(ice, 2f, new Color4(1f, 1f, 1f, 0.7f));
+            }
+            var rr = new Rng(88);
+            for (int i = 0; i < 14; i++) c.Fill(new Circle(rr.Range(340, 520), rr.Range(470, 770), rr.Range(4, 7)), Osmanthus.Lighter(0.2f));
+        }
+        c.Fill(new Ellipse(430, 450, 103, 12), Color4.Hex("#F8D27A").WithAlpha(0.9f));
+        c.Fill(new Capsule(470, 300, 440, 700, 12), Color4.Hex("#E0453A"));
+        c.Fill(new Capsule(470, 300, 440, 700, 4), new Color4(1, 1, 1, 0.4f));
+        c.Stroke(glass, 5f, Color4.Hex("#7A9A90"));
+        c.Fill(new Capsule(340, 390, 352, 740, 7), new Color4(1, 1, 1, 0.5f));
+        // a sprig of osmanthus on the rim
+        Part(c, new Ellipse(540, 372, 34, 14), Color4.Hex("#4E8A3E"), 2f);
+        Flower(c, 520, 352, 16, Osmanthus);
+        Flower(c, 548, 344, 13, Osmanthus);
+        // the plaque the name goes on, and a red seal
+        HeaderPlaque(c, w / 2, 92, 560, 96);
+        Part(c, new RoundRect(700, 800, 90, 90, 12), Red, 3f);
+        c.Stroke(new RoundRect(712, 812, 66, 66, 8), 3f, Color4.Hex("#FFE4D0"));
     }
 
     static void Bicycle(Surface c, float x, float y)

@@ -56,16 +56,16 @@ public class FirstPlayWindowTests
         s.Click("MoneyBox/AddMoneyButton");
         s.WaitFor("SelectPanel/Box");
         s.Click(RightButton);
-        s.WaitFor("DesktopAdOverlay/Card/Claim");
+        s.WaitFor("Card/Claim");
         s.Wait(1.2);
-        Assert.Matches("^[1-6] 秒后可领取奖励$", s.Text("DesktopAdOverlay/Card/Countdown"));
+        Assert.Matches("^[1-6] 秒后可领取奖励$", s.Text("Card/Countdown"));
         // nothing of the game shows round the card: its corners are the card's own
         foreach (var (x, y) in new[] { (4f, 4f), (WindowSession.Width - 4f, 4f), (4f, WindowSession.Height - 4f), (WindowSession.Width - 4f, WindowSession.Height - 4f) })
             Assert.StartsWith("DesktopAdOverlay/", s.HitAt(x, y));
         s.Shot("first-play-sponsor-card");
-        s.WaitUntil(() => s.Text("DesktopAdOverlay/Card/Countdown") == "可以领取奖励了", "the countdown's end", 15);
+        s.WaitUntil(() => s.Text("Card/Countdown") == "可以领取奖励了", "the countdown's end", 15);
         s.Shot("first-play-sponsor-card-ready");
-        s.Click("DesktopAdOverlay/Card/Claim");
+        s.Click("Card/Claim");
         s.WaitUntil(() => s.Text("MoneyBox/MoneyText") != before, "the money lands", 10);
         Assert.Empty(s.Errors());
     }
@@ -128,6 +128,19 @@ public class FirstPlayWindowTests
         s.DragBetween(WindowSession.Width * 0.75f, y, WindowSession.Width * 0.25f, y);
         s.Wait(1.0);
         s.Shot("first-play-street-middle");
+        Assert.Empty(s.Errors());
+    }
+
+    [SkippableFact]
+    public void A_furnished_floor_stands_its_drinks_cabinet_beside_the_wall_shelf()
+    {
+        using var s = WindowSession.Start(out var why, new FixtureSave { Level = 5, Furnished = true });
+        Skip.If(s is null, why);
+        s!.WaitFor("HuoGuoDianBuilding");
+        ClickUntil(s, "HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
+        s.WaitFor("BeverageCabinetImage");
+        s.Wait(1.0);
+        s.Shot("first-play-drinks-cabinet");
         Assert.Empty(s.Errors());
     }
 }

@@ -27,13 +27,19 @@ public static class StaffPanelView
         panel.upgradeSuccessPanelGo = overlay.gameObject;
         ManagementKit.Picture(overlay, null, new Color(28, 16, 10, 245), true);
         ShellDialogs.Clickable(overlay, panel.OnUpgradeStaffBkClick).tintTarget = false;
-        var light = ManagementKit.Picture("GoldenLight", overlay, new Vector2(900, 900), new Vector2(0, 330), "UI/GoldenLight", new Color(255, 210, 80, 90));
+        var light = ManagementKit.Picture("GoldenLight", overlay, new Vector2(900, 900), new Vector2(0, 260), "UI/GoldenLight", new Color(255, 210, 80, 90));
         panel.jinGuangTrasnfrom = light.transform;
         var figure = new GameObject("Figure", overlay);
-        figure.transform.localPosition = new Vector3(0, 80, 0);
+        figure.transform.localPosition = new Vector3(0, 10, 0);
         panel.skeletonGraphic = figure.AddComponent<SkeletonAnimation>();
-        panel.staffNameText = ManagementKit.Label("StaffNameText", overlay, new Vector2(600, 80), new Vector2(0, 820), 60, Color.White);
-        panel.staffTypeText = ManagementKit.Label("StaffTypeText", overlay, new Vector2(600, 60), new Vector2(0, 740), 40, ShellDialogs.Gold);
+        // the name and job hang from the top edge, under the heads-up display's top bar (its counters stay in sight)
+        panel.staffNameText = ManagementKit.Label("StaffNameText", overlay, new Vector2(600, 80), Vector2.Zero, 60, Color.White);
+        panel.staffTypeText = ManagementKit.Label("StaffTypeText", overlay, new Vector2(600, 60), Vector2.Zero, 40, ShellDialogs.Gold);
+        foreach (var (label, below) in new[] { (panel.staffNameText.transform, 90f), (panel.staffTypeText.transform, 170f) })
+        {
+            label.anchorMin = label.anchorMax = new Vector2(0.5f, 1);
+            label.anchoredPosition = new Vector2(0, -(ManagementKit.TopBarHeight + below));
+        }
         var gains = ManagementKit.Node("GainRoot", overlay, new Vector2(900, 560), new Vector2(0, -380));
         panel.gainRootGo = gains.gameObject;
         panel.starImageList = ManagementKit.Stars(gains, "Stars", new Vector2(0, 230), StaffController.MaxStaffStar, 64, 10);

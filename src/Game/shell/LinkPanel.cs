@@ -13,7 +13,7 @@ public sealed class LinkPanel : Behaviour
     public const string CopyLabel = "复制链接", CloseLabel = "关  闭";
     public const string CopiedText = "链接已复制，可粘贴到浏览器中打开。";
     public const string CopyFailedText = "复制失败，请手动输入链接。";
-    public static readonly Vector2 FrameSize = new(900, 640);
+    public static readonly Vector2 FrameSize = new(960, 700);
 
     public Text? addressText;
     /// <summary>The address shown (empty while closed).</summary>

@@ -7,6 +7,35 @@ namespace SpiceStreet.Tests.Floor;
 public class FloorSetupTests
 {
     [Fact]
+    public void On_every_floor_the_drinks_cabinet_stands_clear_of_the_wall_shelf()
+    {
+        using var w = new FloorWorld();
+        foreach (var floor in GameManager.insta.RestaurantPanels())
+        {
+            var type = floor.restaurantType;
+            FloorWorld.OwnAllDecorations(type);
+            var c = floor.restaurantChildsPanel!;
+            floor.RefreshDecorationImage(enDecorationType.BeverageCabinet, c.beverageCabinetImage);
+            floor.RefreshDecorationImage(enDecorationType.Wall, c.wallImage);
+            var cabinet = WorldRect(c.beverageCabinetImage!.transform);
+            var wall = WorldRect(c.wallImage!.transform);
+            var s = SpiceStreet.Art.DecorationArt.WallShelf;
+            // the shelf is given from the wall picture's top-left corner, y downwards
+            var shelf = (xMin: wall.xMin + s.Left, xMax: wall.xMin + s.Right, yMin: wall.yMax - s.Bottom, yMax: wall.yMax - s.Top);
+            bool overlap = cabinet.xMin < shelf.xMax && shelf.xMin < cabinet.xMax && cabinet.yMin < shelf.yMax && shelf.yMin < cabinet.yMax;
+            Assert.False(overlap, $"{type}: the cabinet {cabinet} covers the shelf {shelf}");
+        }
+    }
+
+    static (float xMin, float xMax, float yMin, float yMax) WorldRect(Transform t)
+    {
+        var r = t.rect;
+        var a = t.TransformPoint(new Vector2(r.xMin, r.yMin));
+        var b = t.TransformPoint(new Vector2(r.xMax, r.yMax));
+        return (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+    }
+
+    [Fact]
     public void Every_floor_shows_what_is_owned_and_hides_the_rest()
     {
         using var w = new FloorWorld();

@@ -44,33 +44,49 @@ public sealed partial class DesktopAdOverlay
     /// <summary>The game's own sponsor: a tea house down the street.</summary>
     public const string SponsorName = "山城老茶馆";
     public const string SponsorLine = "新品上市：桂花冷泡茶\r\n第二杯半价，逛完麻辣街来一杯";
+    public const string Tag = "赞助商广告", ClaimLabel = "领取奖励";
 
     Text? countdownText;
     Button? claimButton;
+    Image? claimFace;
+    bool claimShown;
 
+    /// <summary>
+    /// A whole-screen card, as a video would be: the sponsor's ground over the entire window (nothing of the game
+    /// shows round it), the tag and the countdown along the top with the close button, the sponsor's poster with
+    /// its name on the plaque, its line on a slab, and the claim button, grey until the countdown ends.
+    /// </summary>
     partial void BuildVisuals()
     {
-        var card = BuildFrame(new Vector2(900, 1300));
-        Line(card, "Tag", "赞助商广告", 28, new Vector2(240, 50), new Vector2(-300, 600), ShellDialogs.Walnut);
-        countdownText = Line(card, "Countdown", "", 30, new Vector2(360, 50), new Vector2(250, 600), ShellDialogs.Chili);
-        ActionButton(card, "Close", "关  闭", new Vector2(150, 70), new Vector2(-340, 520), ShellDialogs.Walnut, Close);
+        gameObject.AddComponent<Canvas>();
+        var scaler = gameObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = GameBoot.ReferenceResolution;
+        scaler.matchWidthOrHeight = CanvasScaler.MatchFor(scaler.referenceResolution, Screen.size);
+        gameObject.AddComponent<CanvasFitter>().scaler = scaler;
+        var card = ShellDialogs.Stretched("Card", transform);
+        ShellDialogs.Fill(card, new Color(0x16, 0x3A, 0x2A));                 // takes every hit; the ground's own colour
+        var ground = ShellDialogs.Stretched("Ground", card);
+        ScreenKit.Picture(ground, "UI/SponsorBackground");
 
-        // the sponsor's picture: a glass of tea on a green board
-        var board = ShellDialogs.Node("Picture", card, new Vector2(780, 640), new Vector2(0, 130));
-        ShellDialogs.Fill(board, new Color(86, 140, 92), false);
-        var glass = ShellDialogs.Node("Glass", board, new Vector2(220, 320), new Vector2(0, -40));
-        ShellDialogs.Fill(glass, new Color(236, 246, 240, 200), false);
-        var tea = ShellDialogs.Node("Tea", glass, new Vector2(190, 220), new Vector2(0, -35));
-        ShellDialogs.Fill(tea, new Color(226, 168, 60), false);
-        for (int i = 0; i < 5; i++)
-        {
-            var petal = ShellDialogs.Node("Petal", tea, new Vector2(18, 18), new Vector2(-60 + i * 30, 60 - (i % 2) * 40));
-            ShellDialogs.Fill(petal, new Color(250, 214, 90), false);
-        }
-        Line(board, "Name", SponsorName, 64, new Vector2(700, 90), new Vector2(0, 250), Color.White);
+        var tag = ScreenKit.Node("Tag", card, new Vector2(260, 64), new Vector2(-360, 860));
+        ScreenKit.Picture(tag, "UI/CounterBack");
+        ScreenKit.Label(tag, "Text", new Vector2(240, 60), Vector2.Zero, 32, TextAnchor.MiddleCenter, ShellDialogs.Gold, Tag);
+        var timer = ScreenKit.Node("CountdownBack", card, new Vector2(400, 64), new Vector2(160, 860));
+        ScreenKit.Picture(timer, "UI/CounterBack");
+        countdownText = ScreenKit.Label(card, "Countdown", new Vector2(380, 60), new Vector2(160, 860), 32, TextAnchor.MiddleCenter, Color.White);
+        ScreenKit.Button(card, "Close", new Vector2(96, 96), new Vector2(450, 860), "UI/ButtonClose", "", Close);
 
-        Line(card, "Slogan", SponsorLine, 36, new Vector2(800, 140), new Vector2(0, -300));
-        claimButton = ActionButton(card, "Claim", "领取奖励", new Vector2(420, 120), new Vector2(0, -520), ShellDialogs.Chili, Claim);
+        var poster = ScreenKit.Node("Poster", card, new Vector2(860, 980), new Vector2(0, 170));
+        ScreenKit.Picture(poster, "UI/SponsorPoster");
+        ScreenKit.Label(poster, "Name", new Vector2(520, 90), new Vector2(0, 490 - 92), 60, TextAnchor.MiddleCenter, Color.White, SponsorName);
+        ScreenKit.Label(poster, "Seal", new Vector2(80, 80), new Vector2(745 - 430, 490 - 845), 52, TextAnchor.MiddleCenter, new Color(255, 228, 208), "茶");
+
+        var slab = ScreenKit.Node("SloganBack", card, new Vector2(900, 200), new Vector2(0, -500));
+        ScreenKit.Picture(slab, "UI/ListItemBack");
+        ScreenKit.Label(slab, "Slogan", new Vector2(820, 160), new Vector2(0, 4), 40, TextAnchor.MiddleCenter, ShellDialogs.Ink, SponsorLine);
+
+        claimButton = ScreenKit.Button(card, "Claim", new Vector2(480, 140), new Vector2(0, -720), "UI/ButtonGray", ClaimLabel, Claim, 50);
+        claimFace = claimButton.GetComponent<Image>();
         RefreshVisuals();
     }
 
@@ -79,7 +95,13 @@ public sealed partial class DesktopAdOverlay
         if (countdownText is null || claimButton is null) return;
         int left = SecondsLeft;
         countdownText.text = left > 0 ? left + " 秒后可领取奖励" : "可以领取奖励了";
-        claimButton.interactable = CanClaim;
+        bool ready = CanClaim;
+        claimButton.interactable = ready;
+        if (ready != claimShown && claimFace is not null)
+        {
+            claimShown = ready;
+            claimFace.sprite = Resources.Load<Sprite>(ready ? "UI/ButtonGreen" : "UI/ButtonGray");
+        }
     }
 }
 
