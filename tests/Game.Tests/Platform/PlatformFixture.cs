@@ -31,7 +31,8 @@ public sealed class ScriptedProtection : ILoginKit, IAntiAddictionService, IAnal
 public abstract class PlatformFixture : IDisposable
 {
     protected readonly ManualClock clock = new();
-    protected readonly PlatformSettings settings = new();
+    /// <summary>The platform settings; the sponsor card counts down 6 s, shorter than the game's default.</summary>
+    protected readonly PlatformSettings settings = new() { AdCountdownSeconds = 6 };
     protected readonly MemoryKeyValueStore store = new();
     protected int quits;
 
