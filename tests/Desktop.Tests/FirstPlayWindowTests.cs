@@ -77,8 +77,8 @@ public class FirstPlayWindowTests
         using var s = WindowSession.Start(out var why, new FixtureSave { Consent = false }, waitForGameStart: false);
         Skip.If(s is null, why);
         s!.WaitFor("PrivacyPolicyLink");
-        s.Click("PrivacyPolicyLink");
-        s.WaitFor("LinkPanel/Frame/CopyButton");
+        // the consent screen waits behind the loading bar until the bar makes way
+        ClickUntil(s, "PrivacyPolicyLink", "LinkPanel/Frame/CopyButton");
         var address = s.Text("LinkPanel/Frame/Address/Text")!;
         Assert.Matches(@"^http://127\.0\.0\.1:\d+/nd\.jsp\?id=14$", address);
         s.Wait(0.4);
