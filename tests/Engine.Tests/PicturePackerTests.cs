@@ -64,6 +64,27 @@ public class PicturePackerTests : IDisposable
     }
 
     [Fact]
+    public void A_group_not_drawn_for_a_while_gives_its_pages_up_and_places_its_pictures_afresh_when_drawn_again()
+    {
+        var host = new HeadlessHost();
+        var idle = new object();
+        var busy = new object();
+        var sprite = new Sprite("s", Noise(64, 48, 7));
+        var page = PicturePacker.Place(sprite, idle).texture;
+        var busyPage = PicturePacker.Place(sprite, busy).texture;
+        int generation = PicturePacker.Generation(idle);
+        for (int i = 0; i < PicturePacker.IdleGroupFrames + 70; i++) { host.StepFrames(1); PicturePacker.Place(sprite, busy); }
+        Assert.True(page.Discarded);                                   // its texture goes with it
+        Assert.False(busyPage.Discarded);
+        Assert.Equal((long)PicturePacker.PageSize * PicturePacker.PageSize * 4, PicturePacker.PageBytes);
+        Assert.NotEqual(generation, PicturePacker.Generation(idle));   // kept texture coordinates are stale
+        var (again, u0, v0, _, _) = PicturePacker.Place(sprite, idle);
+        Assert.NotSame(page, again);
+        Assert.False(again.Discarded);
+        Assert.Equal(sprite.texture.GetPixel(0, 0), At(again, u0, v0));
+    }
+
+    [Fact]
     public void A_full_group_moves_to_large_pages_and_packs_afresh_keeping_what_is_still_drawn()
     {
         new HeadlessHost();

@@ -35,6 +35,16 @@ public sealed class Bitmap
     /// <summary>Whether the pixels were dropped (only the back end's texture holds them now).</summary>
     public bool PixelsDropped { get; private set; }
 
+    /// <summary>True once its owner has let it go for good: a back end releases its texture without waiting for the collector.</summary>
+    public bool Discarded { get; private set; }
+
+    /// <summary>Lets the picture go for good (it is not drawn again): its texture is released and waiting patches are dropped.</summary>
+    public void Discard()
+    {
+        Discarded = true;
+        patches = null;
+    }
+
     List<(int x, int y, int width, int height, byte[] rgba)>? patches;
 
     /// <summary>Called by the back end once all the pixels are on its texture: drops them when <see cref="TextureOnly"/>.</summary>

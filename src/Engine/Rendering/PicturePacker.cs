@@ -12,7 +12,7 @@ namespace SpiceStreet.Engine;
 /// figures are copied to the pages too, and plain colours are drawn from a white block on them. A picture is copied
 /// into its group's page the first time it is drawn there, with its edge pixels repeated around it so that smooth
 /// sampling at its border reads what it would read from a texture of its own; a picture whose pixels change is
-/// copied again. What still does not fit draws from its own texture. Off by default (headless runs have no textures to save); the window back end turns
+/// copied again. A group not drawn for a while gives its pages up (<see cref="IdleGroupFrames"/>). What still does not fit draws from its own texture. Off by default (headless runs have no textures to save); the window back end turns
 /// it on.
 /// </summary>
 public static class PicturePacker
@@ -78,6 +78,7 @@ public static class PicturePacker
         public int placedSinceRepack = 16;
         public int packed;
         public int generation;
+        public int lastDrawn;
     }
 
     static readonly ConditionalWeakTable<object, Group> groups = new();
@@ -136,7 +137,7 @@ public static class PicturePacker
         if (!whole && (w > MaxPart || h > MaxPart)) return false;
         // a texture-only picture's pixels leave memory once uploaded: it draws from its own texture
         if (source.TextureOnly) return false;
-        var g = groups.GetValue(group, static _ => new Group());
+        var g = Use(group);
         var key = whole ? (0, 0, source.Width, source.Height) : (x, y, w, h);
         var byRect = g.entries.GetValue(source, static _ => new());
         if (!byRect.TryGetValue(key, out var e))
@@ -155,7 +156,7 @@ public static class PicturePacker
     {
         page = null!; uv = default;
         if (!Enabled) return false;
-        var g = groups.GetValue(group, static _ => new Group());
+        var g = Use(group);
         if (g.pages.Count == 0) NewPage(g);
         // the page drawn from last, so that the batch under way goes on
         var p = g.last ?? g.pages[0];
@@ -166,6 +167,39 @@ public static class PicturePacker
 
     /// <summary>A picture not drawn for this many frames gives up its place when its group packs afresh.</summary>
     public const int StaleFrames = 300;
+
+    /// <summary>
+    /// A group not drawn from for this many frames (a closed screen, a floor not shown) gives up its pages, their
+    /// textures with them; its pictures are placed afresh when it is drawn again.
+    /// </summary>
+    public const int IdleGroupFrames = 300;
+    static int lastSweep;
+
+    static Group Use(object group)
+    {
+        int now = Time.frameCount;
+        if (now - lastSweep >= 60 || now < lastSweep) { lastSweep = now; ReleaseIdle(now); }
+        var g = groups.GetValue(group, static _ => new Group());
+        g.lastDrawn = now;
+        return g;
+    }
+
+    static void ReleaseIdle(int now)
+    {
+        foreach (var (_, g) in groups)
+        {
+            if (g.pages.Count == 0 || now - g.lastDrawn <= IdleGroupFrames) continue;
+            foreach (var p in g.pages) { Interlocked.Add(ref pageBytes, -p.Bytes); p.bitmap.Discard(); }
+            g.pages.Clear();
+            g.last = null;
+            g.packed = 0;
+            g.pageWidth = g.pageHeight = PageSize;
+            g.placedSinceRepack = 16;
+            g.generation++;
+            foreach (var (_, byRect) in g.entries)
+                foreach (var e in byRect.Values) e.page = null;
+        }
+    }
 
     static bool Put(Group g, Bitmap source, Entry e)
     {

@@ -47,6 +47,7 @@ public static class RaylibHost
         // a high-density display gets a framebuffer of its own pixel size: the renderer draws and rasterises text at it
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         StartupClock.Mark("window library");
+        NativeHeap.MapLargeBlocks();   // the driver's textures give their memory back when released
         Raylib.InitWindow(Math.Max(options.Width, options.MinWidth), Math.Max(options.Height, options.MinHeight), options.Title);
         StartupClock.Mark("window open");
         if (!Raylib.IsWindowReady())

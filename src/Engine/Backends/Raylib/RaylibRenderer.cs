@@ -101,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         clips.Clear();
         Batches.BeginFrame();
-        if (++frame % 300 == 0) ReleaseCollected();
+        if (++frame % 60 == 0) ReleaseCollected();
     }
 
     public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
@@ -206,23 +206,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Frees the textures of bitmaps nobody holds any more, and those not drawn from lately whose bitmap still has
-    /// its pixels to upload again.
+    /// Frees the textures of bitmaps nobody holds any more or that were discarded, and those not drawn from lately
+    /// whose bitmap still has its pixels to upload again.
     /// </summary>
     void ReleaseCollected()
     {
+        long released = 0;
         for (int i = textures.Count - 1; i >= 0; i--)
         {
             var t = textures[i];
             if (t.owner.TryGetTarget(out var owner))
             {
-                if (owner.PixelsDropped || frame - t.lastDrawn <= IdleFrames) continue;
+                // a discarded picture goes at once; one whose pixels live only on its texture stays while it lives
+                if (!owner.Discarded && (owner.PixelsDropped || frame - t.lastDrawn <= IdleFrames)) continue;
                 // drawn again later: uploaded whole from its pixels
                 if (ReferenceEquals(owner.BackendHandle, t)) owner.BackendHandle = null;
             }
+            released += (long)t.texture.Width * t.texture.Height * 4;
             Raylib.UnloadTexture(textures[i].texture);
             textures.RemoveAt(i);
         }
+        if (released >= 4L << 20) NativeHeap.Trim();
     }
 
     public void PushClip(int x, int y, int width, int height)
