@@ -34,6 +34,7 @@ public static class SoundLibrary
         if (Interlocked.Exchange(ref registered, 1) == 1) return;
         Resources.RegisterProvider(Prefix, (path, type) =>
             type == typeof(AudioClip) || type == typeof(object) ? Make(path[Prefix.Length..]) : null);
+        HostAudio.NoDeviceFound += () => { foreach (var l in made.Values) if (l.IsValueCreated) l.Value.SamplesTaken(); };
         // the sounds are made on worker threads from now on, so that the sound player finds them ready
         _ = Prewarm();
     }
@@ -44,10 +45,15 @@ public static class SoundLibrary
         if (!Names.Contains(name)) return null;
         return made.GetOrAdd(name, n => new Lazy<AudioClip>(() =>
         {
-            if (!IsMusic(n)) return Clip(n);
             AudioClip clip;
-            lock (Music.ScratchLock) clip = Clip(n);
-            if (Names.Where(IsMusic).All(m => m == n || IsMade(m))) Music.ReleaseScratch();
+            if (!IsMusic(n)) clip = Clip(n);
+            else
+            {
+                lock (Music.ScratchLock) clip = Clip(n);
+                if (Names.Where(IsMusic).All(m => m == n || IsMade(m))) Music.ReleaseScratch();
+            }
+            // with no audio device nothing sounds: the samples need not stay in memory
+            if (HostAudio.NoDevice) clip.SamplesTaken();
             return clip;
         }, LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }

@@ -26,4 +26,18 @@ public sealed class HostOptions
 public static class HostAudio
 {
     public static IAudioBackend Backend { get; set; } = new SilentAudio();
+
+    /// <summary>True once a window host found no audio device: nothing will sound this run.</summary>
+    public static bool NoDevice { get; private set; }
+
+    /// <summary>Raised once when a window host finds no audio device (sounds made already may let their samples go).</summary>
+    public static event Action? NoDeviceFound;
+
+    /// <summary>Called by a window host that found no audio device.</summary>
+    public static void ReportNoDevice()
+    {
+        if (NoDevice) return;
+        NoDevice = true;
+        NoDeviceFound?.Invoke();
+    }
 }

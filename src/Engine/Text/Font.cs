@@ -50,6 +50,9 @@ public sealed class Font
     public readonly string name;
     static bool nativeBroken;
 
+    /// <summary>Bytes of pixels of the glyph pages made so far.</summary>
+    public long AtlasBytes => rasters.Sum(r => (long)r.pages.Count) * PageSize * PageSize * 4;
+
     /// <summary>Glyphs were added to an atlas page (back ends may re-upload; the page's version is raised too).</summary>
     public int AtlasVersion { get; private set; }
 

@@ -75,7 +75,7 @@ public static class RaylibHost
         RaylibAudio? audio = null;
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
-        else Log.Warning("No audio device; the game runs silent.");
+        else { Log.Warning("No audio device; the game runs silent."); HostAudio.ReportNoDevice(); }
         StartupClock.Mark("audio");
         HostAudio.Backend = audio is null ? new SilentAudio() : audio;
         Clipboard.Backend = new RaylibClipboard();
