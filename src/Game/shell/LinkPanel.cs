@@ -69,13 +69,13 @@ public sealed class LinkPanel : Behaviour
     public static LinkPanel Build(Transform canvas)
     {
         var (panel, root, frame) = ShellDialogs.Popup<LinkPanel>(canvas, "LinkPanel", FrameSize, Title);
-        ScreenKit.Label(frame, "Message", new Vector2(760, 60), new Vector2(0, 150), 36, TextAnchor.MiddleCenter, ShellDialogs.Ink,
+        ScreenKit.Label(frame, "Message", new Vector2(760, 60), new Vector2(0, 170), 36, TextAnchor.MiddleCenter, ShellDialogs.Ink,
             PrivacyPolicyPanel.LinkNotOpenedText);
-        var box = ScreenKit.Node("Address", frame, new Vector2(780, 150), new Vector2(0, 20));
+        var box = ScreenKit.Node("Address", frame, new Vector2(780, 150), new Vector2(0, 30));
         ScreenKit.Picture(box, "UI/InputBack");
         panel.addressText = ScreenKit.Label(box, "Text", new Vector2(720, 130), Vector2.Zero, 32, TextAnchor.MiddleCenter, ShellDialogs.Ink);
-        ScreenKit.Button(frame, "CopyButton", ShellDialogs.ButtonSize, new Vector2(-190, -190), "UI/ButtonGreen", CopyLabel, panel.OnCopyButtonClick);
-        ScreenKit.Button(frame, "CloseButton", ShellDialogs.ButtonSize, new Vector2(190, -190), "UI/ButtonBlue", CloseLabel, panel.OnCloseButtonClick);
+        ScreenKit.Button(frame, "CopyButton", ShellDialogs.ButtonSize, new Vector2(-190, -210), "UI/ButtonGreen", CopyLabel, panel.OnCopyButtonClick);
+        ScreenKit.Button(frame, "CloseButton", ShellDialogs.ButtonSize, new Vector2(190, -210), "UI/ButtonBlue", CloseLabel, panel.OnCloseButtonClick);
         root.gameObject.SetActive(false);
         return panel;
     }
