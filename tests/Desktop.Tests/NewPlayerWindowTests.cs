@@ -24,16 +24,22 @@ public class NewPlayerWindowTests
         var shot = dir.File("street.png");
         var logPath = Path.Combine(dir.Path, "logs", "game.log");
 
-        var game = new List<string> { "dotnet", DesktopRun.Executable, "--data-dir", dir.Path, "--screenshot", shot, "--frames", "900", "--window-size", "540x960" };
+        // under control: the shot is taken once the game has started and run on, and the game is then told to quit
+        var game = new List<string> { "dotnet", DesktopRun.Executable, "--data-dir", dir.Path, "--control", "--window-size", "540x960" };
         bool isolated = Succeeds("unshare", "-n", "true") && Succeeds("unshare", "-n", "ip", "link", "set", "lo", "up");
         var psi = isolated
             ? new ProcessStartInfo("unshare", ["-n", "sh", "-c", "ip link set lo up && exec \"$@\"", "sh", .. game])
             : new ProcessStartInfo(game[0], game.Skip(1));
         psi.UseShellExecute = false;
-        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = psi.RedirectStandardError = psi.RedirectStandardInput = true;
         psi.Environment["DISPLAY"] = display.Name;
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
+        using var replies = new System.Collections.Concurrent.BlockingCollection<string>();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) replies.CompleteAdding();
+            else if (e.Data.StartsWith("ctl ", StringComparison.Ordinal)) replies.Add(e.Data[4..]);
+        };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -47,7 +53,23 @@ public class NewPlayerWindowTests
             else Thread.Sleep(200);
             agreed = Log().Contains("初始化网络");       // the network wait starts only once consent is given
         }
-        if (!p.WaitForExit(TimeSpan.FromSeconds(120))) { p.Kill(true); p.WaitForExit(); }
+        // the start on the wall clock (the network and the server answer in real time), then a stretch of play at once
+        while (agreed && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(120) && !Log().Contains(GameManager.GameStartedLogLine)) Thread.Sleep(100);
+        string Tell(string command)
+        {
+            while (replies.TryTake(out _)) { }
+            p.StandardInput.WriteLine(command);
+            p.StandardInput.Flush();
+            return replies.TryTake(out var reply, TimeSpan.FromSeconds(60)) ? reply : "no answer";
+        }
+        if (!p.HasExited && Log().Contains(GameManager.GameStartedLogLine))
+        {
+            Assert.EndsWith("done", Tell("advance 10"));
+            Assert.EndsWith("ok", Tell("shot " + shot));
+            p.StandardInput.WriteLine("quit");
+            p.StandardInput.Flush();
+        }
+        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(true); p.WaitForExit(); }
         var log = Log();
         Assert.True(agreed, "the consent screen was not agreed to:\n" + log);
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{log}");

@@ -17,6 +17,9 @@ public sealed class XPointer : IDisposable
     [DllImport(X11)] static extern int XResizeWindow(IntPtr display, IntPtr w, uint width, uint height);
     [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
+    [DllImport(X11)] static extern int XInitThreads();
+    // window tests run side by side, each with a connection of its own: the library is told before the first one opens
+    static readonly Lazy<int> threads = new(XInitThreads);
 
     readonly IntPtr display;
     XPointer(IntPtr display) => this.display = display;
@@ -29,6 +32,7 @@ public sealed class XPointer : IDisposable
             why = "the X test extension's library is not installed: window click test skipped";
             return null;
         }
+        _ = threads.Value;
         var d = XOpenDisplay(name);
         if (d == IntPtr.Zero) { why = "the X display could not be opened: window click test skipped"; return null; }
         return new XPointer(d);
