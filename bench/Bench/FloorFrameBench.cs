@@ -92,16 +92,32 @@ public class FloorFrameBench
 }
 
 /// <summary>
-/// The same frame in a real window (skipped without a display), next to a bare loop that draws as many textured
-/// quads as the frame drew triangles / 2 in the same window: the ratio of the two is the figure.
+/// The same frame in a real window (skipped without a display), next to the same frame's quads drawn with the same
+/// textures through raw Raylib calls (the baseline: what the engine costs over drawing its quads by hand), the
+/// frame's recorded draws replayed through the engine's renderer (the renderer's share), and the bare loop of as
+/// many quads from one 64×64 texture (a lower bound, not the same work). FLOOR_SHOTS=DIR writes the recorded frame
+/// as the engine's renderer and as raw Raylib calls draw it to DIR, for a look.
 /// </summary>
 [MemoryDiagnoser]
 public class FloorWindowFrameBench
 {
     RaylibRenderer? renderer;
+    RecordedFrame? recorded;
     Texture2D quad;
     int quads;
     bool ready;
+
+    /// <summary>Records the next frame anew (it is drawn as usual), for the raw and replayed cases to draw from now on.</summary>
+    public void Rerecord()
+    {
+        if (!ready) return;
+        recorded!.Unload();
+        recorded = RecordedFrame.Record(renderer!);
+    }
+
+    /// <summary>Whether a window was had and the frame recorded.</summary>
+    public bool Ready => ready;
+    public RaylibRenderer? Renderer => renderer;
 
     /// <summary>With every staff member hired and a party fed to every free desk, so the crews are at work.</summary>
     [Params(false, true)]
@@ -134,14 +150,46 @@ public class FloorWindowFrameBench
         EngineFrame.Step(1.0 / 60);
         quads = Math.Max(1, counter.TrianglesLastFrame / 2);
         Display.Renderer = renderer;
+        recorded = RecordedFrame.Record(renderer);
+        var b = renderer.Batches;
         var image = Raylib.GenImageColor(64, 64, Raylib_cs.Color.Orange);
         quad = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         ready = true;
-        Console.WriteLine($"floor frame: {counter.TrianglesLastFrame} triangles, {FullFloors.Customers} customers, {FullFloors.Pedestrians} pedestrians; bare loop: {quads} quads");
+        Console.WriteLine($"floor frame: {counter.TrianglesLastFrame} triangles, {b.BatchesLastFrame} batches from {b.TexturesLastFrame} textures, {FullFloors.Customers} customers, {FullFloors.Pedestrians} pedestrians; " +
+            $"recorded: {recorded.Quads} quads ({recorded.Sprites} as DrawTexturePro, {recorded.CornerQuads} corner by corner), {recorded.LoneTriangles} lone triangles, {recorded.GrayDraws} gray draws, {recorded.Clips} clips; bare loop: {quads} quads");
+        if (Environment.GetEnvironmentVariable("FLOOR_SHOTS") is { Length: > 0 } shots)
+        {
+            Directory.CreateDirectory(shots);
+            // the recorded frame both ways: the engine's renderer and raw Raylib calls should give the same pixels
+            renderer.ScreenshotPath = Path.Combine(shots, $"engine-staff-{Staff}.png");
+            recorded.ReplayThrough(renderer);
+            recorded.DrawBare(Path.Combine(shots, $"raw-staff-{Staff}.png"));
+        }
     }
 
     [Benchmark(Baseline = true)]
+    public void RecordedQuadsRaw()
+    {
+        if (!ready) return;
+        recorded!.DrawBare();
+    }
+
+    [Benchmark]
+    public void RecordedDrawsThroughRenderer()
+    {
+        if (!ready) return;
+        recorded!.ReplayThrough(renderer!);
+    }
+
+    [Benchmark]
+    public void FloorFrame()
+    {
+        if (!ready) return;
+        EngineFrame.Step(1.0 / 60);
+    }
+
+    [Benchmark]
     public void BareQuads()
     {
         if (!ready) return;
@@ -152,20 +200,87 @@ public class FloorWindowFrameBench
         Raylib.EndDrawing();
     }
 
-    [Benchmark]
-    public void FloorFrame()
-    {
-        if (!ready) return;
-        EngineFrame.Step(1.0 / 60);
-    }
-
     [GlobalCleanup]
     public void Cleanup()
     {
         if (!ready) return;
         Raylib.UnloadTexture(quad);
+        recorded?.Unload();
         renderer?.Dispose();
         Display.Renderer = new HeadlessRenderer();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>
+/// <c>frame-ratio [--staff] [--rounds N] [--frames K]</c>: the cases of the window frame bench in one process,
+/// interleaved (each case K frames in turn, N rounds), so that a loaded machine slows them alike, each round on the
+/// frame recorded just before it (the floors change as they run); the engine's renderer
+/// also as it draws through raylib's batch corner by corner. Prints for each case the median time per frame over the
+/// rounds, the fastest round, and the median over the rounds of its ratio to the recorded quads drawn through raw
+/// Raylib calls in the same round.
+/// </summary>
+public static class FrameRatioCommand
+{
+    public static int Run(string[] args)
+    {
+        bool staff = false;
+        int rounds = 600, frames = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--staff") staff = true;
+            else if (args[i] == "--rounds" && i + 1 < args.Length && int.TryParse(args[i + 1], out var r) && r > 0) { rounds = r; i++; }
+            else if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var f) && f > 0) { frames = f; i++; }
+            else { Console.Error.WriteLine("usage: frame-ratio [--staff] [--rounds N] [--frames K]"); return 2; }
+        }
+        var bench = new FloorWindowFrameBench { Staff = staff };
+        bench.Setup();
+        if (!bench.Ready || bench.Renderer is not { } renderer) return 1;
+        bool own = renderer.OwnVertexBuffer;
+        Action Through(bool ownBuffer, Action draw) => () => { renderer.OwnVertexBuffer = ownBuffer; draw(); };
+        var cases = new List<(string name, Action run)>
+        {
+            ("the recorded quads through raw Raylib calls", bench.RecordedQuadsRaw),
+            ("the recorded draws through the engine's renderer", Through(own, bench.RecordedDrawsThroughRenderer)),
+            ("the engine's frame", Through(own, bench.FloorFrame)),
+        };
+        if (own)
+        {
+            cases.Add(("the recorded draws through raylib's batch", Through(false, bench.RecordedDrawsThroughRenderer)));
+            cases.Add(("the engine's frame through raylib's batch", Through(false, bench.FloorFrame)));
+        }
+        var nobody = new HeadlessRenderer { ScreenSize = renderer.ScreenSize };
+        cases.Add(("the engine's frame drawn by nobody (its own work)", () =>
+        {
+            Display.Renderer = nobody;
+            try { EngineFrame.Step(1.0 / 60); } finally { Display.Renderer = renderer; }
+        }));
+        cases.Add(("bare loop of as many 64x64 quads", bench.BareQuads));
+        var times = cases.Select(_ => new List<double>()).ToArray();
+        foreach (var c in cases) for (int k = 0; k < 30; k++) c.run();
+        for (int r = 0; r < rounds; r++)
+        {
+            // the floors change as they run: each round draws the frame just recorded, beside the next frame
+            renderer.OwnVertexBuffer = own;
+            bench.Rerecord();
+            for (int c = 0; c < cases.Count; c++)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                for (int k = 0; k < frames; k++) cases[c].run();
+                times[c].Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
+            }
+        }
+        renderer.OwnVertexBuffer = own;
+        bench.FloorFrame();
+        Console.WriteLine($"engine frame: {renderer.Batches.BatchesLastFrame} batches from {renderer.Batches.TexturesLastFrame} textures in {renderer.DrawCallsLastFrame} draw calls, {renderer.UploadsLastFrame} uploads ({renderer.UploadedPixelsLastFrame} pixels); {rounds} rounds of {frames} frames, ms per frame");
+        static double Median(IEnumerable<double> v) { var o = v.Order().ToList(); return o.Count % 2 == 1 ? o[o.Count / 2] : (o[o.Count / 2 - 1] + o[o.Count / 2]) / 2; }
+        for (int c = 0; c < cases.Count; c++)
+        {
+            double ratio = Median(times[c].Zip(times[0], (t, b) => t / b));
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"  {cases[c].name,-52} median {Median(times[c]),7:0.000}  fastest {times[c].Min(),7:0.000}  ratio {ratio:0.00}"));
+        }
+        bench.Cleanup();
+        return 0;
     }
 }

@@ -6,7 +6,9 @@ using RlImage = Raylib_cs.Image;
 namespace SpiceStreet.Engine;
 
 /// <summary>
-/// Draws the engine's triangles with raylib's immediate batch. Bitmaps become textures the first time they
+/// Draws the engine's triangles as they come from one vertex buffer of its own, uploaded once per frame (and at each
+/// change of clip) and drawn with a draw call per run of one texture (<see cref="DrawRuns"/>), with raylib's shaders;
+/// where the GL has no vertex arrays, through raylib's immediate batch. Bitmaps become textures the first time they
 /// are drawn and are uploaded again when their version changes (a texture-only bitmap drops its pixels once
 /// uploaded and sends the rectangles written later); textures of bitmaps that were collected are released, and
 /// so are textures not drawn from for a while. Gray draws go through a small desaturating shader. Needs an open
@@ -42,7 +44,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Bytes of pixels of every texture loaded now.</summary>
     public long TextureBytesLoaded { get { long b = 0; foreach (var t in textures) b += (long)t.texture.Width * t.texture.Height * 4; return b; } }
 
-    const string GrayFragment330 = """
+    /// <summary>The desaturating fragment shader for GL 3.3 (with raylib's default vertex shader).</summary>
+    public const string GrayFragment330 = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -77,7 +80,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var fs = Rlgl.GetVersion() == GlVersion.OpenGlEs20 ? GrayFragment100 : GrayFragment330;
         grayShader = Raylib.LoadShaderFromMemory(null, fs);
         if (!Raylib.IsShaderValid(grayShader)) Log.Warning("The gray shader did not compile; gray images draw in colour.");
+        MakeFrameBuffer();
     }
+
+    /// <summary>
+    /// Whether the frame's vertices go to the GPU from a buffer of the renderer's own (true where the GL has vertex
+    /// arrays); false sends them through raylib's batch corner by corner (kept for comparison). Set between frames.
+    /// </summary>
+    public bool OwnVertexBuffer
+    {
+        get => ownBuffer;
+        set => ownBuffer = value && vertexArray != 0;
+    }
+    bool ownBuffer;
 
     /// <summary>The framebuffer's size in pixels: on a high-density display, the window's size times its content scale.</summary>
     public Vector2 ScreenSize => Scale.PixelSize;
@@ -95,6 +110,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // the whole framebuffer, so pictures and text land on its pixels one to one
         frameScale = Scale;
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, frameScale.PixelWidth, frameScale.PixelHeight, 0, 0, 1));
+        // the staged vertices lie at depth 0: in the middle of this one's depth range
+        projection = Raymath.MatrixOrtho(0, frameScale.PixelWidth, frameScale.PixelHeight, 0, -1, 1);
         Rlgl.LoadIdentity();
         Raylib.ClearBackground(new RlColor(clear.r, clear.g, clear.b, clear.a));
         // figures turned around arrive with the other winding: draw both faces
@@ -108,29 +125,127 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
-        SetGray(gray && Raylib.IsShaderValid(grayShader));
+        bool grayShown = gray && Raylib.IsShaderValid(grayShader);
         Batches.Draw(texture, gray);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
-        // Each triangle goes into the batch as a quad whose last corner repeats the third: the batch keeps
-        // quads aligned across texture changes, where raw triangle runs come out shifted.
-        const int chunk = 3 * 1024;
+        if (ownBuffer) { Stage(id, grayShown, vertices[..count]); return; }
+        SetGray(grayShown);
+        // The batch draws quads. Two triangles (a, b, c) and (a, c, d), as pictures and glyphs come, go in as the
+        // quad a, b, c, d; any other triangle as a quad whose last corner repeats its third (the batch keeps quads
+        // aligned across texture changes, where raw triangle runs come out shifted).
+        const int chunk = 6 * 512;
         for (int start = 0; start < count; start += chunk)
         {
-            int n = Math.Min(chunk, count - start);
-            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
+            int end = Math.Min(start + chunk, count);
+            Rlgl.CheckRenderBatchLimit((end - start) / 3 * 4);
             // the texture after the mode: starting a new mode resets the draw's texture to the default one
             Rlgl.Begin((int)DrawMode.Quads);
             Rlgl.SetTexture(id);
-            for (int i = start; i < start + n; i += 3)
+            for (int i = start; i < end;)
             {
                 Emit(vertices[i]);
                 Emit(vertices[i + 1]);
                 Emit(vertices[i + 2]);
-                Emit(vertices[i + 2]);
+                if (i + 6 <= end && vertices[i + 3] == vertices[i] && vertices[i + 4] == vertices[i + 2])
+                {
+                    Emit(vertices[i + 5]);
+                    i += 6;
+                }
+                else
+                {
+                    Emit(vertices[i + 2]);
+                    i += 3;
+                }
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    // ---- the frame's vertices in one buffer, drawn a run of one texture and mode at a time ----
+
+    const int RlFloat = 0x1406, RlUnsignedByte = 0x1401;
+    // vertex attribute locations of raylib's shaders (its default one, and those loaded with its vertex shader)
+    const uint PositionAttribute = 0, TexCoordAttribute = 1, ColorAttribute = 3;
+
+    readonly Vertex[] staged = new Vertex[3 * 16384];
+    readonly Vertex[] ordered = new Vertex[3 * 16384];
+    readonly DrawRuns runs = new();
+    int stagedCount, drawCalls;
+    uint vertexArray, vertexBuffer;
+    System.Numerics.Matrix4x4 projection = System.Numerics.Matrix4x4.Identity;
+
+    /// <summary>The draw calls of the last frame: fewer than its batches where draws of one texture could be joined.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    unsafe void MakeFrameBuffer()
+    {
+        if (sizeof(Vertex) != 20) return;
+        vertexArray = Rlgl.LoadVertexArray();
+        // without vertex arrays (an old GL) the triangles go through raylib's own batch
+        if (vertexArray == 0) return;
+        Rlgl.EnableVertexArray(vertexArray);
+        fixed (Vertex* p = ordered) vertexBuffer = Rlgl.LoadVertexBuffer(p, ordered.Length * sizeof(Vertex), true);
+        Rlgl.SetVertexAttribute(PositionAttribute, 2, RlFloat, false, sizeof(Vertex), 0);
+        Rlgl.EnableVertexAttribute(PositionAttribute);
+        Rlgl.SetVertexAttribute(TexCoordAttribute, 2, RlFloat, false, sizeof(Vertex), 8);
+        Rlgl.EnableVertexAttribute(TexCoordAttribute);
+        Rlgl.SetVertexAttribute(ColorAttribute, 4, RlUnsignedByte, true, sizeof(Vertex), 16);
+        Rlgl.EnableVertexAttribute(ColorAttribute);
+        Rlgl.DisableVertexArray();
+        ownBuffer = true;
+    }
+
+    void Stage(uint texture, bool gray, ReadOnlySpan<Vertex> vertices)
+    {
+        while (vertices.Length > 0)
+        {
+            int n = Math.Min(vertices.Length, staged.Length - stagedCount);
+            n -= n % 3;
+            if (n == 0) { Flush(); continue; }
+            vertices[..n].CopyTo(staged.AsSpan(stagedCount));
+            runs.Add(texture, gray, stagedCount, vertices[..n]);
+            stagedCount += n;
+            vertices = vertices[n..];
+        }
+    }
+
+    /// <summary>Draws what was staged: the runs' vertices in order in one upload, then a draw call per run.</summary>
+    unsafe void Flush()
+    {
+        if (stagedCount == 0) return;
+        int count = runs.Order(staged.AsSpan(0, stagedCount), ordered);
+        fixed (Vertex* p = ordered) Rlgl.UpdateVertexBuffer(vertexBuffer, p, count * sizeof(Vertex), 0);
+        Rlgl.EnableVertexArray(vertexArray);
+        bool? shaderGray = null;
+        for (int k = 0; k < runs.Count; k++)
+        {
+            var r = runs[k];
+            if (shaderGray != r.gray)
+            {
+                UseShader(r.gray ? (uint)grayShader.Id : Rlgl.GetShaderIdDefault(), r.gray ? grayShader.Locs : Rlgl.GetShaderLocsDefault());
+                shaderGray = r.gray;
+            }
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(r.texture);
+            Rlgl.DrawVertexArray(r.drawFirst, r.drawCount);
+        }
+        drawCalls += runs.Count;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        runs.Clear();
+        stagedCount = 0;
+    }
+
+    unsafe void UseShader(uint id, int* locs)
+    {
+        Rlgl.EnableShader(id);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], projection);
+        var white = new System.Numerics.Vector4(1, 1, 1, 1);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     static void Emit(in Vertex v)
@@ -166,6 +281,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), p);
     }
 
+    /// <summary>The uploads to textures in the last frame (new textures, changed rectangles), and their pixels.</summary>
+    public int UploadsLastFrame { get; private set; }
+    public long UploadedPixelsLastFrame { get; private set; }
+    int uploads;
+    long uploadedPixels;
+    void Uploaded(long pixels) { uploads++; uploadedPixels += pixels; }
+
+    /// <summary>The texture a bitmap was uploaded to by this renderer, if it was.</summary>
+    public Texture2D? TextureOf(Bitmap bitmap) => bitmap.BackendHandle is TextureEntry e && e.renderer == this ? e.texture : null;
+
     Texture2D TextureFor(Bitmap bitmap)
     {
         if (bitmap.BackendHandle is TextureEntry e && e.renderer == this)
@@ -174,11 +299,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (e.version != bitmap.Version)
             {
                 if (bitmap.TakePatches() is { } patches)
-                    foreach (var (x, y, w, h, rgba) in patches) UploadPatch(e.texture, x, y, w, h, rgba);
+                    foreach (var (x, y, w, h, rgba) in patches) { UploadPatch(e.texture, x, y, w, h, rgba); Uploaded(w * h); }
                 var changed = bitmap.TakeChanged();
                 if (bitmap.PixelsDropped) { }
-                else if (changed is { width: > 0, height: > 0 } r) UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height);
-                else if (changed is null) Raylib.UpdateTexture(e.texture, bitmap.Pixels);
+                else if (changed is { width: > 0, height: > 0 } r) { UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height); Uploaded(r.width * r.height); }
+                else if (changed is null) { Raylib.UpdateTexture(e.texture, bitmap.Pixels); Uploaded(bitmap.Width * bitmap.Height); }
                 e.version = bitmap.Version;
             }
             return e.texture;
@@ -193,6 +318,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 var img = new RlImage { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 tex = Raylib.LoadTextureFromImage(img);
+                Uploaded(bitmap.Width * bitmap.Height);
                 bitmap.TakeChanged();   // all of it is on the texture now
             }
         }
@@ -231,6 +357,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(int x, int y, int width, int height)
     {
+        Flush();
         SetGray(false);
         Batches.Break();
         int x0 = x, y0 = y, x1 = x + Math.Max(0, width), y1 = y + Math.Max(0, height);
@@ -246,6 +373,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PopClip()
     {
+        Flush();
         SetGray(false);
         Batches.Break();
         if (clips.Count == 0) return;
@@ -271,8 +399,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        Flush();
+        UploadsLastFrame = uploads; UploadedPixelsLastFrame = uploadedPixels;
+        uploads = 0; uploadedPixels = 0;
         SetGray(false);
         Batches.EndFrame();
+        // through raylib's batch, a draw call per batch
+        DrawCallsLastFrame = drawCalls > 0 ? drawCalls : Batches.BatchesLastFrame;
+        drawCalls = 0;
         if (clips.Count > 0) { clips.Clear(); EndClip(); }
         if (ScreenshotPath is { } path)
         {
@@ -300,6 +434,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (vertexArray != 0) { Rlgl.UnloadVertexArray(vertexArray); Rlgl.UnloadVertexBuffer(vertexBuffer); vertexArray = vertexBuffer = 0; }
         foreach (var t in textures) Raylib.UnloadTexture(t.texture);
         textures.Clear();
         if (Raylib.IsShaderValid(grayShader)) Raylib.UnloadShader(grayShader);
