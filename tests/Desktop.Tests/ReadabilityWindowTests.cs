@@ -40,6 +40,12 @@ public class ReadabilityWindowTests
         var bubble = s.WaitFor(cashier + "/ChatBox", 2);
         Assert.True(text.h >= 11, $"the bubble's text is {text.h} pixels tall");
         Assert.True(text.w <= bubble.w && text.h <= bubble.h, $"the text {text} overflows its bubble {bubble}");
+        // the waiting area's line: its bubble sits in a scaled-down corner of the floor, its text no smaller
+        s.Click("HuoGuoPanel/FreeRegionPosition/FreeRegion");
+        var line = s.WaitFor("FreeRegion/ChatBox/ChatText", 5);
+        s.Wait(0.3);
+        s.Shot("readable-360x640-waiting-area-line");
+        Assert.True(line.h >= 11, $"the waiting area's line is {line.h} pixels tall");
         Assert.Empty(s.Errors());
     }
 
