@@ -203,6 +203,11 @@ public sealed class TestControl : Behaviour
             case "memory":
                 Reply("memory " + MemoryReport());
                 break;
+            case "pictures":
+                // the pictures the resource cache keeps, largest first: path=KB, and whether only the texture holds them (*)
+                Reply("pictures " + string.Join(' ', Resources.CachedPictures().OrderByDescending(p => p.bytes).Take(40)
+                    .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.path}={p.bytes / 1024}"))));
+                break;
             case "quit": Application.Quit(); break;
             default: Reply("error unknown command " + verb); break;
         }

@@ -15,7 +15,8 @@ namespace SpiceStreet.Bench.Play;
 /// only writes that save into DIR, for a start under a profiler. <c>--save new|returning|furnished</c> picks the save:
 /// a new player's (consent given, nothing open, the tutorial at its first step), a returning player's (the hot-pot
 /// restaurant open, the default) or a furnished one (all four restaurants open, every component bought, every staff
-/// member hired).
+/// member hired). <c>--list-pictures</c> lists after the tour what the resource cache keeps, largest first;
+/// <c>--street-only</c> spends the played seconds on the street instead of the tour.
 /// </summary>
 public static class LaunchCommand
 {
@@ -29,6 +30,8 @@ public static class LaunchCommand
         {
             if (args[i] == "--runs" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out runs) && runs > 0) i++;
             else if (args[i] == "--desktop" && i + 1 < args.Length) desktop = args[++i];
+            else if (args[i] == "--list-pictures") listPictures = true;
+            else if (args[i] == "--street-only") streetOnly = true;
             else if (args[i] == "--save" && i + 1 < args.Length && Enum.TryParse<SaveKind>(args[i + 1], true, out save)) i++;
             else if (args[i] == "--pictures" && i + 1 < args.Length) return TimePictures(args[i + 1]);
             else if (args[i] == "--write-save" && i + 1 < args.Length)
@@ -39,7 +42,7 @@ public static class LaunchCommand
                 return 0;
             }
             else if (args[i] == "--play" && i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out play) && play >= 0) i++;
-            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--save new|returning|furnished]"); return 2; }
+            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--street-only] [--save new|returning|furnished] [--list-pictures]"); return 2; }
         }
         desktop ??= FindDesktop();
         if (desktop is null || !File.Exists(desktop))
@@ -152,6 +155,7 @@ public static class LaunchCommand
                 PlayTour(game, lines, play);
                 rss = ResidentMegabytes(game.Id);
                 if (Ask(game, lines, "memory") is { } memory && memory.StartsWith("memory ", StringComparison.Ordinal)) Console.WriteLine("  " + memory);
+                if (listPictures && Ask(game, lines, "pictures") is { } pictures) Console.WriteLine("  " + pictures);
                 var reply = Ask(game, lines, "frames");
                 // "ctl frames N LONGEST_MS SLOW [name=ms ...]"
                 var p = reply?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -199,7 +203,7 @@ public static class LaunchCommand
     static void PlayTour(Process game, System.Collections.Concurrent.BlockingCollection<string> lines, double seconds)
     {
         var clock = Stopwatch.StartNew();
-        string[] steps =
+        string[] steps = streetOnly ? [] :
         [
             "wait 3", "show HuoGuoDian", "wait 3", "open Staff", "wait 2", "close", "open Dish", "wait 2", "close",
             "open Decoration", "wait 2", "close", "open ComGame", "wait 2", "close", "open Pet", "wait 2", "close",
@@ -270,6 +274,11 @@ public static class LaunchCommand
     }
 
     enum SaveKind { New, Returning, Furnished }
+
+    // --list-pictures: after the tour, the pictures the resource cache keeps, largest first
+    static bool listPictures;
+    // --street-only: the played seconds are spent on the street, without the tour
+    static bool streetOnly;
 
     /// <summary>The save of a kind, written through the rule controllers (consent given in each).</summary>
     static void WriteSave(string dir, SaveKind kind)
