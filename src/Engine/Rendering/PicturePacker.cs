@@ -193,7 +193,7 @@ public static class PicturePacker
             g.pages.Clear();
             g.last = null;
             g.packed = 0;
-            g.pageWidth = g.pageHeight = PageSize;
+            // the page size it grew to is kept: drawn again, its pictures go onto one page of that size at once
             g.placedSinceRepack = 16;
             g.generation++;
             foreach (var (_, byRect) in g.entries)
@@ -267,7 +267,8 @@ public static class PicturePacker
                 if (Time.frameCount - entry.lastDrawn > StaleFrames) { entry.page = null; byRect.Remove(key); continue; }
                 alive.Add((source, entry));
             }
-        foreach (var p in g.pages) Interlocked.Add(ref pageBytes, -p.Bytes);
+        // the old pages go at once, their textures with them (not when the collector gets to them)
+        foreach (var p in g.pages) { Interlocked.Add(ref pageBytes, -p.Bytes); p.bitmap.Discard(); }
         g.pages.Clear();
         g.last = null;
         g.packed = 0;
