@@ -213,7 +213,7 @@ public sealed class Surface : IDisposable
 public static class SurfaceBuffers
 {
     /// <summary>At most this many bytes of buffers are kept for reuse.</summary>
-    public const long KeepBytes = 48L * 1024 * 1024;
+    public const long KeepBytes = 24L * 1024 * 1024;
     static readonly object gate = new();
     static readonly List<float[]> kept = new();
     static long keptBytes;
