@@ -16,7 +16,8 @@ namespace SpiceStreet.Bench.Play;
 /// a new player's (consent given, nothing open, the tutorial at its first step), a returning player's (the hot-pot
 /// restaurant open, the default) or a furnished one (all four restaurants open, every component bought, every staff
 /// member hired). <c>--list-pictures</c> lists after the tour what the resource cache keeps, largest first;
-/// <c>--street-only</c> spends the played seconds on the street instead of the tour.
+/// <c>--street-only</c> spends the played seconds on the street instead of the tour. <c>--bare</c> times a bare window
+/// of the same window library to its first frame instead, the floor to compare the game's start with.
 /// </summary>
 public static class LaunchCommand
 {
@@ -32,6 +33,7 @@ public static class LaunchCommand
             else if (args[i] == "--desktop" && i + 1 < args.Length) desktop = args[++i];
             else if (args[i] == "--list-pictures") listPictures = true;
             else if (args[i] == "--street-only") streetOnly = true;
+            else if (args[i] == "--bare") bare = true;
             else if (args[i] == "--save" && i + 1 < args.Length && Enum.TryParse<SaveKind>(args[i + 1], true, out save)) i++;
             else if (args[i] == "--pictures" && i + 1 < args.Length) return TimePictures(args[i + 1]);
             else if (args[i] == "--write-save" && i + 1 < args.Length)
@@ -42,7 +44,7 @@ public static class LaunchCommand
                 return 0;
             }
             else if (args[i] == "--play" && i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out play) && play >= 0) i++;
-            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--street-only] [--save new|returning|furnished] [--list-pictures]"); return 2; }
+            else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--street-only] [--bare] [--save new|returning|furnished] [--list-pictures]"); return 2; }
         }
         desktop ??= FindDesktop();
         if (desktop is null || !File.Exists(desktop))
@@ -52,6 +54,7 @@ public static class LaunchCommand
         }
         using var display = PrivateDisplay.Acquire(out var why);
         if (display is null) { Console.Error.WriteLine(why); return 1; }
+        if (bare) return TimeBareWindow(display.Name, runs);
 
         var template = Path.Combine(Path.GetTempPath(), "spice-launch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(template);
@@ -186,6 +189,32 @@ public static class LaunchCommand
         return at < 0 ? null : line[(at + StartupClock.MemoryPrefix.Length)..];
     }
 
+    /// <summary>The launch of a bare window (<c>bare-window</c>) to its first frame, the same number of times: the floor under the game's start.</summary>
+    static int TimeBareWindow(string displayName, int runs)
+    {
+        var times = new List<double>();
+        var residents = new List<string>();
+        for (int run = 0; run < runs; run++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(typeof(LaunchCommand).Assembly.Location);
+            psi.ArgumentList.Add("bare-window");
+            psi.Environment["DISPLAY"] = displayName;
+            var clock = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) is not null && line != BareWindowCommand.ShownLine) { }
+            if (line is not null) times.Add(clock.Elapsed.TotalSeconds);
+            if (p.StandardOutput.ReadLine() is { } memory && memory.StartsWith("resident ", StringComparison.Ordinal)) residents.Add(memory);
+            if (!p.WaitForExit(10000)) p.Kill(true);
+        }
+        if (times.Count == 0) { Console.Error.WriteLine("no bare window was drawn"); return 1; }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare window to its first frame: median {Median(times):0.000} s, max {times.Max():0.000} s, min {times.Min():0.000} s ({times.Count} runs); {string.Join(", ", residents)} after a second"));
+        return 0;
+    }
+
     /// <summary>The resident memory of a process (Linux), in MB.</summary>
     static double? ResidentMegabytes(int pid)
     {
@@ -279,6 +308,8 @@ public static class LaunchCommand
     static bool listPictures;
     // --street-only: the played seconds are spent on the street, without the tour
     static bool streetOnly;
+    // --bare: times a bare window instead of the game
+    static bool bare;
 
     /// <summary>The save of a kind, written through the rule controllers (consent given in each).</summary>
     static void WriteSave(string dir, SaveKind kind)
