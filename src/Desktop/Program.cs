@@ -69,13 +69,21 @@ public static class Program
 
         // the save, the settings and the game server, and the font, are made ready on workers while the window opens
         GameServerLink? server = null;
+        // the main scene is built once the save and the settings are read; the game server is waited for by the network step
+        var stored = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         void Prepare()
         {
-            KeyValueStore.Current = OpenStore(Path.Combine(dataDir, "save.db"));
-            var settings = DesktopSettings.LoadOrCreate(dataDir);
-            settings.Apply(dataDir);
+            DesktopSettings settings;
+            try
+            {
+                KeyValueStore.Current = OpenStore(Path.Combine(dataDir, "save.db"));
+                settings = DesktopSettings.LoadOrCreate(dataDir);
+                settings.Apply(dataDir);
+            }
+            catch (Exception e) { stored.TrySetException(e); throw; }
             Log.Info($"Settings read: {settings}.");
             StartupClock.Mark("settings");
+            stored.TrySetResult();
             server = GameServerLink.Start(settings);
             StartupClock.Mark("game server");
             Log.Info("Ready: save, settings and game server.");
@@ -101,7 +109,8 @@ public static class Program
             GameBoot.StartPrewarm();
         }
         // the loading scene shows as soon as the font is read; the main scene waits for the rest
-        GameBoot.HostReady = ready;
+        GameBoot.HostReady = stored.Task;
+        GameBoot.ServerReady = ready;
         bool waited = false;
         void WhenReady()
         {
@@ -115,6 +124,7 @@ public static class Program
             // a failure the game start did not meet (no window) is logged here
             try { ready.Wait(); } catch (AggregateException e) when (!waited) { Log.Exception(e.GetBaseException()); } catch (AggregateException) { }
             GameBoot.HostReady = null;
+            GameBoot.ServerReady = null;
             server?.Dispose();
         }
     }

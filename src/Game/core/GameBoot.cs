@@ -70,6 +70,11 @@ public static class GameBoot
     /// start-up error dialog.
     /// </summary>
     public static Task? HostReady { get; set; }
+    /// <summary>
+    /// What the host makes ready before the network is asked (the desktop: its game server), on workers; the game
+    /// manager's network step waits for it, and its failure ends the start-up in the start-up error dialog.
+    /// </summary>
+    public static Task? ServerReady { get; set; }
     /// <summary>How long the main scene waits for the prewarm, in real seconds; 0 (tests and tools) waits not at all. The desktop sets it.</summary>
     public static double PrewarmWaitSeconds { get; set; }
     static Task? prewarming;

@@ -139,11 +139,20 @@ public partial class GameManager : Behaviour
     /// <summary>Waits for the network and the server clock, then runs the login.</summary>
     public void InitNetWork()
     {
+        // the host's game server may still be starting (it starts beside the loading bar)
+        if (GameBoot.ServerReady is { IsCompleted: false }) { StartRoutine(InitNetWorkWhenServed()); return; }
+        if (GameBoot.ServerReady is { IsFaulted: true } failed) { ShowStartupError(failed.Exception!.GetBaseException()); return; }
         Log.Info("初始化网络");
         networkAnswered = false;
         StartupSeams.Network.WaitNetworkEnab(OnNetworkResult);
         // an answer that came back at once needs no wait dialog: shown now, it would stay up over the game
         if (!networkAnswered) StartupSeams.Dialogs.ShowWait();
+    }
+
+    IEnumerator InitNetWorkWhenServed()
+    {
+        while (GameBoot.ServerReady is { IsCompleted: false }) yield return null;
+        Guarded(InitNetWork);
     }
 
     void OnNetworkResult(int code)

@@ -55,6 +55,40 @@ public sealed class BootTests : IDisposable
         finally { Log.Capture = null; }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_network_step_waits_for_the_hosts_game_server_and_a_server_that_did_not_start_ends_in_the_error_dialog(bool fails)
+    {
+        var host = new HeadlessHost(540, 960);
+        var server = new TaskCompletionSource();
+        GameBoot.ServerReady = server.Task;
+        var log = new List<string>();
+        Log.Capture = log;
+        try
+        {
+            GameBoot.Start();
+            host.StepFrames(90);
+            var gm = GameManager.insta;
+            Assert.False(gm.IsGameStarted);                       // the scene is up behind the bar, the network not asked
+            Assert.DoesNotContain(log, l => l.Contains("初始化网络", StringComparison.Ordinal));
+            if (fails) server.SetException(new IOException("the game server's port is taken"));
+            else server.SetResult();
+            host.StepFrames(5);
+            Assert.Equal(!fails, gm.IsGameStarted);
+            if (fails)
+            {
+                Assert.True(gm.StartWaitsForPlayer);
+                Assert.Contains(log, l => l.Contains("the game server's port is taken", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            Log.Capture = null;
+            GameBoot.ServerReady = null;
+        }
+    }
+
     [Fact]
     public void The_bar_counts_the_pictures_drawn_ahead_and_the_main_scene_waits_for_them_and_the_host()
     {
