@@ -95,6 +95,22 @@ public class ReadabilityWindowTests
     }
 
     [SkippableFact]
+    public void The_charge_offer_breaks_its_lines_clear_of_punctuation()
+    {
+        // the window the long offer was read in, its "（…）的赞助商广告" wrapping at a bracket
+        using var s = WindowSession.Start(out var why, new FixtureSave { Level = 30, Money = 1_000_000, Furnished = true }, window: (489, 870));
+        Skip.If(s is null, why);
+        s!.WaitFor("ComGameButton");
+        s.Click("ComGameButton");
+        s.Click("ComeGameUpButton", 10);
+        s.WaitFor("SelectPanel/Box/PromptText", 10);
+        s.Wait(0.5);
+        s.Shot("readable-charge-offer-line-breaks");
+        Assert.Contains("的赞助商广告", s.Text("SelectPanel/Box/PromptText"));
+        Assert.Empty(s.Errors());
+    }
+
+    [SkippableFact]
     public void The_prompt_line_reads_on_its_backing()
     {
         using var s = WindowSession.Start(out var why, FixtureSave.NewPlayer);
