@@ -157,7 +157,7 @@ public class FloorWindowFrameBench
         Raylib.UnloadImage(image);
         ready = true;
         Console.WriteLine($"floor frame: {counter.TrianglesLastFrame} triangles, {b.BatchesLastFrame} batches from {b.TexturesLastFrame} textures, {FullFloors.Customers} customers, {FullFloors.Pedestrians} pedestrians; " +
-            $"recorded: {recorded.Quads} quads ({recorded.Sprites} as DrawTexturePro, {recorded.CornerQuads} corner by corner), {recorded.LoneTriangles} lone triangles, {recorded.GrayDraws} gray draws, {recorded.Clips} clips; bare loop: {quads} quads");
+            $"recorded: {recorded.Draws} draws, {recorded.Quads} quads ({recorded.Sprites} as DrawTexturePro, {recorded.CornerQuads} corner by corner), {recorded.LoneTriangles} lone triangles, {recorded.GrayDraws} gray draws, {recorded.Clips} clips; bare loop: {quads} quads");
         if (Environment.GetEnvironmentVariable("FLOOR_SHOTS") is { Length: > 0 } shots)
         {
             Directory.CreateDirectory(shots);

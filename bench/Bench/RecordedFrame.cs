@@ -25,6 +25,8 @@ sealed class RecordedFrame
     Engine.Color clear;
     Shader gray;
 
+    /// <summary>The draws the renderer was given.</summary>
+    public int Draws => calls.Count(c => c.kind == Kind.Draw);
     /// <summary>Quads the frame drew (pairs of triangles that share an edge, as pictures and glyphs are drawn).</summary>
     public int Quads { get; private set; }
     /// <summary>Triangles that are not half of such a quad.</summary>

@@ -131,7 +131,12 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
         float alpha = context.Alpha * (color.a / 255f);
         if (alpha <= 0) return;
         var tint = color with { a = 255 };
+        // consecutive parts drawn from one texture go to the renderer in one draw
         int count = 0;
+        Bitmap? drawn = null;
+        bool plainKnown = false;
+        Bitmap? plainPage = null;
+        Vector2 white = default;
         var slots = skeleton.Data.Slots;
         for (int s = 0; s < slots.Count; s++)
         {
@@ -142,42 +147,47 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
             {
                 case ShapeAttachment shape:
                 {
+                    // plain shapes from the white of a page, so they batch with the pictures drawn around them
+                    if (!plainKnown)
+                    {
+                        plainKnown = true;
+                        if (PicturePacker.TryPlain(PackGroup(), out var page, out var w)) (plainPage, white) = (page, w);
+                    }
+                    if (count > 0 && !ReferenceEquals(drawn, plainPage)) Flush(context, drawn, ref count);
+                    drawn = plainPage;
                     var mesh = shape.Mesh;
                     if (shape.OutlineWidth > 0)
-                        Emit(ref count, mesh.Outline, m, Shade(shape.OutlineColor, tint, alpha));
-                    Emit(ref count, mesh.Fill, m, Shade(skeleton.ResolveColor(shape), tint, alpha));
+                        Emit(ref count, mesh.Outline, m, Shade(shape.OutlineColor, tint, alpha), white);
+                    Emit(ref count, mesh.Fill, m, Shade(skeleton.ResolveColor(shape), tint, alpha), white);
                     break;
                 }
                 case RegionAttachment region:
-                    Flush(context, ref count);
-                    DrawRegion(context, region, m, Shade(region.Tint, tint, alpha));
+                    AddRegion(context, region, m, Shade(region.Tint, tint, alpha), ref drawn, ref count);
                     break;
             }
         }
-        Flush(context, ref count);
+        Flush(context, drawn, ref count);
     }
 
     static Color Shade(Color c, Color tint, float alpha) => (c * tint).WithAlpha(alpha);
 
-    void Emit(ref int count, Vector2[] points, Matrix3x2 m, Color c)
+    void Reserve(int count, int more)
+    {
+        if (count + more > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + more));
+    }
+
+    void Emit(ref int count, Vector2[] points, Matrix3x2 m, Color c, Vector2 uv)
     {
         if (c.a == 0 || points.Length == 0) return;
-        if (count + points.Length > buffer.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + points.Length));
+        Reserve(count, points.Length);
         for (int i = 0; i < points.Length; i++)
-            buffer[count + i] = new Vertex(Vector2.Transform(points[i], m), Vector2.Zero, c);
+            buffer[count + i] = new Vertex(Vector2.Transform(points[i], m), uv, c);
         count += points.Length;
     }
 
-    void Flush(DrawContext context, ref int count)
+    void Flush(DrawContext context, Bitmap? texture, ref int count)
     {
         if (count == 0) return;
-        Bitmap? texture = null;
-        // plain shapes from the white of a page, so they batch with the pictures drawn around them
-        if (PicturePacker.TryPlain(PackGroup(), out var page, out var white))
-        {
-            texture = page;
-            for (int i = 0; i < count; i++) buffer[i].uv = white;
-        }
         context.Renderer.DrawTriangles(texture, buffer.AsSpan(0, count), false);
         count = 0;
     }
@@ -186,16 +196,20 @@ public sealed class SkeletonAnimation : Behaviour, IDrawable
     (Transform?, int) packGroup;
     Transform PackGroup() => PicturePacker.GroupOf(transform, ref packGroup);
 
-    void DrawRegion(DrawContext context, RegionAttachment r, Matrix3x2 m, Color c)
+    void AddRegion(DrawContext context, RegionAttachment r, Matrix3x2 m, Color c, ref Bitmap? drawn, ref int count)
     {
         var local = Matrix3x2.CreateRotation(r.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(r.Center) * m;
         var h = r.Size * 0.5f;
         var (texture, u0, v0, u1, v1) = PicturePacker.Enabled ? PicturePacker.Place(r.Sprite, PackGroup()) : (r.Sprite.texture, r.Sprite.UV.u0, r.Sprite.UV.v0, r.Sprite.UV.u1, r.Sprite.UV.v1);
+        if (count > 0 && !ReferenceEquals(drawn, texture)) Flush(context, drawn, ref count);
+        drawn = texture;
         var bl = new Vertex(Vector2.Transform(new Vector2(-h.X, -h.Y), local), new Vector2(u0, v1), c);
         var tl = new Vertex(Vector2.Transform(new Vector2(-h.X, h.Y), local), new Vector2(u0, v0), c);
         var tr = new Vertex(Vector2.Transform(new Vector2(h.X, h.Y), local), new Vector2(u1, v0), c);
         var br = new Vertex(Vector2.Transform(new Vector2(h.X, -h.Y), local), new Vector2(u1, v1), c);
-        Span<Vertex> quad = stackalloc Vertex[6] { bl, tl, tr, bl, tr, br };
-        context.Renderer.DrawTriangles(texture, quad, false);
+        Reserve(count, 6);
+        buffer[count] = bl; buffer[count + 1] = tl; buffer[count + 2] = tr;
+        buffer[count + 3] = bl; buffer[count + 4] = tr; buffer[count + 5] = br;
+        count += 6;
     }
 }
