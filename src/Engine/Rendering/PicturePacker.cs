@@ -172,7 +172,7 @@ public static class PicturePacker
     /// A group not drawn from for this many frames (a closed screen, a floor not shown) gives up its pages, their
     /// textures with them; its pictures are placed afresh when it is drawn again.
     /// </summary>
-    public const int IdleGroupFrames = 300;
+    public const int IdleGroupFrames = 600;
     static int lastSweep;
 
     static Group Use(object group)
