@@ -47,7 +47,7 @@ public static class LaunchCommand
             else { Console.Error.WriteLine("usage: launch [--runs N] [--desktop PATH/SpiceStreet.dll] [--play SECONDS] [--street-only] [--bare] [--save new|returning|furnished] [--list-pictures]"); return 2; }
         }
         desktop ??= FindDesktop();
-        if (desktop is null || !File.Exists(desktop))
+        if (!bare && (desktop is null || !File.Exists(desktop)))
         {
             Console.Error.WriteLine("the desktop build was not found: run `dotnet build src/Desktop -c Release` or pass --desktop PATH");
             return 1;
