@@ -10,7 +10,7 @@ namespace SpiceStreet.Engine;
 static partial class NativeHeap
 {
     const int MmapThreshold = -3;   // M_MMAP_THRESHOLD: fixing it also stops the heap raising it by itself
-    const int LargeBlock = 256 * 1024;
+    const int LargeBlock = 1024 * 1024;   // textures of their own and pages are larger; the driver's passing buffers stay on the heap
     static bool usable = OperatingSystem.IsLinux();
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
