@@ -150,7 +150,7 @@ public sealed class WindowSession : IDisposable
 
     /// <summary>Waits until a condition on the game holds, letting game time pass meanwhile; fails the test after the time-out in game seconds.</summary>
     public void WaitUntil(Func<bool> condition, string what, double seconds = 30) =>
-        PassUntil(condition, null, $"{what}: not within {seconds} s", seconds, 1);
+        PassUntil(condition, null, $"{what}: not within {seconds} s", seconds, 0.5);
 
     /// <summary>
     /// Checks the condition, and while it does not hold lets game time pass in growing slices (up to
