@@ -123,9 +123,10 @@ public class ReadabilityWindowTests
         // a tap beside the spotlight is answered by the prompt line
         s.ClickAt(60, 900);
         s.WaitFor("PromptPanel/Bubble", 5);
+        // the line shows for its rise and a moment (1.5 s of game time): its backing is looked for while it shows
+        Assert.NotNull(s.Find("PromptPanel/Bubble/Bk/Backing"));
         s.Wait(0.5);
         s.Shot("readable-prompt-line");
-        Assert.NotNull(s.Find("PromptPanel/Bubble/Bk/Backing"));
         Assert.Empty(s.Errors());
     }
 }
