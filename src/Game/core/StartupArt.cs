@@ -169,12 +169,26 @@ public static class StartupArt
         if (folder is null) yield break;
         var likely = ScreenPictures().ToList();
         var previous = ReadLines(Path.Combine(folder, LaterRecordFile));
-        _ = Task.Run(() => ArtLibrary.Prewarm(previous.Concat(likely).Distinct(), AfterStartThreads));
+        _ = Task.Run(() => ArtLibrary.Prewarm(previous.Concat(likely).Distinct(), AfterStartThreads))
+            .ContinueWith(_ => CompactAfterDrawing(), TaskScheduler.Default);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < RecordAfterStartSeconds) yield return null;
         EndRecord(folder);
         Application.Quitting -= WriteLater;
         Application.Quitting += WriteLater;
+    }
+
+    /// <summary>
+    /// Once the start's drawing is over, the collector is asked once to compact and give back what the drawing
+    /// needed meanwhile (buffers, pictures drawn twice), which it would otherwise keep committed for a long time.
+    /// </summary>
+    static void CompactAfterDrawing()
+    {
+        long before = Environment.WorkingSet;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The start's drawing is over: memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms, resident {before / 1048576.0:0} -> {Environment.WorkingSet / 1048576.0:0} MB."));
     }
 
     /// <summary>How many workers draw the screens' pictures after the start (the frames go on meanwhile).</summary>
