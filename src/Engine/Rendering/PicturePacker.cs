@@ -290,17 +290,21 @@ public static class PicturePacker
         var src = source.Pixels;
         int sw = source.Width, sh = source.Height;
         int w = e.w + 2 * Pad, h = e.h + 2 * Pad, row = w * 4;
-        var dst = new byte[row * h];
+        // a page not uploaded yet takes the rows straight into its pixels; one on its texture gets a patch
+        bool direct = !page.PixelsDropped;
+        var dst = direct ? page.Pixels : new byte[row * h];
+        int stride = direct ? page.Width * 4 : row, start = direct ? ((e.y - Pad) * page.Width + e.x - Pad) * 4 : 0;
         for (int j = -Pad; j < e.h + Pad; j++)
         {
             int sy = Math.Clamp(e.sy + j, 0, sh - 1);
-            int d = (j + Pad) * row + Pad * 4;
+            int d = start + (j + Pad) * stride + Pad * 4;
             int x0 = Math.Max(0, e.sx - Pad), x1 = Math.Min(sw, e.sx + e.w + Pad);
             Buffer.BlockCopy(src, (sy * sw + x0) * 4, dst, d + (x0 - e.sx) * 4, (x1 - x0) * 4);
             for (int i = -Pad; i < x0 - e.sx; i++) Buffer.BlockCopy(src, (sy * sw) * 4, dst, d + i * 4, 4);
             for (int i = x1 - e.sx; i < e.w + Pad; i++) Buffer.BlockCopy(src, (sy * sw + sw - 1) * 4, dst, d + i * 4, 4);
         }
-        page.Write(e.x - Pad, e.y - Pad, w, h, dst);
+        if (direct) page.MarkChanged(e.x - Pad, e.y - Pad, w, h);
+        else page.Write(e.x - Pad, e.y - Pad, w, h, dst);
         e.version = source.Version;
     }
 }
