@@ -52,7 +52,11 @@ public sealed class GameServer : IAsyncDisposable
 
     /// <summary>How many requests an endpoint has received since start (or the last <see cref="ClearCounts"/>).</summary>
     public int RequestCount(ServerEndpoint endpoint) => Volatile.Read(ref hits[(int)endpoint]);
-    public void ClearCounts() { for (int i = 0; i < hits.Length; i++) Volatile.Write(ref hits[i], 0); }
+    public void ClearCounts() { for (int i = 0; i < hits.Length; i++) Volatile.Write(ref hits[i], 0); Volatile.Write(ref hangsLeft, 0); }
+
+    int hangsLeft;
+    /// <summary>How many hanging requests their client gave up before the hang ended (since start or the last <see cref="ClearCounts"/>).</summary>
+    public int HangsLeftByClient => Volatile.Read(ref hangsLeft);
 
     /// <summary>The bound base address, ending in "/"; none until started.</summary>
     public Uri? BaseAddress { get; private set; }
@@ -265,7 +269,12 @@ public sealed class GameServer : IAsyncDisposable
                 using (var both = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, stopping.Token))
                 {
                     try { await Task.Delay(Faults.HangTime, both.Token); }
-                    catch (OperationCanceledException) { ctx.Abort(); return; }
+                    catch (OperationCanceledException)
+                    {
+                        if (ctx.RequestAborted.IsCancellationRequested) Interlocked.Increment(ref hangsLeft);
+                        ctx.Abort();
+                        return;
+                    }
                 }
                 break;
         }

@@ -67,7 +67,11 @@ public sealed class NetworkCheckTests(LoopbackServer fixture) : NetworkTestBase(
         PumpFor(2);
         Assert.Equal(new[] { 0 }, codes);
         Assert.Equal(1, server.RequestCount(ServerEndpoint.ProbeA));
-        Assert.Equal(1, server.RequestCount(ServerEndpoint.ProbeB));
+        // on a busy machine the answer can come before the other probe's request has reached the server; a request
+        // that did reach it is dropped by the client long before its time-out
+        Assert.InRange(server.RequestCount(ServerEndpoint.ProbeB), 0, 1);
+        Assert.True(PumpUntil(() => server.HangsLeftByClient >= server.RequestCount(ServerEndpoint.ProbeB), realSeconds: 5),
+            "the hanging probe was not given up");
     }
 
     [Fact]
