@@ -223,7 +223,7 @@ public sealed class TestControl : Behaviour
         var parts = ResidentMemory.Read();
         // native: the anonymous memory beside the collector's (the driver's texture copies among it); libraries: mapped files
         return $"resident {Mb(process.WorkingSet64)} managed {Mb(GC.GetTotalMemory(false))} heap {Mb(info.HeapSizeBytes)} committed {Mb(info.TotalCommittedBytes)} " +
-               $"pictures {Mb(Resources.CachedPictureBytes)} textures {Mb(textures)} pages {Mb(PicturePacker.PageBytes)} glyphs {Mb(Font.Default.AtlasBytes)} sounds {Mb(SpiceStreet.Art.SoundLibrary.MadeBytes())} figures {figures}/{Mb(figureBytes)} " +
+               $"pictures {Mb(Resources.CachedPictureBytes)} held {Mb(Resources.CachedPictureHeldBytes)} textures {Mb(textures)} pages {Mb(PicturePacker.PageBytes)} glyphs {Mb(Font.Default.AtlasBytes)} sounds {Mb(SpiceStreet.Art.SoundLibrary.MadeBytes())} figures {figures}/{Mb(figureBytes)} " +
                $"native {Mb(parts.Native)} libraries {Mb(parts.Libraries)}";
     }
 

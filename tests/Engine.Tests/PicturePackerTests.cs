@@ -85,6 +85,49 @@ public class PicturePackerTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_on_a_page_keeps_its_own_pixels_compressed_and_gives_them_back_whole_when_packed_afresh()
+    {
+        var host = new HeadlessHost();
+        var group = new object();
+        // flat bands with a little noise, as drawn art is
+        var source = new Bitmap(200, 150);
+        var rnd = new Random(3);
+        for (int i = 0; i < source.Pixels.Length; i += 4)
+        {
+            source.Pixels[i] = (byte)(i / 4 / 200 / 30 * 40); source.Pixels[i + 1] = (byte)(rnd.Next(50) == 0 ? rnd.Next(256) : 90);
+            source.Pixels[i + 2] = 7; source.Pixels[i + 3] = 255;
+        }
+        source.MarkChanged();
+        var original = source.Pixels.ToArray();
+        var sprite = new Sprite("s", source);
+        var other = new Sprite("o", Noise(16, 16, 2));
+        var written = new Bitmap(40, 40);
+        PicturePacker.Place(sprite, group);
+        PicturePacker.Place(new Sprite("w", written), group);
+        host.StepFrames(PictureStore.RestFrames / 2);
+        written.SetPixel(1, 1, new Color(9, 8, 7));   // still being written: it keeps its pixels until it rests
+        written.MarkChanged();
+        PicturePacker.Place(new Sprite("w", written), group);
+        host.StepFrames(PictureStore.RestFrames / 2 + 1);
+        PicturePacker.Place(other, group);
+        Assert.True(source.Compressed);
+        Assert.False(written.Compressed);
+        Assert.InRange(source.HeldBytes, 1, original.Length / 3);
+        // the group gives its pages up; drawn again, the picture is unpacked onto the new page as it was
+        for (int i = 0; i < PicturePacker.IdleGroupFrames + 70; i++) { host.StepFrames(1); PicturePacker.Place(other, new object()); }
+        var (page, u0, v0, _, _) = PicturePacker.Place(sprite, group);
+        int px = (int)MathF.Round(u0 * page.Width), py = (int)MathF.Round(v0 * page.Height);
+        for (int y = 0; y < source.Height; y += 7)
+            for (int x = 0; x < source.Width; x += 5)
+            {
+                int k = (y * source.Width + x) * 4;
+                Assert.Equal(new Color(original[k], original[k + 1], original[k + 2], original[k + 3]), page.GetPixel(px + x, py + y));
+            }
+        Assert.Equal(original, source.Pixels);
+        Assert.Equal(new Color(9, 8, 7), written.GetPixel(1, 1));
+    }
+
+    [Fact]
     public void A_full_group_moves_to_large_pages_and_packs_afresh_keeping_what_is_still_drawn()
     {
         new HeadlessHost();

@@ -291,6 +291,7 @@ public static class Runtime
 
         FlushDestroys();
         CloseGaps();
+        PictureStore.EndFrame(Time.frameCount);
         if (FrameEnded is { } ended) Behaviour.SafeCall(ended);
     }
 

@@ -1,11 +1,25 @@
+using K4os.Compression.LZ4;
+
 namespace SpiceStreet.Engine;
 
 /// <summary>An RGBA image in memory, 8 bits per channel, rows from the top.</summary>
 public sealed class Bitmap
 {
     public readonly int Width, Height;
-    /// <summary>RGBA, row-major, top row first; empty once a back end has taken the pixels over (see <see cref="TextureOnly"/>).</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>
+    /// RGBA, row-major, top row first; empty once a back end has taken the pixels over (see <see cref="TextureOnly"/>).
+    /// A picture put away compressed (<see cref="Compress"/>) is unpacked again when its pixels are asked for.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get => pixels ?? Unpack();
+        private set => pixels = value;
+    }
+    volatile byte[]? pixels;
+    // the pixels compressed, and the version they were taken at (valid while the version stays)
+    byte[]? packed;
+    int packedVersion = -1;
+    int compressing;
     /// <summary>Raised by writers so that back ends re-upload the texture.</summary>
     public int Version { get; private set; }
     /// <summary>Back-end data (an uploaded texture); owned by the back end.</summary>
@@ -24,6 +38,57 @@ public sealed class Bitmap
     }
 
     public void MarkChanged() { Version++; wholeChanged = true; }
+
+    /// <summary>The bytes this picture's pixels take in memory now (compressed when put away).</summary>
+    public long HeldBytes => pixels?.Length ?? packed?.Length ?? 0;
+
+    /// <summary>Whether the pixels are put away compressed (not unpacked now).</summary>
+    public bool Compressed => pixels is null;
+
+    /// <summary>
+    /// Puts the pixels away compressed, for a finished picture whose pixels are read seldom (one copied onto a
+    /// shared page, read again only when the page is packed afresh); they are unpacked when asked for. A picture
+    /// already compressed at its present version only lets its unpacked pixels go. Safe to call from a worker; a
+    /// picture written meanwhile keeps its pixels. Returns the bytes it let go.
+    /// </summary>
+    public long Compress()
+    {
+        if (PixelsDropped || Interlocked.Exchange(ref compressing, 1) == 1) return 0;
+        try
+        {
+            byte[]? now; int version;
+            lock (this)
+            {
+                now = pixels; version = Version;
+                if (now is null) return 0;
+                if (packedVersion == version && packed is not null) { pixels = null; return now.Length; }
+            }
+            var buffer = new byte[LZ4Codec.MaximumOutputSize(now.Length)];
+            int n = LZ4Codec.Encode(now, 0, now.Length, buffer, 0, buffer.Length, LZ4Level.L00_FAST);
+            var kept = buffer.AsSpan(0, n).ToArray();
+            lock (this)
+            {
+                if (Version != version || !ReferenceEquals(pixels, now)) return 0;
+                packed = kept; packedVersion = version; pixels = null;
+                return now.Length - kept.Length;
+            }
+        }
+        finally { Volatile.Write(ref compressing, 0); }
+    }
+
+    byte[] Unpack()
+    {
+        lock (this)
+        {
+            if (pixels is { } p) return p;
+            var px = new byte[Width * Height * 4];
+            if (packed is not null) LZ4Codec.Decode(packed, 0, packed.Length, px, 0, px.Length);
+            pixels = px;
+            // read now, put away again once it rests
+            PictureStore.Later(this);
+            return px;
+        }
+    }
 
     /// <summary>
     /// Lets an uploading back end drop the pixels in memory once they are on its texture: later writes go through
@@ -51,7 +116,8 @@ public sealed class Bitmap
     public void Uploaded()
     {
         if (!TextureOnly || PixelsDropped) return;
-        Pixels = [];
+        pixels = [];
+        packed = null;
         PixelsDropped = true;
     }
 

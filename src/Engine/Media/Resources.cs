@@ -39,6 +39,17 @@ public static class Resources
     /// <summary>The bytes of pixels of the pictures the cache keeps now.</summary>
     public static long CachedPictureBytes { get { lock (cache) return pictureBytes; } }
 
+    /// <summary>The bytes the cached pictures' pixels take in memory now (those put away compressed at their compressed size).</summary>
+    public static long CachedPictureHeldBytes
+    {
+        get
+        {
+            lock (cache)
+                return cache.Values.Select(o => o switch { Sprite s => s.texture, Bitmap b => b, _ => null })
+                    .OfType<Bitmap>().Distinct().Sum(b => b.HeldBytes);
+        }
+    }
+
     /// <summary>The folder that holds the assets (the folder with GameDatas/ and the rest).</summary>
     public static string AssetsRoot { get; set; } = FindAssetsRoot();
 
@@ -153,6 +164,9 @@ public static class Resources
         cache[key] = value;
         long bytes = BytesOf(value);
         if (bytes <= 0) return;
+        // a finished picture: its pixels are put away compressed once it rests
+        if (value is Sprite { texture: var t }) PictureStore.Later(t);
+        else if (value is Bitmap b) PictureStore.Later(b);
         if (pictureNodes.Remove(key, out var old)) { pictureOrder.Remove(old); pictureBytes -= old.Value.bytes; }
         pictureNodes[key] = pictureOrder.AddFirst((key, bytes));
         pictureBytes += bytes;

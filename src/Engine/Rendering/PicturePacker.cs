@@ -90,6 +90,7 @@ public static class PicturePacker
     static void Reset()
     {
         groups.Clear();
+
         Interlocked.Exchange(ref pageBytes, 0);
     }
 
@@ -306,5 +307,7 @@ public static class PicturePacker
         if (direct) page.MarkChanged(e.x - Pad, e.y - Pad, w, h);
         else page.Write(e.x - Pad, e.y - Pad, w, h, dst);
         e.version = source.Version;
+        // a whole picture on a page is read again only when its group packs afresh: its pixels wait compressed
+        if (e.sx == 0 && e.sy == 0 && e.w == sw && e.h == sh) PictureStore.Later(source);
     }
 }

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
+namespace SpiceStreet.Engine;
+
+/// <summary>
+/// Puts the pixels of finished pictures away compressed once they have rested unchanged for
+/// <see cref="RestFrames"/> frames: the cached pictures (drawn from a page or a texture of their own, the pixels
+/// are read again only when a page is packed afresh or a texture made again) and any picture unpacked since. The
+/// work is done at the end of a frame on the main thread, where pictures are written, a few megabytes a frame; once
+/// enough was let go the collector is asked to compact, so the memory goes back to the system.
+/// </summary>
+public static class PictureStore
+{
+    /// <summary>The frames a picture stays unchanged before its pixels are put away.</summary>
+    public const int RestFrames = 30;
+    /// <summary>The bytes of pixels put away at most in one frame (a few milliseconds' work).</summary>
+    public const long BytesPerFrame = 3L << 20;
+    /// <summary>The bytes let go after which the collector is asked to compact, once no picture waits.</summary>
+    public const long CollectAfterBytes = 16L << 20;
+
+    static readonly ConcurrentQueue<(WeakReference<Bitmap> picture, int version, int frame)> waiting = new();
+    static readonly ConditionalWeakTable<Bitmap, object> queued = new();
+    static long freedSinceCollect;
+
+    static PictureStore() => Runtime.Resetting += () => { waiting.Clear(); queued.Clear(); freedSinceCollect = 0; };
+
+    /// <summary>Lets a finished picture's pixels be put away once it has rested (any thread).</summary>
+    public static void Later(Bitmap picture)
+    {
+        if (picture.TextureOnly || picture.Compressed || !queued.TryAdd(picture, picture)) return;
+        waiting.Enqueue((new WeakReference<Bitmap>(picture), picture.Version, Time.frameCount));
+    }
+
+    /// <summary>At the end of a frame, on the main thread: puts away what has rested.</summary>
+    public static void EndFrame(int now)
+    {
+        long budget = BytesPerFrame;
+        while (budget > 0 && waiting.TryPeek(out var next) && (now - next.frame >= RestFrames || now < next.frame))
+        {
+            waiting.TryDequeue(out _);
+            if (!next.picture.TryGetTarget(out var b)) continue;
+            queued.Remove(b);
+            if (b.Compressed || b.PixelsDropped) continue;
+            // one written meanwhile waits its turn again
+            if (b.Version != next.version) { Later(b); continue; }
+            budget -= (long)b.Width * b.Height * 4;
+            freedSinceCollect += b.Compress();
+        }
+        // what was let go goes back to the system only once the collector compacts (about 20 ms for the game's heap)
+        if (waiting.IsEmpty && freedSinceCollect >= CollectAfterBytes)
+        {
+            freedSinceCollect = 0;
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+    }
+}
