@@ -75,6 +75,8 @@ internal static class FigureAtlas
         }
         var bmp = canvas.ToBitmap();
         Bleed(bmp);
+        // finished: its parts are read again only when packed afresh or uploaded anew
+        PictureStore.Later(bmp);
 
         for (int i = 0; i < parts.Count; i++)
         {

@@ -214,6 +214,8 @@ public sealed class Font
                 pix[i + 3] = g.gray[y * g.w + x];
             }
         page.bitmap.MarkChanged(px, py, g.w, g.h);   // only the new glyph's place needs uploading
+        // read again only when a glyph is packed afresh or the page uploaded anew: put away once no glyph comes for a while
+        PictureStore.Later(page.bitmap);
         AtlasVersion++;
         return new GlyphImage(page.bitmap, px / (float)PageSize, py / (float)PageSize, (px + g.w) / (float)PageSize, (py + g.h) / (float)PageSize,
             g.offX, g.offY, g.w, g.h, set.size);

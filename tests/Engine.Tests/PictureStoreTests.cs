@@ -1,0 +1,40 @@
+using SpiceStreet.Engine;
+using SpiceStreet.Engine.Testing;
+
+namespace SpiceStreet.Tests;
+
+/// <summary>Finished pictures put their pixels away compressed once they rest, and give them back whole.</summary>
+public class PictureStoreTests
+{
+    static byte[] Alpha(GlyphImage g)
+    {
+        var p = g.page;
+        int x0 = (int)MathF.Round(g.u0 * p.Width), y0 = (int)MathF.Round(g.v0 * p.Height);
+        var a = new byte[g.width * g.height];
+        for (int y = 0; y < g.height; y++)
+            for (int x = 0; x < g.width; x++) a[y * g.width + x] = p.GetPixel(x0 + x, y0 + y).a;
+        return a;
+    }
+
+    [Fact]
+    public void A_glyph_page_put_away_takes_a_new_glyph_and_keeps_those_it_had()
+    {
+        var host = new HeadlessHost();
+        var font = Font.Default;
+        if (!font.CanRasterise) return;
+        var first = font.GetGlyph('鼎', 40)!.Value;
+        var before = Alpha(first);
+        PictureStore.Later(first.page);
+        host.StepFrames(PictureStore.RestFrames + 1);
+        Assert.True(first.page.Compressed);
+        var second = font.GetGlyph('鑫', 40)!.Value;
+        Assert.Same(first.page, second.page);
+        Assert.False(first.page.Compressed);
+        Assert.Equal(before, Alpha(first));
+        Assert.Contains(Alpha(second), a => a > 128);
+        // written while it waited, it waits a turn more, then is put away with both
+        host.StepFrames(2 * PictureStore.RestFrames + 1);
+        Assert.True(first.page.Compressed);
+        Assert.Equal(before, Alpha(first));
+    }
+}
