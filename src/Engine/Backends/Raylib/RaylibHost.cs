@@ -72,12 +72,21 @@ public static class RaylibHost
         using var renderer = new RaylibRenderer();
         // small pictures from shared pages: a screen draws in a few batches (SPICE_PACK_PICTURES=0 switches it off)
         PicturePacker.Enabled = Environment.GetEnvironmentVariable("SPICE_PACK_PICTURES") != "0";
+        // the audio device is opened after the first frame (it takes tens of milliseconds the loading bar should not
+        // wait for), or by the first sound played before that
         RaylibAudio? audio = null;
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
-        else { Log.Warning("No audio device; the game runs silent."); HostAudio.ReportNoDevice(); }
-        StartupClock.Mark("audio");
-        HostAudio.Backend = audio is null ? new SilentAudio() : audio;
+        bool audioOpened = false;
+        void OpenAudio()
+        {
+            if (audioOpened) return;
+            audioOpened = true;
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) audio = new RaylibAudio();
+            else { Log.Warning("No audio device; the game runs silent."); HostAudio.ReportNoDevice(); }
+            StartupClock.Mark("audio");
+            HostAudio.Backend = audio is null ? new SilentAudio() : audio;
+        }
+        HostAudio.Backend = new AudioOnFirstPlay(OpenAudio);
         Clipboard.Backend = new RaylibClipboard();
         var previousRenderer = Display.Renderer;
         Display.Renderer = renderer;
@@ -116,7 +125,7 @@ public static class RaylibHost
                 EngineFrame.Tick();
                 HostAudio.Backend.Update();
                 frame++;
-                if (frame == 1) StartupClock.Mark("first frame");
+                if (frame == 1) { StartupClock.Mark("first frame"); OpenAudio(); }
                 if (last)
                 {
                     if (options.ScreenshotPath is not null && !renderer.ScreenshotWritten) code = 1;
@@ -139,6 +148,17 @@ public static class RaylibHost
         }
         Log.Info($"Window closed after {frame} frames.");
         return code;
+    }
+
+    /// <summary>Stands in for the audio device until it is opened: a sound played before that opens it first.</summary>
+    sealed class AudioOnFirstPlay(Action open) : IAudioBackend
+    {
+        public IVoice Play(AudioClip clip, float volume, bool loop)
+        {
+            open();
+            return HostAudio.Backend.Play(clip, volume, loop);
+        }
+        public void Update() { }
     }
 
     static void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
