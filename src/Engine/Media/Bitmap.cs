@@ -81,7 +81,8 @@ public sealed class Bitmap
         lock (this)
         {
             if (pixels is { } p) return p;
-            var px = new byte[Width * Height * 4];
+            // every byte is written by the decoding
+            var px = packed is null ? new byte[Width * Height * 4] : GC.AllocateUninitializedArray<byte>(Width * Height * 4);
             if (packed is not null) LZ4Codec.Decode(packed, 0, packed.Length, px, 0, px.Length);
             pixels = px;
             // read now, put away again once it rests

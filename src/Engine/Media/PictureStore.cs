@@ -50,8 +50,12 @@ public static class PictureStore
         // what was let go goes back to the system only once the collector compacts (about 20 ms for the game's heap)
         if (waiting.IsEmpty && freedSinceCollect >= CollectAfterBytes)
         {
+            long freed = freedSinceCollect;
             freedSinceCollect = 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Pictures put away ({freed / 1048576.0:0} MB let go): memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms at frame {now}."));
         }
     }
 }
