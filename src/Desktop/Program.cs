@@ -103,10 +103,11 @@ public static class Program
         });
         if (!options.Headless)
         {
-            // what this player's start draws is recorded, so the next start draws it ahead too; the drawing starts once the
-            // window is open (workers drawing meanwhile slow the window's opening, which the loading bar waits for)
+            // what this player's start draws is recorded, so the next start draws it ahead too; the drawing starts now
+            // (started only once the window is open, it let a furnished save's start finish later behind the bar)
             StartupArt.RecordFolder = dataDir;
             GameServices.InstallArt();
+            GameBoot.StartPrewarm();
         }
         // the loading scene shows as soon as the font is read; the main scene waits for the rest
         GameBoot.HostReady = stored.Task;

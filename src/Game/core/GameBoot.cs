@@ -111,7 +111,7 @@ public static class GameBoot
         SceneManager.LoadScene(LoadingScene);
     }
 
-    /// <summary>Starts <see cref="Prewarm"/> unless it runs already.</summary>
+    /// <summary>Starts <see cref="Prewarm"/> unless it runs already (the desktop starts it before its window opens).</summary>
     public static void StartPrewarm()
     {
         if (prewarming is not null) return;
