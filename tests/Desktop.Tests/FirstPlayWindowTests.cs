@@ -8,23 +8,13 @@ public class FirstPlayWindowTests
 {
     const string RightButton = "SelectPanel/Box/Buttons/RightButton";
 
-    static void ClickUntil(WindowSession s, string button, string appears)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            s.Click(button);
-            try { s.WaitFor(appears, 5); return; }
-            catch (Exception) when (attempt < 3) { }
-        }
-    }
-
     [SkippableFact]
     public void The_cat_page_offers_the_cat_and_the_gift_code_dialog_dims_the_street_behind_it()
     {
         using var s = WindowSession.Start(out var why);
         Skip.If(s is null, why);
         s!.WaitFor("PlayerInfoPanel/StreetButtons");
-        ClickUntil(s, "StreetButtons/Row/PetButton", "UnlockPetButton");
+        s.ClickUntil("StreetButtons/Row/PetButton", "UnlockPetButton");
         s.Click("ChangePetButton");
         s.WaitUntil(() => s.Text("ChangePetButton/Text") == "狗狗", "the cat's page");
         Assert.Contains("猫猫", s.Text("UnlockPetRoot/UnlockText"));
@@ -78,7 +68,7 @@ public class FirstPlayWindowTests
         Skip.If(s is null, why);
         s!.WaitFor("PrivacyPolicyLink");
         // the consent screen waits behind the loading bar until the bar makes way
-        ClickUntil(s, "PrivacyPolicyLink", "LinkPanel/Frame/CopyButton");
+        s.ClickUntil("PrivacyPolicyLink", "LinkPanel/Frame/CopyButton");
         var address = s.Text("LinkPanel/Frame/Address/Text")!;
         Assert.Matches(@"^http://127\.0\.0\.1:\d+/nd\.jsp\?id=14$", address);
         s.Wait(0.4);
@@ -137,7 +127,7 @@ public class FirstPlayWindowTests
         using var s = WindowSession.Start(out var why, new FixtureSave { Level = 5, Furnished = true });
         Skip.If(s is null, why);
         s!.WaitFor("HuoGuoDianBuilding");
-        ClickUntil(s, "HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
+        s.ClickUntil("HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
         s.WaitFor("BeverageCabinetImage");
         s.Wait(1.0);
         s.Shot("first-play-drinks-cabinet");

@@ -35,17 +35,6 @@ public class HudWindowTests
         Assert.Empty(s.Errors());
     }
 
-    /// <summary>Clicks until the object the click should bring up appears (a click in the first busy frames may go unseen).</summary>
-    static void ClickUntil(WindowSession s, string button, string appears)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            s.Click(button);
-            try { s.WaitFor(appears, 5); return; }
-            catch (Exception) when (attempt < 3) { }
-        }
-    }
-
     [SkippableFact]
     public void A_treasure_is_claimed_in_the_claim_dialog_and_its_candies_fly_to_the_counter()
     {
@@ -60,7 +49,7 @@ public class HudWindowTests
             },
         });
         Skip.If(s is null, why);
-        ClickUntil(s!, "StreetButtons/Row/PetButton", "ClaimGiftButton");
+        s!.ClickUntil("StreetButtons/Row/PetButton", "ClaimGiftButton");
         s.Click("ClaimGiftButton");
         s.WaitFor("ClaimResourcePanel/Bk");
         s.Wait(0.6);                                  // the opening mask has widened
@@ -98,7 +87,7 @@ public class HudWindowTests
         using var s = WindowSession.Start(out var why, FixtureSave.AllOpen);
         Skip.If(s is null, why);
         s!.WaitFor("PlayerInfoPanel/StreetButtons");
-        ClickUntil(s, "HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
+        s.ClickUntil("HuoGuoDianBuilding", "PlayerInfoPanel/RestaurantButtons");
         Assert.Null(s.Find("PlayerInfoPanel/StreetButtons"));
         s.Wait(1);
         s.Shot("hud-floor-by-building");
@@ -108,7 +97,7 @@ public class HudWindowTests
         s.Click("ChuanCaiDianBuilding");
         s.WaitFor("PlayerInfoPanel/RestaurantButtons");
         // the first visit of the Sichuan floor greets the player: a tap puts the greeting away, the next goes back
-        ClickUntil(s, "RestaurantButtons/Row/BackButton", "PlayerInfoPanel/StreetButtons");
+        s.ClickUntil("RestaurantButtons/Row/BackButton", "PlayerInfoPanel/StreetButtons");
         s.Shot("hud-street-again");
         Assert.Empty(s.Errors());
     }
@@ -119,7 +108,7 @@ public class HudWindowTests
         using var s = WindowSession.Start(out var why, new FixtureSave { Level = 3, Money = 50_000 });
         Skip.If(s is null, why);
         s!.WaitFor("PlayerInfoPanel/StreetButtons");
-        ClickUntil(s, "TopBar/PlayerLevelButton", "PlayerLevelPanel/Box/GoStaffButton");
+        s.ClickUntil("TopBar/PlayerLevelButton", "PlayerLevelPanel/Box/GoStaffButton");
         s.Click("PlayerLevelPanel/Box/GoStaffButton");
         s.WaitFor("StaffPanel/ListPart/CloseButton");
         Assert.Null(s.Find("PlayerInfoPanel/RestaurantButtons"));          // a screen hides the bars while it is open

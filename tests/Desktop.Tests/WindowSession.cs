@@ -229,6 +229,17 @@ public sealed class WindowSession : IDisposable
         ClickAt(x, y);
     }
 
+    /// <summary>Clicks until the object the click should bring up appears (a click in the first busy frames may go unseen).</summary>
+    public void ClickUntil(string button, string appears)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            Click(button);
+            try { WaitFor(appears, 5); return; }
+            catch (Exception) when (attempt < 3) { }
+        }
+    }
+
     /// <summary>Taps the object's centre: press and release sent back to back, so both reach the game in one poll.</summary>
     public void Tap(string name, double seconds = 30)
     {
