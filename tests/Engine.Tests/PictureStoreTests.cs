@@ -32,9 +32,29 @@ public class PictureStoreTests
         Assert.False(first.page.Compressed);
         Assert.Equal(before, Alpha(first));
         Assert.Contains(Alpha(second), a => a > 128);
-        // written while it waited, it waits a turn more, then is put away with both
-        host.StepFrames(2 * PictureStore.RestFrames + 1);
+        // unpacked once, it rests twice as long; written while it waited, it waits a turn more, then is put away with both
+        host.StepFrames(2 * (2 * PictureStore.RestFrames) + 1);
         Assert.True(first.page.Compressed);
         Assert.Equal(before, Alpha(first));
+    }
+
+    [Fact]
+    public void A_picture_read_again_rests_longer_each_time_before_it_is_put_away_again()
+    {
+        var host = new HeadlessHost();
+        var b = new Bitmap(64, 64);
+        b.SetPixel(1, 1, new Color(5, 6, 7));
+        PictureStore.Later(b);
+        host.StepFrames(PictureStore.RestFrames + 1);
+        Assert.True(b.Compressed);
+        for (int unpacks = 1; unpacks <= 3; unpacks++)
+        {
+            Assert.Equal(new Color(5, 6, 7), b.GetPixel(1, 1));   // unpacked again
+            int rest = PictureStore.RestFrames << unpacks;
+            host.StepFrames(rest - 5);
+            Assert.False(b.Compressed);
+            host.StepFrames(10);
+            Assert.True(b.Compressed);
+        }
     }
 }

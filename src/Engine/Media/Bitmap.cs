@@ -42,6 +42,9 @@ public sealed class Bitmap
     /// <summary>The bytes this picture's pixels take in memory now (compressed when put away).</summary>
     public long HeldBytes => pixels?.Length ?? packed?.Length ?? 0;
 
+    /// <summary>How many times the pixels were unpacked after being put away.</summary>
+    public int Unpacks { get; private set; }
+
     /// <summary>Whether the pixels are put away compressed (not unpacked now).</summary>
     public bool Compressed => pixels is null;
 
@@ -85,7 +88,8 @@ public sealed class Bitmap
             var px = packed is null ? new byte[Width * Height * 4] : GC.AllocateUninitializedArray<byte>(Width * Height * 4);
             if (packed is not null) LZ4Codec.Decode(packed, 0, packed.Length, px, 0, px.Length);
             pixels = px;
-            // read now, put away again once it rests
+            // read now, put away again once it rests (one read again and again keeps its pixels, see PictureStore)
+            Unpacks++;
             PictureStore.Later(this);
             return px;
         }

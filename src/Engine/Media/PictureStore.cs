@@ -25,6 +25,14 @@ public static class PictureStore
 
     static PictureStore() => Runtime.Resetting += () => { waiting.Clear(); queued.Clear(); freedSinceCollect = 0; };
 
+    /// <summary>
+    /// A picture unpacked again rests twice as long each time before it is put away again, up to this many times
+    /// <see cref="RestFrames"/> (one read again and again, e.g. while its group's pages grow, is not unpacked each time).
+    /// </summary>
+    public const int LongestRestFactor = 16;
+
+    static int RestOf(Bitmap b) => RestFrames * Math.Min(LongestRestFactor, 1 << Math.Min(b.Unpacks, 8));
+
     /// <summary>Lets a finished picture's pixels be put away once it has rested (any thread).</summary>
     public static void Later(Bitmap picture)
     {
@@ -36,10 +44,13 @@ public static class PictureStore
     public static void EndFrame(int now)
     {
         long budget = BytesPerFrame;
-        while (budget > 0 && waiting.TryPeek(out var next) && (now - next.frame >= RestFrames || now < next.frame))
+        // the oldest first; one that must rest longer goes to the back (a bounded number looked at a frame)
+        int looked = 0;
+        while (budget > 0 && looked++ < 64 && waiting.TryPeek(out var next) && (now - next.frame >= RestFrames || now < next.frame))
         {
             waiting.TryDequeue(out _);
             if (!next.picture.TryGetTarget(out var b)) continue;
+            if (now - next.frame < RestOf(b) && now >= next.frame) { waiting.Enqueue(next); continue; }
             queued.Remove(b);
             if (b.Compressed || b.PixelsDropped) continue;
             // one written meanwhile waits its turn again
