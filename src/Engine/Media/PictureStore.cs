@@ -16,7 +16,7 @@ public static class PictureStore
     public const int RestFrames = 30;
     /// <summary>The bytes of pixels put away at most in one frame (a few milliseconds' work).</summary>
     public const long BytesPerFrame = 3L << 20;
-    /// <summary>The bytes let go after which the collector is asked to compact, once no picture waits.</summary>
+    /// <summary>The bytes let go after which the collector is asked to compact, at the first frame that puts none away.</summary>
     public const long CollectAfterBytes = 16L << 20;
 
     static readonly ConcurrentQueue<(WeakReference<Bitmap> picture, int version, int frame)> waiting = new();
@@ -59,7 +59,8 @@ public static class PictureStore
             freedSinceCollect += b.Compress();
         }
         // what was let go goes back to the system only once the collector compacts (about 20 ms for the game's heap)
-        if (waiting.IsEmpty && freedSinceCollect >= CollectAfterBytes)
+        // (once a burst is over: nothing was put away this frame)
+        if (budget == BytesPerFrame && freedSinceCollect >= CollectAfterBytes)
         {
             long freed = freedSinceCollect;
             freedSinceCollect = 0;
