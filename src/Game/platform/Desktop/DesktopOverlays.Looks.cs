@@ -7,14 +7,20 @@ namespace SpiceStreet;
 // takes every pointer hit, so nothing of the game below answers while it is open.
 public abstract partial class DesktopModal
 {
-    protected Transform BuildFrame(Vector2 cardSize)
+    /// <summary>Gives the modal a canvas of its own, fitted to the window like the game's.</summary>
+    protected void AddFittedCanvas()
     {
-        var root = transform;
         gameObject.AddComponent<Canvas>();
         var scaler = gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = GameBoot.ReferenceResolution;
         scaler.matchWidthOrHeight = CanvasScaler.MatchFor(scaler.referenceResolution, Screen.size);
         gameObject.AddComponent<CanvasFitter>().scaler = scaler;
+    }
+
+    protected Transform BuildFrame(Vector2 cardSize)
+    {
+        var root = transform;
+        AddFittedCanvas();
         var backdrop = ShellDialogs.Stretched("Backdrop", root);
         ShellDialogs.Fill(backdrop, new Color(0, 0, 0, 190));
         var card = ShellDialogs.Node("Card", root, cardSize, Vector2.Zero);
@@ -58,11 +64,7 @@ public sealed partial class DesktopAdOverlay
     /// </summary>
     partial void BuildVisuals()
     {
-        gameObject.AddComponent<Canvas>();
-        var scaler = gameObject.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = GameBoot.ReferenceResolution;
-        scaler.matchWidthOrHeight = CanvasScaler.MatchFor(scaler.referenceResolution, Screen.size);
-        gameObject.AddComponent<CanvasFitter>().scaler = scaler;
+        AddFittedCanvas();
         var card = ShellDialogs.Stretched("Card", transform);
         ShellDialogs.Fill(card, new Color(0x16, 0x3A, 0x2A));                 // takes every hit; the ground's own colour
         var ground = ShellDialogs.Stretched("Ground", card);
