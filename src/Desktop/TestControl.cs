@@ -183,7 +183,8 @@ public sealed class TestControl : Behaviour
             case "show":
                 var shownType = Enum.Parse<enRestaurantType>(arg);
                 bool canShow = GameManager.insta is { } manager && manager && manager.GetRestaurantPanel(shownType) is not null;
-                if (canShow) GameManager.insta!.ChangeShowRestaurantPanel(shownType);
+                // as a tap on the building does: shown once its pictures are ready, a few frames later
+                if (canShow) GameManager.insta!.ShowRestaurantPanelWhenReady(shownType);
                 Reply($"show {arg} {(canShow ? "ok" : "none")}");
                 break;
             case "street":
@@ -197,7 +198,7 @@ public sealed class TestControl : Behaviour
                 break;
             case "frames":
                 if (arg == "reset") { FrameTimes.Reset(); Reply("frames reset"); break; }
-                var slowest = string.Join(' ', FrameTimes.Slowest.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.frame}@{f.sinceReset:0.0}s={f.ms:0}ms")));
+                var slowest = string.Join(' ', FrameTimes.Slowest.Select(f => string.Create(CultureInfo.InvariantCulture, $"{f.frame}@{f.sinceReset:0.0}s={f.ms:0}ms{f.parts}")));
                 Reply(string.Create(CultureInfo.InvariantCulture, $"frames {FrameTimes.Frames} {FrameTimes.LongestMs:0.#} {FrameTimes.SlowFrames} {slowest}").TrimEnd());
                 break;
             case "memory":

@@ -8,7 +8,7 @@ namespace SpiceStreet.Tests;
 public class PicturePackerTests : IDisposable
 {
     public PicturePackerTests() => PicturePacker.Enabled = true;
-    public void Dispose() => PicturePacker.Enabled = false;
+    public void Dispose() { PicturePacker.Enabled = false; FirstShowing.BudgetSeconds = FirstShowing.DefaultBudgetSeconds; }
 
     static Bitmap Noise(int w, int h, int seed)
     {
@@ -123,6 +123,7 @@ public class PicturePackerTests : IDisposable
                 int k = (y * source.Width + x) * 4;
                 Assert.Equal(new Color(original[k], original[k + 1], original[k + 2], original[k + 3]), page.GetPixel(px + x, py + y));
             }
+        Assert.True(source.Compressed);   // read for the copy without being kept unpacked
         Assert.Equal(original, source.Pixels);
         Assert.Equal(new Color(9, 8, 7), written.GetPixel(1, 1));
     }
@@ -191,6 +192,54 @@ public class PicturePackerTests : IDisposable
         PicturePacker.Enabled = false;
         host.StepFrames(1);
         Assert.True(host.Renderer.Batches.BatchesLastFrame >= 60);
+    }
+
+    // a screen of distinct pictures and a text under the canvas, not shown
+    static GameObject HiddenScreen(HeadlessHost host, int pictures, bool text = true)
+    {
+        var screen = new GameObject("screen", host.CreateCanvas().transform);
+        screen.transform.Stretch();
+        for (int i = 0; i < pictures; i++) UI.Box(screen.transform, "icon" + i, -400 + i % 10 * 80, 800 - i / 10 * 80, 60, 60).sprite = new Sprite("icon" + i, Noise(60, 60, 100 + i));
+        if (text)
+        {
+            var label = new GameObject("label", screen.transform).AddComponent<Text>();
+            label.transform.sizeDelta = new Vector2(400, 60);
+            label.text = "员工 金币 12345";
+        }
+        screen.SetActive(false);
+        return screen;
+    }
+
+    [Fact]
+    public void A_screen_about_to_show_gets_its_pictures_and_glyphs_ready_a_few_a_step_and_then_draws_from_its_page_alone()
+    {
+        var host = new HeadlessHost(540, 960);
+        var screen = HiddenScreen(host, 8);
+        FirstShowing.BudgetSeconds = 0;   // one picture a step
+        int steps = 1;
+        while (!FirstShowing.Step(screen)) steps++;
+        Assert.InRange(steps, 9 + 5, 40);   // the pictures, the glyphs, a step at a time; nothing drawn meanwhile
+        Assert.Equal(0, host.Renderer.TrianglesLastFrame);
+        // shown: every draw of it, the text's glyphs too, comes from its page
+        screen.SetActive(true);
+        host.StepFrames(1);
+        Assert.Equal(1, host.Renderer.Batches.BatchesLastFrame);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]                               // ready after a step a picture, drawn in that frame
+    [InlineData(40, FirstShowing.MostFramesHeld)]     // too many for the frames it may wait: drawn anyway
+    public void A_screen_shown_over_the_scene_is_held_back_until_its_pictures_are_ready(int pictures, int heldFrames)
+    {
+        var host = new HeadlessHost(540, 960);
+        var screen = HiddenScreen(host, pictures, text: false);
+        FirstShowing.BudgetSeconds = 0;
+        screen.SetActive(true);
+        FirstShowing.Hold(screen);
+        int frames = 0;
+        while (host.Renderer.TrianglesLastFrame == 0 && frames < 100) { host.StepFrames(1); frames++; }
+        Assert.Equal(heldFrames, frames);
+        Assert.False(FirstShowing.IsHeld(screen));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public static class FrameTimes
     public const double SlowMs = 50;
     const int Keep = 8;
     static readonly object gate = new();
-    static readonly List<(int frame, double sinceReset, double ms)> slowest = new();
+    static readonly List<(int frame, double sinceReset, double ms, string parts)> slowest = new();
     static double resetAt = double.NaN;
     static readonly Stopwatch clock = Stopwatch.StartNew();
 
@@ -94,6 +94,8 @@ public static class FrameTimes
     /// <summary>Records one frame that took <paramref name="ms"/> milliseconds.</summary>
     public static void Record(double ms)
     {
+        long pack = packTicks, upload = uploadTicks;
+        packTicks = uploadTicks = 0;
         if (!Counting) return;
         lock (gate)
         {
@@ -102,15 +104,25 @@ public static class FrameTimes
             if (ms > SlowMs) SlowFrames++;
             if (slowest.Count < Keep || ms > slowest[^1].ms)
             {
-                slowest.Add((Time.frameCount, SinceReset, ms));
+                string parts = pack + upload == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+                    $"/pack{Stopwatch.GetElapsedTime(0, pack).TotalMilliseconds:0}/upload{Stopwatch.GetElapsedTime(0, upload).TotalMilliseconds:0}");
+                slowest.Add((Time.frameCount, SinceReset, ms, parts));
                 slowest.Sort((a, b) => b.ms.CompareTo(a.ms));
                 if (slowest.Count > Keep) slowest.RemoveAt(Keep);
             }
         }
     }
 
-    /// <summary>The slowest frames kept: frame number, seconds since the reset, length.</summary>
-    public static IReadOnlyList<(int frame, double sinceReset, double ms)> Slowest { get { lock (gate) return slowest.ToArray(); } }
+    static long packTicks, uploadTicks;
+
+    /// <summary>Time (stopwatch ticks) the frame under way spent packing pictures into pages (main thread only).</summary>
+    public static void AddPacking(long ticks) => packTicks += ticks;
+
+    /// <summary>Time (stopwatch ticks) the frame under way spent uploading pixels to textures (main thread only).</summary>
+    public static void AddUpload(long ticks) => uploadTicks += ticks;
+
+    /// <summary>The slowest frames kept: frame number, seconds since the reset, length, and "/packN/uploadM" (ms) when the frame packed or uploaded.</summary>
+    public static IReadOnlyList<(int frame, double sinceReset, double ms, string parts)> Slowest { get { lock (gate) return slowest.ToArray(); } }
 
     /// <summary>"N frames, longest X ms, M over 50 ms; slowest: frame@seconds=ms …".</summary>
     public static string Summary()
@@ -119,7 +131,7 @@ public static class FrameTimes
         lock (gate)
         {
             sb.Append(CultureInfo.InvariantCulture, $"{Frames} frames, longest {LongestMs:0} ms, {SlowFrames} over {SlowMs:0} ms; slowest:");
-            foreach (var (frame, at, ms) in slowest) sb.Append(CultureInfo.InvariantCulture, $" {frame}@{at:0.0}s={ms:0}ms");
+            foreach (var (frame, at, ms, parts) in slowest) sb.Append(CultureInfo.InvariantCulture, $" {frame}@{at:0.0}s={ms:0}ms{parts}");
         }
         return sb.ToString();
     }

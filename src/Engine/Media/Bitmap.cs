@@ -79,6 +79,26 @@ public sealed class Bitmap
         finally { Volatile.Write(ref compressing, 0); }
     }
 
+
+    /// <summary>
+    /// The pixels for one read that keeps nothing: a picture put away compressed is unpacked into
+    /// <paramref name="scratch"/> (grown when too small) and stays put away, so a read once in a while (copying it
+    /// onto a page, uploading it) allocates nothing and leaves no large array for the collector. The result is
+    /// valid until the next write to the picture or the next use of the scratch.
+    /// </summary>
+    public byte[] ReadPixels(ref byte[] scratch)
+    {
+        lock (this)
+        {
+            if (pixels is { } p) return p;
+            if (packed is null) return Pixels;
+            int n = Width * Height * 4;
+            if (scratch.Length < n) scratch = GC.AllocateUninitializedArray<byte>(Math.Max(n, Math.Min(2 * scratch.Length, 16 << 20)));
+            LZ4Codec.Decode(packed, 0, packed.Length, scratch, 0, n);
+            return scratch;
+        }
+    }
+
     byte[] Unpack()
     {
         lock (this)

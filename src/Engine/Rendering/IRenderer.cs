@@ -20,6 +20,12 @@ public interface IRenderer
     void PushClip(int x, int y, int width, int height);
     void PopClip();
     void EndFrame();
+
+    /// <summary>
+    /// Puts a picture on a texture now, ahead of its first draw; true when it took time (an upload happened). A
+    /// renderer without textures does nothing.
+    /// </summary>
+    bool Upload(Bitmap bitmap) => false;
 }
 
 /// <summary>

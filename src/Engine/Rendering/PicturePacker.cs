@@ -82,6 +82,7 @@ public static class PicturePacker
     }
 
     static readonly ConditionalWeakTable<object, Group> groups = new();
+    static byte[] scratch = [];
     static long pageBytes;
 
     /// <summary>Bytes of pixels of the pages made so far and still held.</summary>
@@ -90,6 +91,7 @@ public static class PicturePacker
     static void Reset()
     {
         groups.Clear();
+        scratch = [];
 
         Interlocked.Exchange(ref pageBytes, 0);
     }
@@ -143,14 +145,47 @@ public static class PicturePacker
         var byRect = g.entries.GetValue(source, static _ => new());
         if (!byRect.TryGetValue(key, out var e))
             byRect[key] = e = new Entry { sx = key.Item1, sy = key.Item2, w = key.Item3, h = key.Item4, version = -1 };
-        if (e.page is null && !Put(g, source, e)) return false;
-        if (whole && e.version != source.Version) Copy(source, e);
+        if (e.page is null || (whole && e.version != source.Version))
+        {
+            long began = System.Diagnostics.Stopwatch.GetTimestamp();
+            // preparing ahead within a time budget: what is over it waits for the next try
+            if (deadline != 0 && began > deadline && placedInPass > 0) { refusedInPass++; return false; }
+            placedInPass++;
+            bool placed = e.page is not null || Put(g, source, e);
+            if (placed && whole && e.version != source.Version) Copy(source, e);
+            FrameTimes.AddPacking(System.Diagnostics.Stopwatch.GetTimestamp() - began);
+            if (!placed) return false;
+        }
         g.last = e.page;
         e.lastDrawn = Time.frameCount;
         page = e.page!.bitmap;
         px = e.x + x - e.sx; py = e.y + y - e.sy;
         return true;
     }
+
+    static long deadline;
+    static int placedInPass, refusedInPass;
+
+    /// <summary>
+    /// Runs <paramref name="draw"/> (a draw of a part of the scene into a renderer that shows nothing) placing its
+    /// pictures on the group's pages until <paramref name="budgetSeconds"/> have passed; the first picture is always
+    /// placed. Returns how many pictures were left for a later try (0: all of them are on the pages). Texts built
+    /// meanwhile are built again, since what was left drew from elsewhere.
+    /// </summary>
+    public static int PlaceWithin(object group, double budgetSeconds, Action draw)
+    {
+        if (!Enabled) { draw(); return 0; }
+        deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetSeconds * System.Diagnostics.Stopwatch.Frequency);
+        placedInPass = refusedInPass = 0;
+        try { draw(); }
+        finally { deadline = 0; }
+        if (refusedInPass > 0 && groups.TryGetValue(group, out var g)) g.generation++;
+        return refusedInPass;
+    }
+
+    /// <summary>The pages a group draws from now (none when packing is off or it has given them up).</summary>
+    public static IReadOnlyList<Bitmap> PagesOf(object group) =>
+        Enabled && groups.TryGetValue(group, out var g) ? g.pages.Select(p => p.bitmap).ToArray() : [];
 
     /// <summary>A page of the group and the texture coordinate of white on it, for plain-colour draws; false when packing is off.</summary>
     public static bool TryPlain(object group, out Bitmap page, out System.Numerics.Vector2 uv)
@@ -288,8 +323,11 @@ public static class PicturePacker
     static void Copy(Bitmap source, Entry e)
     {
         var page = e.page!.bitmap;
-        var src = source.Pixels;
         int sw = source.Width, sh = source.Height;
+        // a whole picture put away compressed is read through the scratch and stays put away (a large texture
+        // that gives parts, such as a glyph page, is unpacked: more parts of it follow)
+        bool whole = e.sx == 0 && e.sy == 0 && e.w == sw && e.h == sh;
+        var src = whole ? source.ReadPixels(ref scratch) : source.Pixels;
         int w = e.w + 2 * Pad, h = e.h + 2 * Pad, row = w * 4;
         // a page not uploaded yet takes the rows straight into its pixels; one on its texture gets a patch
         bool direct = !page.PixelsDropped;
@@ -308,6 +346,6 @@ public static class PicturePacker
         else page.Write(e.x - Pad, e.y - Pad, w, h, dst);
         e.version = source.Version;
         // a whole picture on a page is read again only when its group packs afresh: its pixels wait compressed
-        if (e.sx == 0 && e.sy == 0 && e.w == sw && e.h == sh) PictureStore.Later(source);
+        if (whole) PictureStore.Later(source);
     }
 }

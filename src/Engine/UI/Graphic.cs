@@ -33,7 +33,7 @@ public abstract class Graphic : Behaviour, IDrawable
 
     public void Draw(DrawContext ctx)
     {
-        if (!isActiveAndEnabled) return;
+        if (!(UISystem.drawingHidden ? enabled : isActiveAndEnabled)) return;
         var col = (color * stateTint).WithAlpha(ctx.Alpha);
         if (col.a == 0) return;
         var toPixels = transform.LocalToWorld * ctx.WorldToPixels;

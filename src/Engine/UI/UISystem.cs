@@ -63,6 +63,7 @@ public static class UISystem
     {
         drawCalls = 0;
         if (!DrawScene) { DrawCallsLastFrame = 0; return; }
+        if (FirstShowing.AnyHeld) FirstShowing.StepHeld();
         var renderer = Display.Renderer;
         var ctx = drawContext is not null && ReferenceEquals(drawContext.Renderer, renderer) ? drawContext : drawContext = new DrawContext(renderer, default);
         ctx.WorldToPixels = Canvas.MainWorldToPixels;
@@ -75,9 +76,30 @@ public static class UISystem
         DrawCallsLastFrame = drawCalls;
     }
 
-    static void DrawNode(GameObject go, DrawContext ctx)
+    internal static bool drawingHidden;
+
+    /// <summary>
+    /// Draws an object and what is under it as the draw pass will once it is shown, whether it is shown now or not,
+    /// into <paramref name="renderer"/> (one that shows nothing): a part of the scene about to be shown gets its
+    /// pictures ready without being seen.
+    /// </summary>
+    public static void DrawHidden(GameObject go, IRenderer renderer)
     {
-        if (!go.activeSelf || go.IsDestroyed) return;
+        if (go.IsDestroyed) return;
+        var ctx = new DrawContext(renderer, Canvas.MainWorldToPixels) { Alpha = 1f, Clip = new Rect(0, 0, Screen.width, Screen.height) };
+        for (var t = go.transform.parent; t is not null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } canvas) { ctx.WorldToPixels = canvas.worldToPixels; break; }
+        bool was = drawingHidden;
+        drawingHidden = true;
+        try { DrawNode(go, ctx, shown: true); }
+        finally { drawingHidden = was; }
+    }
+
+    static void DrawNode(GameObject go, DrawContext ctx, bool shown = false)
+    {
+        if ((!shown && !go.activeSelf) || go.IsDestroyed) return;
+        // a part of the scene held back until its pictures are ready (drawn here only to get them ready)
+        if (!drawingHidden && FirstShowing.AnyHeld && FirstShowing.IsHeld(go)) return;
         var savedMatrix = ctx.WorldToPixels;
         var savedAlpha = ctx.Alpha;
         var savedClip = ctx.Clip;

@@ -41,6 +41,58 @@ public partial class GameManager
         if (panel) View.ChangeShowRestaurantPanel(panel!);
     }
 
+    /// <summary>The frames a floor is got ready at most before it is shown anyway.</summary>
+    public const int MostFramesToReady = 12;
+
+    GameObject? readyingTarget;
+    Action? readyingShow;
+    Routine? readying;
+
+    /// <summary>
+    /// The player's way to a floor (a tap on its building, a swipe): the floor's pictures are got ready over a few
+    /// frames while the view shown goes on, then it is shown as <see cref="ChangeShowRestaurantPanel(enRestaurantType)"/>
+    /// shows it. Without packed pictures (headless) the floor is shown at once.
+    /// </summary>
+    public void ShowRestaurantPanelWhenReady(enRestaurantType type)
+    {
+        var panel = GetRestaurantPanel(type);
+        var shown = View.showRestaurantPanel;
+        if (!panel || (shown && shown!.restaurantType == type)) { DropReadying(); return; }
+        ShowWhenReady(panel!.gameObject, () => ChangeShowRestaurantPanel(type));
+    }
+
+    /// <summary>
+    /// Gets <paramref name="target"/> (a floor, the street) ready over a few frames (at most
+    /// <see cref="MostFramesToReady"/>) while the view shown goes on, then calls <paramref name="show"/>. Asked
+    /// again meanwhile, the last request is the one shown; a view or screen changed some other way meanwhile drops
+    /// it.
+    /// </summary>
+    public void ShowWhenReady(GameObject target, Action show)
+    {
+        if (FirstShowing.Step(target)) { DropReadying(); show(); return; }
+        readyingTarget = target;
+        readyingShow = show;
+        readying ??= StartRoutine(ReadyIe(View.showRestaurantPanel, BasePanel.currentShowPanel));
+    }
+
+    void DropReadying() { readyingTarget = null; readyingShow = null; }
+
+    System.Collections.IEnumerator ReadyIe(RestaurantBasePanel? shownWhenAsked, BasePanel? screenWhenAsked)
+    {
+        try
+        {
+            for (int frame = 1; ; frame++)
+            {
+                yield return null;
+                // the view moved on some other way (the back button, a screen's own switch): nothing to show
+                if (View.showRestaurantPanel != shownWhenAsked || BasePanel.currentShowPanel != screenWhenAsked) yield break;
+                if (readyingTarget is not { } target || !target || readyingShow is not { } show) yield break;
+                if (FirstShowing.Step(target) || frame >= MostFramesToReady) { DropReadying(); show(); yield break; }
+            }
+        }
+        finally { readying = null; DropReadying(); }
+    }
+
     /// <summary>Until the heads-up display exists: hide the street and the shown floor, show the new floor.</summary>
     sealed class PlainViewSwitch : IViewSwitch
     {

@@ -109,5 +109,5 @@ public sealed class PreBuildingItem : Behaviour, IPointerClickHandler
     }
 
     /// <summary>Shows the building's restaurant floor.</summary>
-    public void ShowRestaurant() => GameManager.insta?.ChangeShowRestaurantPanel(buildingType);
+    public void ShowRestaurant() => GameManager.insta?.ShowRestaurantPanelWhenReady(buildingType);
 }

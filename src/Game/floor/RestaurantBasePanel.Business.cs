@@ -296,7 +296,7 @@ public abstract partial class RestaurantBasePanel
         if (Enum.IsDefined(target) && target != enRestaurantType.NULL && RestaurantController.insta.CheckRestaurantIsUnlock(target))
         {
             SoundSeam.Current.PlaySound(enSoundType.ButtonSound);
-            GameManager.insta.ChangeShowRestaurantPanel(target);
+            GameManager.insta.ShowRestaurantPanelWhenReady(target);
         }
         else SoundSeam.Current.PlaySound(enSoundType.InvalidSound);
     }

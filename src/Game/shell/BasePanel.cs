@@ -30,6 +30,8 @@ public class BasePanel : Behaviour
     {
         if (currentShowPanel) currentShowPanel!.OnCloseButtonClick();
         gameObject.SetActive(true);
+        // drawn once its pictures are ready, a few frames later at most; what lies under it goes on meanwhile
+        FirstShowing.Hold(gameObject);
         currentShowPanel = this;
         var bar = ShellLinks.BottomButtons;
         originalShowType = bar.showType;

@@ -206,7 +206,9 @@ public partial class PlayerInfoPanel : Behaviour, IViewSwitch, IBottomButtonBar,
     public void OnBackButtonClick()
     {
         ShellLinks.PlayButtonSound();
-        ShowStreet();
+        // the street is shown once its pictures are ready, a few frames later at most
+        if (Manager is { } gm && gm && gm.streetPanel is { } street && street) gm.ShowWhenReady(street.gameObject, ShowStreet);
+        else ShowStreet();
     }
 
     /// <summary>Hides the shown floor and shows the street with the street set.</summary>

@@ -102,6 +102,59 @@ public sealed class PlayerInfoPanelTests : IDisposable
         Assert.Equal(1, w.sounds.Count(enSoundType.ButtonSound));
     }
 
+    // pictures of their own on a view, so that getting it ready takes a step a picture
+    static void Furnish(GameObject view, int pictures, int seed)
+    {
+        for (int i = 0; i < pictures; i++)
+        {
+            var b = new Bitmap(24, 24);
+            new Random(seed + i).NextBytes(b.Pixels);
+            b.MarkChanged();
+            var image = new GameObject("Picture" + i, view.transform).AddComponent<Image>();
+            image.transform.sizeDelta = new Vector2(40, 40);
+            image.sprite = new Sprite("p" + i, b);
+        }
+    }
+
+    [Fact]
+    public void The_players_way_to_a_floor_shows_it_once_its_pictures_are_ready_and_the_last_request_wins()
+    {
+        PicturePacker.Enabled = true;
+        FirstShowing.BudgetSeconds = 0;   // a picture a frame
+        try
+        {
+            foreach (var (type, floor) in w.floors) Furnish(floor.gameObject, 5, (int)type * 10);
+            Furnish(w.street.gameObject, 5, 99);
+            var hotPot = w.floors[enRestaurantType.HuoGuoDian];
+            var fish = w.floors[enRestaurantType.MeiWaYuTou];
+
+            w.manager.ShowRestaurantPanelWhenReady(enRestaurantType.HuoGuoDian);
+            Assert.True(Hud.IsStreetShown);                    // the street goes on meanwhile
+            w.Frames(2);
+            w.manager.ShowRestaurantPanelWhenReady(enRestaurantType.MeiWaYuTou);
+            int frames = 0;
+            while (Hud.IsStreetShown && frames < 60) { w.Frames(); frames++; }
+            Assert.Same(fish, Hud.showRestaurantPanel);
+            Assert.InRange(frames, 3, GameManager.MostFramesToReady);
+            Assert.False(hotPot.gameObject.activeSelf);
+
+            // the back button readies the street in the same way; a floor asked for meanwhile is not shown after it
+            w.manager.ShowRestaurantPanelWhenReady(enRestaurantType.HuoGuoDian);
+            Hud.OnBackButtonClick();
+            w.Frames(GameManager.MostFramesToReady + 2);
+            Assert.True(Hud.IsStreetShown);
+            Assert.False(hotPot.gameObject.activeSelf);
+
+            // a screen opened meanwhile drops the request
+            w.manager.ShowRestaurantPanelWhenReady(enRestaurantType.ChuanCaiDian);
+            w.support.ShowPanel();
+            w.Frames(GameManager.MostFramesToReady + 2);
+            Assert.True(Hud.IsStreetShown);
+            Assert.False(w.floors[enRestaurantType.ChuanCaiDian].gameObject.activeSelf);
+        }
+        finally { PicturePacker.Enabled = false; FirstShowing.BudgetSeconds = FirstShowing.DefaultBudgetSeconds; }
+    }
+
     [Fact]
     public void A_full_screen_panel_hides_the_set_of_the_floor_and_gives_it_back()
     {

@@ -288,6 +288,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     long uploadedPixels;
     void Uploaded(long pixels) { uploads++; uploadedPixels += pixels; }
 
+    public bool Upload(Bitmap bitmap)
+    {
+        if (bitmap.BackendHandle is TextureEntry e && e.renderer == this && e.version == bitmap.Version) return false;
+        TextureFor(bitmap);
+        return true;
+    }
+
     /// <summary>The texture a bitmap was uploaded to by this renderer, if it was.</summary>
     public Texture2D? TextureOf(Bitmap bitmap) => bitmap.BackendHandle is TextureEntry e && e.renderer == this ? e.texture : null;
 
@@ -298,6 +305,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             e.lastDrawn = frame;
             if (e.version != bitmap.Version)
             {
+                long began = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (bitmap.TakePatches() is { } patches)
                     foreach (var (x, y, w, h, rgba) in patches) { UploadPatch(e.texture, x, y, w, h, rgba); Uploaded(w * h); }
                 var changed = bitmap.TakeChanged();
@@ -305,9 +313,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 else if (changed is { width: > 0, height: > 0 } r) { UploadRegion(e.texture, bitmap, r.x, r.y, r.width, r.height); Uploaded(r.width * r.height); }
                 else if (changed is null) { Raylib.UpdateTexture(e.texture, bitmap.Pixels); Uploaded(bitmap.Width * bitmap.Height); }
                 e.version = bitmap.Version;
+                FrameTimes.AddUpload(System.Diagnostics.Stopwatch.GetTimestamp() - began);
             }
             return e.texture;
         }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Texture2D tex;
         // pixels already handed to another renderer's texture are gone: start from a clear texture
         var pixels = bitmap.PixelsDropped ? new byte[bitmap.Width * bitmap.Height * 4] : bitmap.Pixels;
@@ -328,6 +338,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var entry = new TextureEntry(this, tex, bitmap.Version, new WeakReference<Bitmap>(bitmap)) { lastDrawn = frame };
         bitmap.BackendHandle = entry;
         textures.Add(entry);
+        FrameTimes.AddUpload(System.Diagnostics.Stopwatch.GetTimestamp() - start);
         return tex;
     }
 
