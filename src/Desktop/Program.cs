@@ -61,6 +61,13 @@ public static class Program
             Console.Error.WriteLine($"Spice Street is already running with the data folder {dataDir}.");
             return 1;
         }
+        // the methods the last start compiled are compiled again on a worker from the first moment, ahead of the main
+        // thread's need for them (the list is kept in the data folder and written when the game ends)
+        if (!options.Headless)
+        {
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
+        }
         var logPath = Path.Combine(dataDir, "logs", "game.log");
         DataFolderLock.RotateLog(logPath);
         Log.OpenFile(logPath);
@@ -101,13 +108,14 @@ public static class Program
             foreach (int size in new[] { 24, 96 })
                 foreach (int cp in first) face.GetGlyph(cp, size);
         });
+        // what this player's start draws is recorded, so the next start draws it ahead too. The art is registered on a
+        // worker while the window opens, and the drawing starts once it is open: the workers drawing on every core
+        // but one held up the window's opening, and the loading bar with it
+        Task? art = null;
         if (!options.Headless)
         {
-            // what this player's start draws is recorded, so the next start draws it ahead too; the drawing starts now
-            // (started only once the window is open, it let a furnished save's start finish later behind the bar)
             StartupArt.RecordFolder = dataDir;
-            GameServices.InstallArt();
-            GameBoot.StartPrewarm();
+            art = Task.Run(GameServices.InstallArt);
         }
         // the loading scene shows as soon as the font is read; the main scene waits for the rest
         GameBoot.HostReady = stored.Task;
@@ -119,7 +127,12 @@ public static class Program
             font.GetAwaiter().GetResult();
             StartupClock.Mark("font");
         }
-        try { return RunHost(options, dataDir, WhenReady); }
+        void WindowOpened()
+        {
+            art?.GetAwaiter().GetResult();
+            GameBoot.StartPrewarm();
+        }
+        try { return RunHost(options, dataDir, WhenReady, WindowOpened); }
         finally
         {
             // a failure the game start did not meet (no window) is logged here
@@ -130,6 +143,9 @@ public static class Program
         }
     }
 
+    /// <summary>The file in the data folder listing the methods the last start compiled.</summary>
+    public const string JitProfileFile = "startup.jitprofile";
+
     /// <summary>The characters of the loading screen and the heads-up display, laid out first.</summary>
     static int[] FirstCharacters()
     {
@@ -139,10 +155,11 @@ public static class Program
         return list.ToArray();
     }
 
-    static int RunHost(DesktopOptions options, string dataDir, Action whenReady)
+    static int RunHost(DesktopOptions options, string dataDir, Action whenReady, Action windowOpened)
     {
         var host = new HostOptions
         {
+            WindowOpened = windowOpened,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Boot = options.Control ? () => { whenReady(); Boot(); TestControl.Attach(); } : () => { whenReady(); Boot(); },

@@ -16,6 +16,11 @@ public sealed class HostOptions
     public int? Frames { get; set; }
     /// <summary>When set, the last frame is written to this PNG file before the loop ends.</summary>
     public string? ScreenshotPath { get; set; }
+    /// <summary>
+    /// Runs as soon as the window is open, before the renderer and <see cref="Boot"/>: work started here on other
+    /// threads does not hold up the window's opening.
+    /// </summary>
+    public Action? WindowOpened { get; set; }
     /// <summary>Builds the game once the host is ready (window open, renderer and audio set); registers and loads the first scene.</summary>
     public Action? Boot { get; set; }
     /// <summary>Runs between frames, outside them (a window test's control steps undrawn frames here); true when it did work.</summary>

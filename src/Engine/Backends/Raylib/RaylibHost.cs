@@ -55,6 +55,8 @@ public static class RaylibHost
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
+        try { options.WindowOpened?.Invoke(); }
+        catch { Raylib.CloseWindow(); throw; }
         // the window manager keeps the window at least this large; without one (or one that ignores it) the loop does
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (options.FitToMonitor) FitWindowToMonitor();
