@@ -55,6 +55,9 @@ public static class RaylibHost
             Log.Error("The window could not be opened (is there a display?).");
             return 1;
         }
+        // the display's own record of the button is watched from a connection of its own, opened on a worker (it
+        // takes tens of milliseconds the loading bar should not wait for)
+        buttonWatchStart ??= Task.Run(X11ButtonWatch.TryStart);
         try { options.WindowOpened?.Invoke(); }
         catch { Raylib.CloseWindow(); throw; }
         // the window manager keeps the window at least this large; without one (or one that ignores it) the loop does
@@ -69,7 +72,6 @@ public static class RaylibHost
         using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
         using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         Raylib.SetTargetFPS(options.TargetFps);
-        buttonWatch ??= X11ButtonWatch.TryStart();
 
         using var renderer = new RaylibRenderer();
         // small pictures from shared pages: a screen draws in a few batches (SPICE_PACK_PICTURES=0 switches it off)
@@ -210,7 +212,7 @@ public static class RaylibHost
     }
 
     static readonly StringBuilder typed = new();
-    static X11ButtonWatch? buttonWatch;
+    static Task<X11ButtonWatch?>? buttonWatchStart;
 
     static void ReadInput()
     {
@@ -223,6 +225,7 @@ public static class RaylibHost
         // own record of the button (where there is one) puts the lost click back, when the pointer is over the
         // window (over another window on top of it, it is not; a display without a window manager may never
         // give the window focus, so focus is not asked)
+        var buttonWatch = buttonWatchStart is { IsCompletedSuccessfully: true } started ? started.Result : null;
         int lost = buttonWatch?.TakeLostClicks(pressed || released) ?? 0;
         if (lost > 0 && !pressed && !released && Raylib.IsCursorOnScreen() && !Raylib.IsMouseButtonDown(MouseButton.Left))
             for (int i = 0; i < lost; i++) { PointerInput.QueuePress(position); PointerInput.QueueRelease(position); }

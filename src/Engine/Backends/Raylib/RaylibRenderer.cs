@@ -31,6 +31,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly List<TextureEntry> textures = new();
     readonly Stack<(int x, int y, int w, int h)> clips = new();
     Shader grayShader;
+    bool grayLoaded;
     bool grayActive;
     int frame;
 
@@ -75,12 +76,25 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         """;
 
-    public RaylibRenderer()
+    public RaylibRenderer() => MakeFrameBuffer();
+
+    /// <summary>
+    /// Whether gray images draw gray. The shader is compiled in the second frame (or by the first gray image before
+    /// that), so that the first frame, the loading bar's, does not wait for it.
+    /// </summary>
+    bool GrayReady
     {
-        var fs = Rlgl.GetVersion() == GlVersion.OpenGlEs20 ? GrayFragment100 : GrayFragment330;
-        grayShader = Raylib.LoadShaderFromMemory(null, fs);
-        if (!Raylib.IsShaderValid(grayShader)) Log.Warning("The gray shader did not compile; gray images draw in colour.");
-        MakeFrameBuffer();
+        get
+        {
+            if (!grayLoaded)
+            {
+                grayLoaded = true;
+                var fs = Rlgl.GetVersion() == GlVersion.OpenGlEs20 ? GrayFragment100 : GrayFragment330;
+                grayShader = Raylib.LoadShaderFromMemory(null, fs);
+                if (!Raylib.IsShaderValid(grayShader)) Log.Warning("The gray shader did not compile; gray images draw in colour.");
+            }
+            return Raylib.IsShaderValid(grayShader);
+        }
     }
 
     /// <summary>
@@ -119,13 +133,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         clips.Clear();
         Batches.BeginFrame();
         if (++frame % 60 == 0) ReleaseCollected();
+        if (frame == 2) _ = GrayReady;
     }
 
     public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray)
     {
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
-        bool grayShown = gray && Raylib.IsShaderValid(grayShader);
+        bool grayShown = gray && GrayReady;
         Batches.Draw(texture, gray);
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
         if (ownBuffer) { Stage(id, grayShown, vertices[..count]); return; }
@@ -450,5 +465,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Clear();
         if (Raylib.IsShaderValid(grayShader)) Raylib.UnloadShader(grayShader);
         grayShader = default;
+        grayLoaded = false;
     }
 }
