@@ -64,6 +64,24 @@ public class PicturePackerTests : IDisposable
     }
 
     [Fact]
+    public void Objects_under_one_layer_share_its_pages_unless_one_is_packed_apart()
+    {
+        var host = new HeadlessHost();
+        var layer = new GameObject("layer", host.CreateCanvas().transform).transform;
+        var floors = Enumerable.Range(0, 3).Select(i => new GameObject("floor" + i, layer).transform).ToArray();
+        PicturePacker.PackApart(floors[2]);
+        var sprite = new Sprite("s", Noise(30, 30, 5));
+        Bitmap PageOf(Transform floor)
+        {
+            var image = new GameObject("picture", floor).transform;
+            (Transform?, int) kept = default;
+            return PicturePacker.Place(sprite, PicturePacker.GroupOf(image, ref kept)).texture;
+        }
+        Assert.Same(PageOf(floors[0]), PageOf(floors[1]));
+        Assert.NotSame(PageOf(floors[0]), PageOf(floors[2]));
+    }
+
+    [Fact]
     public void A_group_not_drawn_for_a_while_gives_its_pages_up_and_places_its_pictures_afresh_when_drawn_again()
     {
         var host = new HeadlessHost();
@@ -227,8 +245,8 @@ public class PicturePackerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, 3)]                               // ready after a step a picture, drawn in that frame
-    [InlineData(40, FirstShowing.MostFramesHeld)]     // too many for the frames it may wait: drawn anyway
+    [InlineData(3, 4)]                                   // a frame for its set-up, a step a picture, drawn when ready
+    [InlineData(40, FirstShowing.MostFramesHeld + 1)]     // too many for the frames it may wait: drawn anyway
     public void A_screen_shown_over_the_scene_is_held_back_until_its_pictures_are_ready(int pictures, int heldFrames)
     {
         var host = new HeadlessHost(540, 960);

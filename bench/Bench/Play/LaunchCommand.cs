@@ -157,9 +157,10 @@ public static class LaunchCommand
                 Ask(game, lines, "frames reset");
                 PlayTour(game, lines, play);
                 rss = ResidentMegabytes(game.Id);
+                // the frames first: the reports asked for next take a long frame of their own
+                var reply = Ask(game, lines, "frames");
                 if (Ask(game, lines, "memory") is { } memory && memory.StartsWith("memory ", StringComparison.Ordinal)) Console.WriteLine("  " + memory);
                 if (listPictures && Ask(game, lines, "pictures") is { } pictures) Console.WriteLine("  " + pictures);
-                var reply = Ask(game, lines, "frames");
                 // "ctl frames N LONGEST_MS SLOW [name=ms ...]"
                 var p = reply?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
                 if (p is { Length: >= 4 })

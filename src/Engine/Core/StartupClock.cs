@@ -95,7 +95,8 @@ public static class FrameTimes
     public static void Record(double ms)
     {
         long pack = packTicks, upload = uploadTicks;
-        packTicks = uploadTicks = 0;
+        int placed = placements;
+        packTicks = uploadTicks = 0; placements = 0;
         if (!Counting) return;
         lock (gate)
         {
@@ -105,7 +106,7 @@ public static class FrameTimes
             if (slowest.Count < Keep || ms > slowest[^1].ms)
             {
                 string parts = pack + upload == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
-                    $"/pack{Stopwatch.GetElapsedTime(0, pack).TotalMilliseconds:0}/upload{Stopwatch.GetElapsedTime(0, upload).TotalMilliseconds:0}");
+                    $"/pack{Stopwatch.GetElapsedTime(0, pack).TotalMilliseconds:0}:{placed}/upload{Stopwatch.GetElapsedTime(0, upload).TotalMilliseconds:0}");
                 slowest.Add((Time.frameCount, SinceReset, ms, parts));
                 slowest.Sort((a, b) => b.ms.CompareTo(a.ms));
                 if (slowest.Count > Keep) slowest.RemoveAt(Keep);
@@ -114,14 +115,15 @@ public static class FrameTimes
     }
 
     static long packTicks, uploadTicks;
+    static int placements;
 
     /// <summary>Time (stopwatch ticks) the frame under way spent packing pictures into pages (main thread only).</summary>
-    public static void AddPacking(long ticks) => packTicks += ticks;
+    public static void AddPacking(long ticks) { packTicks += ticks; placements++; }
 
     /// <summary>Time (stopwatch ticks) the frame under way spent uploading pixels to textures (main thread only).</summary>
     public static void AddUpload(long ticks) => uploadTicks += ticks;
 
-    /// <summary>The slowest frames kept: frame number, seconds since the reset, length, and "/packN/uploadM" (ms) when the frame packed or uploaded.</summary>
+    /// <summary>The slowest frames kept: frame number, seconds since the reset, length, and "/packN:P/uploadM" (ms, P pictures placed) when the frame packed or uploaded.</summary>
     public static IReadOnlyList<(int frame, double sinceReset, double ms, string parts)> Slowest { get { lock (gate) return slowest.ToArray(); } }
 
     /// <summary>"N frames, longest X ms, M over 50 ms; slowest: frame@seconds=ms …".</summary>

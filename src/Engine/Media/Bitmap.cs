@@ -141,6 +141,7 @@ public sealed class Bitmap
     public void Uploaded()
     {
         if (!TextureOnly || PixelsDropped) return;
+        PictureStore.LetGo(pixels?.Length ?? 0);
         pixels = [];
         packed = null;
         PixelsDropped = true;

@@ -40,6 +40,9 @@ public static class PictureStore
         waiting.Enqueue((new WeakReference<Bitmap>(picture), picture.Version, Time.frameCount));
     }
 
+    /// <summary>Counts pixels let go some other way (a page's, once on its texture) towards the next compacting collection.</summary>
+    public static void LetGo(long bytes) => Interlocked.Add(ref freedSinceCollect, bytes);
+
     /// <summary>At the end of a frame, on the main thread: puts away what has rested.</summary>
     public static void EndFrame(int now)
     {
@@ -56,14 +59,14 @@ public static class PictureStore
             // one written meanwhile waits its turn again
             if (b.Version != next.version) { Later(b); continue; }
             budget -= (long)b.Width * b.Height * 4;
-            freedSinceCollect += b.Compress();
+            Interlocked.Add(ref freedSinceCollect, b.Compress());
         }
         // what was let go goes back to the system only once the collector compacts (about 20 ms for the game's heap)
         // (once a burst is over: nothing was put away this frame)
-        if (budget == BytesPerFrame && freedSinceCollect >= CollectAfterBytes)
+        // (and not while a first showing is being got ready: its frames carry that work already)
+        if (budget == BytesPerFrame && Interlocked.Read(ref freedSinceCollect) >= CollectAfterBytes && !FirstShowing.WorkedLately(now))
         {
-            long freed = freedSinceCollect;
-            freedSinceCollect = 0;
+            long freed = Interlocked.Exchange(ref freedSinceCollect, 0);
             var clock = System.Diagnostics.Stopwatch.StartNew();
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

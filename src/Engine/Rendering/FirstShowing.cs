@@ -12,24 +12,30 @@ public static class FirstShowing
     public static double BudgetSeconds { get; set; } = DefaultBudgetSeconds;
     public const double DefaultBudgetSeconds = 0.008;
 
+    // shows nothing; keeps the textures drawn from (pages, and pictures too large to be packed)
     sealed class Sink : IRenderer
     {
+        public readonly HashSet<Bitmap> textures = new(ReferenceEqualityComparer.Instance);
         public System.Numerics.Vector2 ScreenSize => Display.Renderer.ScreenSize;
         public void BeginFrame(Color clear) { }
-        public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray) { }
+        public void DrawTriangles(Bitmap? texture, ReadOnlySpan<Vertex> vertices, bool gray) { if (texture is not null) textures.Add(texture); }
         public void PushClip(int x, int y, int width, int height) { }
         public void PopClip() { }
         public void EndFrame() { }
     }
 
     static readonly Sink sink = new();
+    static int lastStep = int.MinValue / 2;
+
+    /// <summary>Whether something was got ready in the last half second of frames (a long collection waits meanwhile).</summary>
+    internal static bool WorkedLately(int now) => now >= lastStep && now - lastStep < 30;
 
     /// <summary>The frames an object is held back at most before it is drawn anyway.</summary>
     public const int MostFramesHeld = 12;
 
     static readonly List<(GameObject go, int frames)> held = new();
 
-    static FirstShowing() => Runtime.Resetting += held.Clear;
+    static FirstShowing() => Runtime.Resetting += () => { held.Clear(); lastStep = int.MinValue / 2; };
 
     /// <summary>
     /// For an object just shown over the rest of the scene (a screen): it is not drawn until its pictures are
@@ -39,7 +45,8 @@ public static class FirstShowing
     public static void Hold(GameObject go)
     {
         if (!PicturePacker.Enabled || IsHeld(go)) return;
-        held.Add((go, 0));
+        // its first step comes in the next frame: the frame that shows it has set it up already
+        held.Add((go, -1));
     }
 
     /// <summary>Whether an object is held back from drawing now.</summary>
@@ -57,7 +64,7 @@ public static class FirstShowing
         for (int i = held.Count - 1; i >= 0; i--)
         {
             var (go, frames) = held[i];
-            if (go.IsDestroyed || !go.activeInHierarchy || Step(go) || frames + 1 >= MostFramesHeld) held.RemoveAt(i);
+            if (go.IsDestroyed || !go.activeInHierarchy || (frames >= 0 && Step(go)) || frames + 1 >= MostFramesHeld) held.RemoveAt(i);
             else held[i] = (go, frames + 1);
         }
     }
@@ -69,12 +76,18 @@ public static class FirstShowing
     public static bool Step(GameObject go)
     {
         if (!PicturePacker.Enabled || go.IsDestroyed) return true;
+        lastStep = Time.frameCount;
         (Transform?, int) kept = default;
         var group = PicturePacker.GroupOf(go.transform, ref kept);
-        if (PicturePacker.PlaceWithin(group, BudgetSeconds, () => UISystem.DrawHidden(go, sink)) > 0) return false;
-        // then one upload a frame: a large page takes a good part of a frame on a software renderer
-        foreach (var page in PicturePacker.PagesOf(group))
-            if (Display.Renderer.Upload(page)) return false;
-        return true;
+        sink.textures.Clear();
+        try
+        {
+            if (PicturePacker.PlaceWithin(group, BudgetSeconds, () => UISystem.DrawHidden(go, sink)) > 0) return false;
+            // then one upload a frame (pages, large pictures): a large one takes a good part of a frame on a software renderer
+            foreach (var texture in sink.textures)
+                if (Display.Renderer.Upload(texture)) return false;
+            return true;
+        }
+        finally { sink.textures.Clear(); }
     }
 }

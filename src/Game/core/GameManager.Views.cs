@@ -87,7 +87,14 @@ public partial class GameManager
                 // the view moved on some other way (the back button, a screen's own switch): nothing to show
                 if (View.showRestaurantPanel != shownWhenAsked || BasePanel.currentShowPanel != screenWhenAsked) yield break;
                 if (readyingTarget is not { } target || !target || readyingShow is not { } show) yield break;
-                if (FirstShowing.Step(target) || frame >= MostFramesToReady) { DropReadying(); show(); yield break; }
+                bool ready = FirstShowing.Step(target);
+                if (ready || frame >= MostFramesToReady)
+                {
+                    Log.Info(ready ? $"{target.name} got ready in {frame} frames." : $"{target.name} is shown before its pictures are all ready ({frame} frames).");
+                    DropReadying();
+                    show();
+                    yield break;
+                }
             }
         }
         finally { readying = null; DropReadying(); }

@@ -51,6 +51,8 @@ public static class FloorBuilder
         var go = new GameObject(map, parent);
         go.transform.sizeDelta = new Vector2(FloorLayout.Width, FloorLayout.Height);
         go.SetActive(false);
+        // its pictures on pages of its own: another floor got ready or packed afresh leaves this one's alone
+        PicturePacker.PackApart(go.transform);
         var panel = go.AddComponent<T>();
         panel.restaurantType = type;
         panel.layout = layout;
