@@ -61,6 +61,7 @@ public static class Program
             Console.Error.WriteLine($"Spice Street is already running with the data folder {dataDir}.");
             return 1;
         }
+        if (!options.Headless) StartupCollections.Hold();
         // the methods the last start compiled are compiled again on a worker from the first moment, ahead of the main
         // thread's need for them (the list is kept in the data folder and written when the game ends)
         if (!options.Headless)
@@ -205,5 +206,46 @@ public static class Program
         };
         GameServices.Install();
         GameBoot.Start();
+    }
+}
+
+/// <summary>
+/// The collector is held off while the game starts: the start's pictures, font and tables are allocated in large
+/// blocks that set off a full collection every few dozen megabytes, each of which stops the main thread. From the
+/// first moment until the game has started behind the loading bar (or waits for the player), up to
+/// <see cref="Budget"/> is allocated without a collection; the collections resume there, behind the bar.
+/// </summary>
+static class StartupCollections
+{
+    /// <summary>What the start may allocate before the collector runs again anyway.</summary>
+    public const long Budget = 320L << 20;
+
+    public static void Hold()
+    {
+        try
+        {
+            if (!GC.TryStartNoGCRegion(Budget)) return;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { Log.Warning("The start runs with the collector: " + e.Message); return; }
+        Runtime.FrameEnded += ReleaseOnceStarted;
+    }
+
+    static void ReleaseOnceStarted()
+    {
+        if (GameManager.insta is not { } gm || !gm || !(gm.IsGameStarted || gm.StartWaitsForPlayer)) return;
+        Runtime.FrameEnded -= ReleaseOnceStarted;
+        Release();
+    }
+
+    /// <summary>
+    /// Lets the collector run again (where the start has not used up the budget already), and has it collect in the
+    /// background at once, so that what the start let go is not collected in one pause after the bar.
+    /// </summary>
+    public static void Release()
+    {
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.NoGCRegion) return;
+        try { GC.EndNoGCRegion(); }
+        catch (InvalidOperationException) { return; }   // the budget was used up: the collector ran and took over again
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
     }
 }
