@@ -235,8 +235,9 @@ public static class LaunchCommand
         var clock = Stopwatch.StartNew();
         string[] steps = streetOnly ? [] :
         [
-            "wait 3", "show HuoGuoDian", "wait 3", "open Staff", "wait 2", "close", "open Dish", "wait 2", "close",
-            "open Decoration", "wait 2", "close", "open ComGame", "wait 2", "close", "open Pet", "wait 2", "close",
+            "wait 3", "show HuoGuoDian", "wait 3", "open Staff", "wait 2", "close", "open Menu", "wait 2", "close",
+            "open Decoration", "wait 2", "close", "open DecorationStyle", "wait 2", "close", "open ComGame", "wait 2", "close",
+            "open Pet", "wait 2", "close", "open Collection", "wait 2", "close", "open Customer", "wait 2", "close",
             "open Task", "wait 2", "close", "open Statistics", "wait 2", "close", "open PlayerLevel", "wait 2", "close",
             "show ChuanCaiDian", "wait 3", "show MeiWaYuTou", "wait 3", "show XiaoLongXiaDian", "wait 3", "street", "wait 3",
         ];
@@ -244,7 +245,12 @@ public static class LaunchCommand
         {
             if (clock.Elapsed.TotalSeconds >= seconds) break;
             if (step.StartsWith("wait ", StringComparison.Ordinal)) Thread.Sleep((int)(double.Parse(step[5..], CultureInfo.InvariantCulture) * 1000));
-            else Ask(game, lines, step);
+            else
+            {
+                var reply = Ask(game, lines, step);
+                if (reply is null || reply.StartsWith("error", StringComparison.Ordinal) || reply.EndsWith(" none", StringComparison.Ordinal))
+                    Console.WriteLine($"  tour step \"{step}\" answered: {reply ?? "nothing"}");
+            }
         }
         var left = seconds - clock.Elapsed.TotalSeconds;
         if (left > 0) Thread.Sleep((int)(left * 1000));

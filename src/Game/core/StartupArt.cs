@@ -223,7 +223,8 @@ public static class StartupArt
 
     /// <summary>
     /// The pictures the decoration, staff and dish screens show first for the restaurants open now: each component's
-    /// row picture, the first page of looks of each staff card, each dish.
+    /// row picture, the first page of looks of each staff card, each dish; the style screen's picture of each open
+    /// restaurant's style and of the next one (shown when it is unlocked), and the collection screen's pictures.
     /// </summary>
     public static IEnumerable<string> ScreenPictures() => ScreenPicturePaths().Distinct();
 
@@ -247,5 +248,13 @@ public static class StartupArt
         foreach (var (id, dish) in DishController.dishDatas)
             if (restaurants.CheckRestaurantIsUnlock(dish.restaurantType))
                 yield return "DishImages/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var r in Enum.GetValues<enRestaurantType>())
+        {
+            if (r == enRestaurantType.NULL || !restaurants.CheckRestaurantIsUnlock(r)) continue;
+            int low = DecorationStylePanel.Lowest(r), high = DecorationStylePanel.Highest(r);
+            for (int tier = low; tier <= Math.Min(high, low + 1); tier++) yield return $"DecorationImages/{r}/{tier}/StyleImage";
+        }
+        foreach (var id in CollectionController.collectionDatas.Keys)
+            yield return "CollectionImages/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -29,8 +29,8 @@ public sealed class DecorationStylePanel : BasePanel
     enRestaurantType R => restaurantButtons!.restaurantType;
 
     /// <summary>The smallest tier over the owned decorations; 0 (not −1) for a restaurant that owns none.</summary>
-    static int Lowest(enRestaurantType r) => Math.Max(0, RestaurantController.insta.GetRestaurantUnlockStyleId(r));
-    static int Highest(enRestaurantType r) => RestaurantController.insta.GetMaxUnlockStyleId(r);
+    internal static int Lowest(enRestaurantType r) => Math.Max(0, RestaurantController.insta.GetRestaurantUnlockStyleId(r));
+    internal static int Highest(enRestaurantType r) => RestaurantController.insta.GetMaxUnlockStyleId(r);
 
     public int CurrentTier => currentStyleIds.TryGetValue(R, out var t) ? t : 0;
 
