@@ -20,7 +20,7 @@ public sealed class Font
 
     sealed class Face
     {
-        public required byte[] data;
+        public required FaceFile data;
         public float ascent = 0.8f;   // of the pixel height (ascent - descent)
     }
 
@@ -56,10 +56,12 @@ public sealed class Font
     /// <summary>Glyphs were added to an atlas page (back ends may re-upload; the page's version is raised too).</summary>
     public int AtlasVersion { get; private set; }
 
-    public Font(string name, params byte[][] faceData)
+    public Font(string name, params byte[][] faceData) : this(name, faceData.Select(FaceFile.Of).ToArray()) { }
+
+    Font(string name, FaceFile[] faceFiles)
     {
         this.name = name;
-        foreach (var d in faceData) faces.Add(ReadFace(d));
+        foreach (var d in faceFiles) faces.Add(ReadFace(d));
     }
 
     static Font? defaultFont;
@@ -89,15 +91,16 @@ public sealed class Font
     /// <summary>The game's font from the files of an assets folder.</summary>
     internal static Font Read(string assetsRoot)
     {
-        var list = new List<byte[]>();
+        var list = new List<FaceFile>();
         foreach (var file in DefaultFiles)
         {
             var path = Path.Combine(assetsRoot, file);
-            byte[]? data = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            // mapped where it lies: only the parts of a face the glyphs drawn use come into memory
+            var data = File.Exists(path) ? FaceFile.Read(path) : null;
             if (data is null)
             {
                 Log.Once("font:" + path, $"Font file missing: {path}");
-                if (file == BuiltInLatin) data = BuiltIn(file);
+                if (file == BuiltInLatin && BuiltIn(file) is { } builtIn) data = FaceFile.Of(builtIn);
             }
             // The Latin face goes first: its Latin glyphs are better, and it has no CJK, so those fall to the second face.
             if (data is not null) list.Insert(file == BuiltInLatin ? 0 : list.Count, data);
@@ -229,10 +232,9 @@ public sealed class Font
         try
         {
             var result = new List<Loaded>(cps.Length);
-            fixed (byte* data = face.data)
             fixed (int* cp = cps)
             {
-                var glyphs = Raylib_cs.Raylib.LoadFontData(data, face.data.Length, size, cp, cps.Length, Raylib_cs.FontType.Default);
+                var glyphs = Raylib_cs.Raylib.LoadFontData(face.data.data, face.data.length, size, cp, cps.Length, Raylib_cs.FontType.Default);
                 if (glyphs == null) return cps.Select(c => new Loaded(c, false, 0, 0, 0, 0, 0, null)).ToList();
                 try
                 {
@@ -252,6 +254,8 @@ public sealed class Font
                 }
                 finally { Raylib_cs.Raylib.UnloadFontData(glyphs, cps.Length); }
             }
+            // the face's bytes stay mapped while the rasteriser reads them
+            GC.KeepAlive(face.data);
             return result;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
@@ -263,9 +267,10 @@ public sealed class Font
     }
 
     /// <summary>Reads the ascent from the font's horizontal header.</summary>
-    static Face ReadFace(byte[] d)
+    static Face ReadFace(FaceFile file)
     {
-        var face = new Face { data = d };
+        var face = new Face { data = file };
+        var d = file.Span;
         try
         {
             int numTables = U16(d, 4);
@@ -282,7 +287,7 @@ public sealed class Font
         }
         catch (IndexOutOfRangeException) { }
         return face;
-        static int U16(byte[] b, int o) => (b[o] << 8) | b[o + 1];
-        static uint U32(byte[] b, int o) => (uint)((b[o] << 24) | (b[o + 1] << 16) | (b[o + 2] << 8) | b[o + 3]);
+        static int U16(ReadOnlySpan<byte> b, int o) => (b[o] << 8) | b[o + 1];
+        static uint U32(ReadOnlySpan<byte> b, int o) => (uint)((b[o] << 24) | (b[o + 1] << 16) | (b[o + 2] << 8) | b[o + 3]);
     }
 }
