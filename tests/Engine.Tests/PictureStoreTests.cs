@@ -6,7 +6,8 @@ namespace SpiceStreet.Tests;
 /// <summary>Finished pictures put their pixels away compressed once they rest, and give them back whole.</summary>
 public class PictureStoreTests
 {
-    static byte[] Alpha(GlyphImage g)
+    /// <summary>The coverage of a glyph as drawn from its page.</summary>
+    internal static byte[] Alpha(GlyphImage g)
     {
         var p = g.page;
         int x0 = (int)MathF.Round(g.u0 * p.Width), y0 = (int)MathF.Round(g.v0 * p.Height);

@@ -66,9 +66,7 @@ public sealed class Bitmap
                 if (now is null) return 0;
                 if (packedVersion == version && packed is not null) { pixels = null; return now.Length; }
             }
-            var buffer = new byte[LZ4Codec.MaximumOutputSize(now.Length)];
-            int n = LZ4Codec.Encode(now, 0, now.Length, buffer, 0, buffer.Length, LZ4Level.L00_FAST);
-            var kept = buffer.AsSpan(0, n).ToArray();
+            var kept = Pack(now);
             lock (this)
             {
                 if (Version != version || !ReferenceEquals(pixels, now)) return 0;
@@ -97,6 +95,21 @@ public sealed class Bitmap
             LZ4Codec.Decode(packed, 0, packed.Length, scratch, 0, n);
             return scratch;
         }
+    }
+
+    // compressed through a scratch buffer outside the collector's heap, given back at once: a picture of megabytes
+    // leaves no garbage of its size among the large objects
+    static unsafe byte[] Pack(byte[] raw)
+    {
+        int max = LZ4Codec.MaximumOutputSize(raw.Length);
+        var scratch = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)max);
+        try
+        {
+            var into = new Span<byte>(scratch, max);
+            int n = LZ4Codec.Encode(raw, into, LZ4Level.L00_FAST);
+            return into[..n].ToArray();
+        }
+        finally { System.Runtime.InteropServices.NativeMemory.Free(scratch); }
     }
 
     byte[] Unpack()
