@@ -218,6 +218,24 @@ public static class Resources
         return null;
     }
 
+    /// <summary>
+    /// Lets a picture go for good (one not shown again, e.g. the loading screen's): the cache forgets it and a back end
+    /// releases its texture at once, whoever still holds it. Asked for again, it is made anew.
+    /// </summary>
+    public static void Discard(string path, Type type)
+    {
+        object? value;
+        lock (cache)
+        {
+            var key = (path, type);
+            if (pictureNodes.Remove(key, out var node)) { pictureOrder.Remove(node); pictureBytes -= node.Value.bytes; }
+            released.Remove(key);
+            if (!cache.Remove(key, out value)) return;
+        }
+        if (value is Sprite { texture: var t }) t.Discard();
+        else if (value is Bitmap b) b.Discard();
+    }
+
     /// <summary>Forgets every cached resource (after a provider or the assets changed).</summary>
     public static void ClearCache()
     {

@@ -162,6 +162,9 @@ public static class GameBoot
         return t;
     }
 
+    /// <summary>The loading screen's picture (also the cover the main scene starts under).</summary>
+    public const string LoadingPicture = "UI/LoadingBackground";
+
     static readonly Color Warm = new(0xC8, 0x3A, 0x1E);
     static readonly Color Cream = new(0xFF, 0xF1, 0xD6);
 
@@ -170,7 +173,7 @@ public static class GameBoot
         var (root, scaler) = MakeCanvasRoot("LoadScene");
         // the loading picture is drawn on a worker: the bar shows at once on the plain colour, the picture joins it
         var back = FullScreenImage("Background", root.transform, Warm);
-        root.AddComponent<PictureWhenDrawn>().Begin(back, "UI/LoadingBackground");
+        root.AddComponent<PictureWhenDrawn>().Begin(back, LoadingPicture);
         Label("Title", root.transform, "麻辣街", 140, new Vector2(0, 230), new Vector2(900, 200), Cream);
         Label("Subtitle", root.transform, "Spice Street", 56, new Vector2(0, 115), new Vector2(900, 90), Cream);
 
@@ -238,7 +241,7 @@ public static class GameBoot
         // drawing, and the bar waits for what the game start shows (FirstPicturesReady)
         prewarmWait = System.Diagnostics.Stopwatch.StartNew();
 
-        var cover = FullScreenImage("InitBk", root.transform, Warm, Resources.Load<Sprite>("UI/LoadingBackground"));
+        var cover = FullScreenImage("InitBk", root.transform, Warm, Resources.Load<Sprite>(LoadingPicture));
         Label("Title", cover.transform, "麻辣街", 140, new Vector2(0, 260), new Vector2(900, 200), Cream);
         manager.initBkGo = cover.gameObject;
         StartupClock.Mark("main scene built");

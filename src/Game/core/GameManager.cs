@@ -182,13 +182,25 @@ public partial class GameManager : Behaviour
         }
     }
 
+    /// <summary>The loading cover goes for the game; its picture, not shown again, goes with its texture.</summary>
+    void HideCover()
+    {
+        if (initBkGo is null) return;
+        initBkGo.SetActive(false);
+        if (initBkGo.GetComponent<Image>() is { } cover && cover.sprite is not null)
+        {
+            cover.sprite = null;
+            Resources.Discard(GameBoot.LoadingPicture, typeof(Sprite));
+        }
+    }
+
     /// <summary>Starts the game once, after the login succeeded.</summary>
     public void DoGameStart()
     {
         if (gameStarted) return;
         gameStarted = true;
         StartupClock.Mark("login");
-        initBkGo?.SetActive(false);
+        HideCover();
         ReadPlayerDatas(SaveSlot);
         StartupClock.Mark("saved state");
         var start = StartupSeams.GameStart;

@@ -30,6 +30,23 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_picture_goes_with_its_texture_once_the_game_has_started()
+    {
+        var host = new HeadlessHost(540, 960);
+        SpiceStreet.Art.ArtLibrary.RegisterAll();
+        var loading = Resources.Load<Sprite>(GameBoot.LoadingPicture)!;
+        GameBoot.Start();
+        host.StepFrames(90);
+        var gm = GameManager.insta!;
+        Assert.True(gm.IsGameStarted);
+        // not shown again: neither the cover nor the cache keeps it, and its texture is let go at once
+        Assert.False(gm.initBkGo!.activeSelf);
+        Assert.Null(gm.initBkGo.GetComponent<Image>()!.sprite);
+        Assert.DoesNotContain(Resources.CachedPictures(), p => p.path == GameBoot.LoadingPicture);
+        Assert.True(loading.texture.Discarded);
+    }
+
+    [Fact]
     public void The_game_starts_behind_the_loading_bar_and_is_announced_once_the_bar_makes_way()
     {
         var host = new HeadlessHost(540, 960);
