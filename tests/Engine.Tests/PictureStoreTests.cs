@@ -58,4 +58,27 @@ public class PictureStoreTests
             Assert.True(b.Compressed);
         }
     }
+
+    [Fact]
+    public void Garbage_gathered_in_the_older_generations_is_compacted_away_in_a_calm_second()
+    {
+        var host = new HeadlessHost();
+        var captured = new List<string>();
+        Log.Capture = captured;
+        try
+        {
+            static bool Compacted(List<string> log) => log.Any(l => l.Contains("older generations grew") && l.Contains("memory compacted"));
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            host.StepFrames(2 * PictureStore.GrowthCheckFrames);
+            Assert.False(Compacted(captured));
+            // megabytes that outlived a collection among the large objects, then let go
+            var held = Enumerable.Range(0, 12).Select(_ => new byte[1 << 20]).ToList();
+            GC.Collect(0);
+            GC.KeepAlive(held);
+            held = null;
+            host.StepFrames(PictureStore.GrowthCheckFrames + 1);
+            Assert.True(Compacted(captured));
+        }
+        finally { Log.Capture = null; }
+    }
 }

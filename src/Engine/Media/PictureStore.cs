@@ -8,7 +8,9 @@ namespace SpiceStreet.Engine;
 /// <see cref="RestFrames"/> frames: the cached pictures (drawn from a page or a texture of their own, the pixels
 /// are read again only when a page is packed afresh or a texture made again) and any picture unpacked since. The
 /// work is done at the end of a frame on the main thread, where pictures are written, a few megabytes a frame; once
-/// enough was let go the collector is asked to compact, so the memory goes back to the system.
+/// enough was let go (put away here, or a page's pixels once on its texture), or the older generations grew by
+/// <see cref="CollectAfterGrowthBytes"/> since the last compaction, the collector is asked to compact, so the
+/// memory goes back to the system.
 /// </summary>
 public static class PictureStore
 {
@@ -61,16 +63,48 @@ public static class PictureStore
             budget -= (long)b.Width * b.Height * 4;
             Interlocked.Add(ref freedSinceCollect, b.Compress());
         }
-        // what was let go goes back to the system only once the collector compacts (about 20 ms for the game's heap)
-        // (once a burst is over: nothing was put away this frame)
-        // (and not while a first showing is being got ready: its frames carry that work already)
-        if (budget == BytesPerFrame && Interlocked.Read(ref freedSinceCollect) >= CollectAfterBytes && !FirstShowing.WorkedLately(now))
+        // only once a burst is over (nothing was put away this frame) and not while a first showing is being got
+        // ready (its frames carry that work already)
+        if (budget != BytesPerFrame || FirstShowing.WorkedLately(now)) return;
+        if (Interlocked.Read(ref freedSinceCollect) >= CollectAfterBytes)
+            Compact($"Pictures put away ({Interlocked.Read(ref freedSinceCollect) / 1048576.0:0} MB let go)", now);
+        // what else the older generations gathered (pictures unpacked and put away again, a screen's pages packed
+        // afresh) waits there, mostly garbage, until the collector compacts: looked at once a second
+        else if (now % GrowthCheckFrames == 0 && OlderGrowth() >= CollectAfterGrowthBytes)
+            Compact($"The older generations grew {OlderGrowth() / 1048576.0:0} MB", now);
+    }
+
+    /// <summary>The frames between two looks at how much the older generations grew since the last compaction.</summary>
+    public const int GrowthCheckFrames = 60;
+    /// <summary>The growth of the older generations since the last compaction after which the collector compacts again.</summary>
+    public const long CollectAfterGrowthBytes = 8L << 20;
+
+    // the bytes the older generations (all but the youngest) hold now over what they held after the last full
+    // blocking collection; none before the first one
+    static long OlderGrowth()
+    {
+        var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        if (full.Index == 0) return 0;
+        return Older(GC.GetGCMemoryInfo(GCKind.Any)) - Older(full);
+
+        static long Older(GCMemoryInfo info)
         {
-            long freed = Interlocked.Exchange(ref freedSinceCollect, 0);
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Pictures put away ({freed / 1048576.0:0} MB let go): memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms at frame {now}."));
+            long sum = 0;
+            var gens = info.GenerationInfo;
+            for (int g = 1; g < gens.Length; g++) sum += gens[g].SizeAfterBytes;
+            return sum;
         }
+    }
+
+    // what was let go goes back to the system only once the collector compacts (7-25 ms for the game's heap)
+    static void Compact(string why, int now)
+    {
+        Interlocked.Exchange(ref freedSinceCollect, 0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // the C library's heap gives its free pages back too (what the driver and the runtime let go meanwhile)
+        NativeHeap.Trim();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{why}: memory compacted in {clock.Elapsed.TotalMilliseconds:0} ms at frame {now}."));
     }
 }
