@@ -20,7 +20,7 @@ namespace SpiceStreet.Desktop;
 /// <item><c>open SCREEN [RESTAURANT]</c>: opens a screen through its opener (as the heads-up display's button
 /// does), for the given restaurant type name or the hot-pot restaurant; "ctl open SCREEN ok" or "… none".</item>
 /// <item><c>show RESTAURANT</c> / <c>street</c> / <c>close</c>: shows a restaurant's floor, goes back to the street,
-/// closes the screen shown; "ctl show … ok", "ctl street ok", "ctl close ok" or "… none".</item>
+/// closes the screen shown (or the level browser or the settings popup); "ctl show … ok", "ctl street ok", "ctl close ok" or "… none".</item>
 /// <item><c>frames</c>: "ctl frames N LONGEST_MS SLOW frame@seconds=ms …", the frames since the game started (or
 /// since <c>frames reset</c>), the longest, the number over 50 ms and the slowest few.</item>
 /// <item><c>memory</c>: "ctl memory …", where the memory goes (resident, managed heap, cached pictures, textures, sounds, figures, native, libraries), in MB.</item>
@@ -193,8 +193,12 @@ public sealed class TestControl : Behaviour
                 break;
             case "close":
                 var panel = BasePanel.currentShowPanel;
-                if (panel is not null && panel) panel.OnCloseButtonClick();
-                Reply($"close {(panel is not null && panel ? "ok" : "none")}");
+                bool closed = panel is not null && panel;
+                if (closed) panel!.OnCloseButtonClick();
+                // the popups that are not full-screen panels: the level browser, the settings
+                else if (GameObject.Find("PlayerLevelPanel")?.GetComponent<PlayerLevelPanel>() is { } level) { level.OnCloseButtonClick(); closed = true; }
+                else if (GameManager.insta?.setPanel is { } set && set && set.gameObject.activeInHierarchy) { set.OnCloseButtonClick(); closed = true; }
+                Reply($"close {(closed ? "ok" : "none")}");
                 break;
             case "frames":
                 if (arg == "reset") { FrameTimes.Reset(); Reply("frames reset"); break; }

@@ -239,6 +239,7 @@ public static class LaunchCommand
             "open Decoration", "wait 2", "close", "open DecorationStyle", "wait 2", "close", "open ComGame", "wait 2", "close",
             "open Pet", "wait 2", "close", "open Collection", "wait 2", "close", "open Customer", "wait 2", "close",
             "open Task", "wait 2", "close", "open Statistics", "wait 2", "close", "open PlayerLevel", "wait 2", "close",
+            "open Set", "wait 2", "close",
             "show ChuanCaiDian", "wait 3", "show MeiWaYuTou", "wait 3", "show XiaoLongXiaDian", "wait 3", "street", "wait 3",
         ];
         foreach (var step in steps)
