@@ -81,4 +81,28 @@ public class PictureStoreTests
         }
         finally { Log.Capture = null; }
     }
+
+    [Fact]
+    public void A_picture_put_away_is_compressed_tighter_on_a_worker_and_unpacks_the_same()
+    {
+        var host = new HeadlessHost();
+        // a picture of flat colours and soft edges, as the game draws them
+        var b = new Bitmap(256, 256);
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 256; x++)
+                b.SetPixel(x, y, (x - 128) * (x - 128) + (y - 128) * (y - 128) < 90 * 90
+                    ? new Color((byte)(200 + y % 7), (byte)(80 + x / 32), 40, (byte)Math.Min(255, 3 * (128 - Math.Abs(x - 128)))) : Color.Clear);
+        var before = (byte[])b.Pixels.Clone();
+        PictureStore.Later(b);
+        host.StepFrames(PictureStore.RestFrames + 1);
+        Assert.True(b.Compressed);
+        long loose = b.HeldBytes;
+        Assert.True(SpinWait.SpinUntil(() => !PictureStore.Tightening, 10_000));
+        Assert.True(b.HeldBytes < loose);
+        Assert.Equal(before, b.Pixels);
+        // written after it was put away: the new pixels are kept, and put away again at the fast level first
+        b.SetPixel(3, 3, new Color(1, 2, 3));
+        Assert.Equal(0, b.Tighten());
+        Assert.Equal(new Color(1, 2, 3), b.GetPixel(3, 3));
+    }
 }
