@@ -52,6 +52,8 @@ public sealed class Transform : Component
     internal LayoutGroup? layoutGroup;
     /// <summary>Raised on every change of any object's parent (layout keeps its depth order by it).</summary>
     internal static int hierarchyVersion;
+    /// <summary>Packs its pictures on pages of its own (see <see cref="PicturePacker.PackApart"/>).</summary>
+    internal bool packApart;
 
     // a change that moves or sizes this object in its parent: the parent's layout group places it again
     void TouchLayout() { if (parentT?.layoutGroup is { } g) g.ChildChanged(); }

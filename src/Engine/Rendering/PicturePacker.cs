@@ -91,7 +91,6 @@ public static class PicturePacker
     static void Reset()
     {
         groups.Clear();
-        apart.Clear();
         scratch = [];
 
         Interlocked.Exchange(ref pageBytes, 0);
@@ -106,19 +105,21 @@ public static class PicturePacker
     public static Transform GroupOf(Transform t, ref (Transform? group, int version) kept)
     {
         if (kept.group is not null && kept.version == Transform.hierarchyVersion) return kept.group;
-        while (t.parent?.parent is not null && !apart.TryGetValue(t, out _)) t = t.parent;
+        while (t.parent?.parent is not null && !t.packApart) t = t.parent;
         kept = (t, Transform.hierarchyVersion);
         return t;
     }
-
-    static readonly ConditionalWeakTable<Transform, object> apart = new();
 
     /// <summary>
     /// Makes an object a group of its own (it and what is under it), where it would share its group with its
     /// siblings: e.g. each floor of the layer holding them, so that one floor getting ready or packing afresh does
     /// not move the pictures of another that is shown. To be called before it is drawn.
     /// </summary>
-    public static void PackApart(Transform t) => apart.AddOrUpdate(t, t);
+    public static void PackApart(Transform t)
+    {
+        t.packApart = true;
+        Transform.hierarchyVersion++;
+    }
 
     /// <summary>Changes whenever the group's pictures moved on its pages (a cache of texture coordinates is then stale).</summary>
     public static int Generation(object group) => groups.TryGetValue(group, out var g) ? g.generation : 0;
