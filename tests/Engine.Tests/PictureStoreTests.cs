@@ -60,7 +60,7 @@ public class PictureStoreTests
     }
 
     [Fact]
-    public void Garbage_gathered_in_the_older_generations_is_compacted_away_in_a_calm_second()
+    public void Garbage_gathered_in_the_older_generations_is_compacted_away_once_the_view_is_calm()
     {
         var host = new HeadlessHost();
         var captured = new List<string>();
@@ -76,7 +76,23 @@ public class PictureStoreTests
             GC.Collect(0);
             GC.KeepAlive(held);
             held = null;
-            host.StepFrames(PictureStore.GrowthCheckFrames + 1);
+            host.StepFrames(PictureStore.CalmFrames + PictureStore.GrowthCheckFrames);
+            Assert.True(Compacted(captured));
+            // amid pictures put away (a player going from screen to screen), it waits for the calm
+            captured.Clear();
+            held = Enumerable.Range(0, 12).Select(_ => new byte[1 << 20]).ToList();
+            GC.Collect(0);
+            GC.KeepAlive(held);
+            held = null;
+            for (int i = 0; i < 2 * PictureStore.CalmFrames; i += 20)
+            {
+                var picture = new Bitmap(32, 32);
+                picture.SetPixel(1, 1, new Color(9, 9, 9));
+                PictureStore.Later(picture);
+                host.StepFrames(20);
+            }
+            Assert.False(Compacted(captured));
+            host.StepFrames(PictureStore.CalmFrames + PictureStore.GrowthCheckFrames + PictureStore.RestFrames);
             Assert.True(Compacted(captured));
         }
         finally { Log.Capture = null; }

@@ -68,14 +68,19 @@ public static class PictureStore
         }
         // only once a burst is over (nothing was put away this frame) and not while a first showing is being got
         // ready (its frames carry that work already)
-        if (budget != BytesPerFrame || FirstShowing.WorkedLately(now)) return;
+        if (budget != BytesPerFrame || FirstShowing.WorkedLately(now) || now < lastBusy) { lastBusy = now; return; }
         if (Interlocked.Read(ref freedSinceCollect) >= CollectAfterBytes)
             Compact($"Pictures put away ({Interlocked.Read(ref freedSinceCollect) / 1048576.0:0} MB let go)", now);
         // what else the older generations gathered (pictures unpacked and put away again, a screen's pages packed
-        // afresh) waits there, mostly garbage, until the collector compacts: looked at once a second
-        else if (now % GrowthCheckFrames == 0 && OlderGrowth() >= CollectAfterGrowthBytes)
+        // afresh) waits there, mostly garbage, until the collector compacts: looked at once a second, once the view
+        // has stayed as it is for a while (not amid a player's going from screen to screen)
+        else if (now % GrowthCheckFrames == 0 && now - lastBusy >= CalmFrames && OlderGrowth() >= CollectAfterGrowthBytes)
             Compact($"The older generations grew {OlderGrowth() / 1048576.0:0} MB", now);
     }
+
+    static int lastBusy;
+    /// <summary>The frames without a picture put away or a first showing got ready before the older generations' growth is compacted.</summary>
+    public const int CalmFrames = 180;
 
     static readonly ConcurrentQueue<WeakReference<Bitmap>> loose = new();
     static int tightening;
