@@ -71,18 +71,14 @@ public class PictureStoreTests
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             host.StepFrames(2 * PictureStore.GrowthCheckFrames);
             Assert.False(Compacted(captured));
-            // megabytes that outlived a collection among the large objects, then let go
-            var held = Enumerable.Range(0, 12).Select(_ => new byte[1 << 20]).ToList();
-            GC.Collect(0);
-            GC.KeepAlive(held);
+            // megabytes of small objects that outlived two collections into the oldest generation, then let go
+            var held = Hold();
             held = null;
             host.StepFrames(PictureStore.CalmFrames + PictureStore.GrowthCheckFrames);
             Assert.True(Compacted(captured));
             // amid pictures put away (a player going from screen to screen), it waits for the calm
             captured.Clear();
-            held = Enumerable.Range(0, 12).Select(_ => new byte[1 << 20]).ToList();
-            GC.Collect(0);
-            GC.KeepAlive(held);
+            held = Hold();
             held = null;
             for (int i = 0; i < 2 * PictureStore.CalmFrames; i += 20)
             {
@@ -96,29 +92,13 @@ public class PictureStoreTests
             Assert.True(Compacted(captured));
         }
         finally { Log.Capture = null; }
-    }
 
-    [Fact]
-    public void A_picture_put_away_is_compressed_tighter_on_a_worker_and_unpacks_the_same()
-    {
-        var host = new HeadlessHost();
-        // a picture of flat colours and soft edges, as the game draws them
-        var b = new Bitmap(256, 256);
-        for (int y = 0; y < 256; y++)
-            for (int x = 0; x < 256; x++)
-                b.SetPixel(x, y, (x - 128) * (x - 128) + (y - 128) * (y - 128) < 90 * 90
-                    ? new Color((byte)(200 + y % 7), (byte)(80 + x / 32), 40, (byte)Math.Min(255, 3 * (128 - Math.Abs(x - 128)))) : Color.Clear);
-        var before = (byte[])b.Pixels.Clone();
-        PictureStore.Later(b);
-        host.StepFrames(PictureStore.RestFrames + 1);
-        Assert.True(b.Compressed);
-        long loose = b.HeldBytes;
-        Assert.True(SpinWait.SpinUntil(() => !PictureStore.Tightening, 10_000));
-        Assert.True(b.HeldBytes < loose);
-        Assert.Equal(before, b.Pixels);
-        // written after it was put away: the new pixels are kept, and put away again at the fast level first
-        b.SetPixel(3, 3, new Color(1, 2, 3));
-        Assert.Equal(0, b.Tighten());
-        Assert.Equal(new Color(1, 2, 3), b.GetPixel(3, 3));
+        static List<byte[]>? Hold()
+        {
+            var held = Enumerable.Range(0, 12 * 1024).Select(_ => new byte[1000]).ToList();
+            GC.Collect(1);
+            GC.Collect(1);
+            return held;
+        }
     }
 }

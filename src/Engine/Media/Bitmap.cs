@@ -19,8 +19,6 @@ public sealed class Bitmap
     // the pixels compressed, and the version they were taken at (valid while the version stays)
     byte[]? packed;
     int packedVersion = -1;
-    // the packed pixels were compressed again at the tight level (see Tighten)
-    bool packedTight;
     int compressing;
     /// <summary>Raised by writers so that back ends re-upload the texture.</summary>
     public int Version { get; private set; }
@@ -72,7 +70,7 @@ public sealed class Bitmap
             lock (this)
             {
                 if (Version != version || !ReferenceEquals(pixels, now)) return 0;
-                packed = kept; packedVersion = version; packedTight = false; pixels = null;
+                packed = kept; packedVersion = version; pixels = null;
                 return now.Length - kept.Length;
             }
         }
@@ -101,50 +99,17 @@ public sealed class Bitmap
 
     // compressed through a scratch buffer outside the collector's heap, given back at once: a picture of megabytes
     // leaves no garbage of its size among the large objects
-    static unsafe byte[] Pack(ReadOnlySpan<byte> raw, LZ4Level level = LZ4Level.L00_FAST)
+    static unsafe byte[] Pack(byte[] raw)
     {
         int max = LZ4Codec.MaximumOutputSize(raw.Length);
         var scratch = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)max);
         try
         {
             var into = new Span<byte>(scratch, max);
-            int n = LZ4Codec.Encode(raw, into, level);
+            int n = LZ4Codec.Encode(raw, into, LZ4Level.L00_FAST);
             return into[..n].ToArray();
         }
         finally { System.Runtime.InteropServices.NativeMemory.Free(scratch); }
-    }
-
-    /// <summary>
-    /// Compresses the pixels put away again at a tighter level (about 30% smaller for the game's pictures, several
-    /// times slower to make, as fast to unpack): work for a worker once the picture was put away at the main
-    /// thread's fast level. Does nothing for a picture written since. Returns the bytes saved.
-    /// </summary>
-    public unsafe long Tighten()
-    {
-        byte[] loose; int version;
-        lock (this)
-        {
-            if (packed is null || packedTight || packedVersion != Version || PixelsDropped) return 0;
-            loose = packed; version = packedVersion;
-        }
-        int n = Width * Height * 4;
-        var raw = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)n);
-        byte[] tight;
-        try
-        {
-            var span = new Span<byte>(raw, n);
-            if (LZ4Codec.Decode(loose, span) != n) return 0;
-            tight = Pack(span, LZ4Level.L06_HC);
-        }
-        finally { System.Runtime.InteropServices.NativeMemory.Free(raw); }
-        lock (this)
-        {
-            if (!ReferenceEquals(packed, loose) || packedVersion != version) return 0;
-            packedTight = true;
-            if (tight.Length >= loose.Length) return 0;
-            packed = tight;
-            return loose.Length - tight.Length;
-        }
     }
 
     byte[] Unpack()

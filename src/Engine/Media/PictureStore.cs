@@ -7,8 +7,7 @@ namespace SpiceStreet.Engine;
 /// Puts the pixels of finished pictures away compressed once they have rested unchanged for
 /// <see cref="RestFrames"/> frames: the cached pictures (drawn from a page or a texture of their own, the pixels
 /// are read again only when a page is packed afresh or a texture made again) and any picture unpacked since. The
-/// work is done at the end of a frame on the main thread, where pictures are written, a few megabytes a frame, at
-/// a fast level; a worker then compresses them again tighter (<see cref="Bitmap.Tighten"/>). Once
+/// work is done at the end of a frame on the main thread, where pictures are written, a few megabytes a frame; once
 /// enough was let go (put away here, or a page's pixels once on its texture), or the older generations grew by
 /// <see cref="CollectAfterGrowthBytes"/> since the last compaction, the collector is asked to compact, so the
 /// memory goes back to the system.
@@ -62,9 +61,7 @@ public static class PictureStore
             // one written meanwhile waits its turn again
             if (b.Version != next.version) { Later(b); continue; }
             budget -= (long)b.Width * b.Height * 4;
-            long freed = b.Compress();
-            Interlocked.Add(ref freedSinceCollect, freed);
-            if (b.Compressed) Tighten(b);
+            Interlocked.Add(ref freedSinceCollect, b.Compress());
         }
         // only once a burst is over (nothing was put away this frame) and not while a first showing is being got
         // ready (its frames carry that work already)
@@ -81,32 +78,6 @@ public static class PictureStore
     static int lastBusy;
     /// <summary>The frames without a picture put away or a first showing got ready before the older generations' growth is compacted.</summary>
     public const int CalmFrames = 180;
-
-    static readonly ConcurrentQueue<WeakReference<Bitmap>> loose = new();
-    static int tightening;
-
-    // a picture put away at the fast level is compressed again tighter on a worker, one picture after another
-    static void Tighten(Bitmap b)
-    {
-        loose.Enqueue(new WeakReference<Bitmap>(b));
-        if (Interlocked.Exchange(ref tightening, 1) == 1) return;
-        Task.Run(() =>
-        {
-            while (true)
-            {
-                while (loose.TryDequeue(out var next))
-                    if (next.TryGetTarget(out var picture))
-                        try { picture.Tighten(); }
-                        catch (Exception e) { Log.Exception(e); }
-                Volatile.Write(ref tightening, 0);
-                // one queued just as the worker was done starts it again
-                if (loose.IsEmpty || Interlocked.Exchange(ref tightening, 1) == 1) return;
-            }
-        });
-    }
-
-    /// <summary>Whether pictures wait to be compressed tighter on the worker (for tests).</summary>
-    internal static bool Tightening => Volatile.Read(ref tightening) == 1 || !loose.IsEmpty;
 
     /// <summary>The frames between two looks at how much the older generations grew since the last compaction.</summary>
     public const int GrowthCheckFrames = 60;
