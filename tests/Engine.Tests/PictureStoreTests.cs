@@ -71,7 +71,7 @@ public class PictureStoreTests
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             host.StepFrames(2 * PictureStore.GrowthCheckFrames);
             Assert.False(Compacted(captured));
-            // megabytes of small objects that outlived two collections into the oldest generation, then let go
+            // megabytes of small objects that outlived collections into the older generations, then let go
             var held = Hold();
             held = null;
             host.StepFrames(PictureStore.CalmFrames + PictureStore.GrowthCheckFrames);

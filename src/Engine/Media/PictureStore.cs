@@ -25,7 +25,7 @@ public static class PictureStore
     static readonly ConditionalWeakTable<Bitmap, object> queued = new();
     static long freedSinceCollect;
 
-    static PictureStore() => Runtime.Resetting += () => { waiting.Clear(); queued.Clear(); freedSinceCollect = 0; };
+    static PictureStore() => Runtime.Resetting += () => { waiting.Clear(); queued.Clear(); freedSinceCollect = 0; lowestOlder = long.MaxValue; lastBusy = 0; };
 
     /// <summary>
     /// A picture unpacked again rests twice as long each time before it is put away again, up to this many times
@@ -71,11 +71,12 @@ public static class PictureStore
         // what else the older generations gathered (pictures unpacked and put away again, a screen's pages packed
         // afresh) waits there, mostly garbage, until the collector compacts: looked at once a second, once the view
         // has stayed as it is for a while (not amid a player's going from screen to screen)
-        else if (now % GrowthCheckFrames == 0 && now - lastBusy >= CalmFrames && OlderGrowth() >= CollectAfterGrowthBytes)
-            Compact($"The older generations grew {OlderGrowth() / 1048576.0:0} MB", now);
+        else if (now % GrowthCheckFrames == 0 && OlderGrowth() is var grown && grown >= CollectAfterGrowthBytes && now - lastBusy >= CalmFrames)
+            Compact($"The older generations grew {grown / 1048576.0:0} MB", now);
     }
 
     static int lastBusy;
+
     /// <summary>The frames without a picture put away or a first showing got ready before the older generations' growth is compacted.</summary>
     public const int CalmFrames = 180;
 
@@ -84,21 +85,23 @@ public static class PictureStore
     /// <summary>The growth of the older generations since the last compaction after which the collector compacts again.</summary>
     public const long CollectAfterGrowthBytes = 8L << 20;
 
-    // the bytes the older generations (all but the youngest) hold now over what they held after the last full
-    // blocking collection; none before the first one
+    // the bytes the older generations (all but the youngest) hold now over the least they were seen holding since
+    // the last compaction (a full collection the runtime makes on its own mostly sweeps: it is no new floor)
     static long OlderGrowth()
     {
-        var full = GC.GetGCMemoryInfo(GCKind.FullBlocking);
-        if (full.Index == 0) return 0;
-        return Older(GC.GetGCMemoryInfo(GCKind.Any)) - Older(full);
+        long older = Older(GC.GetGCMemoryInfo(GCKind.Any));
+        if (older < lowestOlder) lowestOlder = older;
+        return older - lowestOlder;
+    }
 
-        static long Older(GCMemoryInfo info)
-        {
-            long sum = 0;
-            var gens = info.GenerationInfo;
-            for (int g = 1; g < gens.Length; g++) sum += gens[g].SizeAfterBytes;
-            return sum;
-        }
+    static long lowestOlder = long.MaxValue;
+
+    static long Older(GCMemoryInfo info)
+    {
+        long sum = 0;
+        var gens = info.GenerationInfo;
+        for (int g = 1; g < gens.Length; g++) sum += gens[g].SizeAfterBytes;
+        return sum;
     }
 
     // what was let go goes back to the system only once the collector compacts (7-25 ms for the game's heap)
@@ -107,6 +110,7 @@ public static class PictureStore
         Interlocked.Exchange(ref freedSinceCollect, 0);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        lowestOlder = Older(GC.GetGCMemoryInfo(GCKind.Any));
         // the C library's heap gives its free pages back too (what the driver and the runtime let go meanwhile)
         NativeHeap.Trim();
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
