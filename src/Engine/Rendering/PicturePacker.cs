@@ -215,7 +215,7 @@ public static class PicturePacker
     /// A group not drawn from for this many frames (a closed screen, a floor not shown) gives up its pages, their
     /// textures with them; its pictures are placed afresh when it is drawn again.
     /// </summary>
-    public const int IdleGroupFrames = 600;
+    public const int IdleGroupFrames = 180;
     static int lastSweep;
 
     static Group Use(object group)
