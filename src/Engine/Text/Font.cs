@@ -22,6 +22,9 @@ public sealed class Font
     {
         public required FaceFile data;
         public float ascent = 0.8f;   // of the pixel height (ascent - descent)
+        // whether its table directory lies within its bytes: the rasteriser reads a face without bounds, so bytes
+        // that are no font (an empty or cut file) are never handed to it
+        public bool whole;
     }
 
     sealed class Page
@@ -229,6 +232,8 @@ public sealed class Font
     /// <summary>Rasterises characters of one face; null when the native library is unusable.</summary>
     static unsafe List<Loaded>? Rasterise(Face face, int[] cps, int size)
     {
+        // no font in these bytes: nothing found, without letting the rasteriser read past them
+        if (!face.whole) return cps.Select(c => new Loaded(c, false, 0, 0, 0, 0, 0, null)).ToList();
         try
         {
             var result = new List<Loaded>(cps.Length);
@@ -274,6 +279,7 @@ public sealed class Font
         try
         {
             int numTables = U16(d, 4);
+            face.whole = numTables > 0 && 12 + numTables * 16 <= d.Length;
             for (int i = 0; i < numTables; i++)
             {
                 int rec = 12 + i * 16;
