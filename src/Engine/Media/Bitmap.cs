@@ -77,7 +77,6 @@ public sealed class Bitmap
         finally { Volatile.Write(ref compressing, 0); }
     }
 
-
     /// <summary>
     /// The pixels for one read that keeps nothing: a picture put away compressed is unpacked into
     /// <paramref name="scratch"/> (grown when too small) and stays put away, so a read once in a while (copying it

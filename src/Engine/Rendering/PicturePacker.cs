@@ -92,7 +92,6 @@ public static class PicturePacker
     {
         groups.Clear();
         scratch = [];
-
         Interlocked.Exchange(ref pageBytes, 0);
     }
 

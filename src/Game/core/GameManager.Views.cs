@@ -41,8 +41,8 @@ public partial class GameManager
         if (panel) View.ChangeShowRestaurantPanel(panel!);
     }
 
-    /// <summary>The frames a floor is got ready at most before it is shown anyway.</summary>
-    public const int MostFramesToReady = 12;
+    /// <summary>The frames a floor is got ready at most before it is shown anyway (as long as a screen is held back).</summary>
+    public const int MostFramesToReady = FirstShowing.MostFramesHeld;
 
     GameObject? readyingTarget;
     Action? readyingShow;
